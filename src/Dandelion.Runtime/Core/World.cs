@@ -1,0 +1,643 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Dandelion.Runtime;
+
+public sealed class WorldOptions
+{
+    public int Seed { get; init; } = 1;
+    /// <summary>Real-time clock; a <see cref="ManualClock"/> (advanced one frame per step) when not given.</summary>
+    public IRealClock? Clock { get; init; }
+    public ISettingsStore? Settings { get; init; }
+    public IDeviceServices? Device { get; init; }
+    public IAudioOutput? Audio { get; init; }
+    public GameLog? Log { get; init; }
+}
+
+/// <summary>
+/// One running game: its objects, its loop and its services.
+///
+/// Frame order (<see cref="Step"/>, one frame of 1/60 s of game time scaled by the time scale):
+/// <list type="number">
+/// <item>started hooks of components added since the last frame;</item>
+/// <item>input events: pointer press / drag / release on the front-most collider or UI element, the back key;</item>
+/// <item>fixed steps of 0.02 s as game time asks for (rigid bodies, then fixed-step hooks);</item>
+/// <item>contact events (begins, continues, ends) from the overlaps of this frame;</item>
+/// <item>frame hooks;</item>
+/// <item>routines and delayed calls;</item>
+/// <item>tweens;</item>
+/// <item>late frame hooks (animators, legacy animations, particles, sounds);</item>
+/// <item>the commit: destructions (also delayed ones now due), then a requested scene load, then settings written.</item>
+/// </list>
+/// Objects and components added during a frame join the loop's lists at once but are first visited the next frame.
+/// </summary>
+public sealed class World
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<SceneObject> _toDestroy = new();
+    private readonly List<(SceneObject Obj, double At)> _timedDestroy = new();
+    private readonly HashSet<(Component, string)> _faultKeys = new();
+    private readonly List<string> _faultTraces = new();
+    private double _fixedAccumulator;
+    private bool _building;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        var clock = options.Clock ?? new ManualClock();
+        OwnsClock = options.Clock == null;
+        Time = new GameTime(clock);
+        Log = options.Log ?? new GameLog();
+        Random = new GameRandom(options.Seed);
+        Settings = options.Settings ?? new MemorySettingsStore();
+        Device = options.Device ?? new HeadlessDevice();
+        Audio = options.Audio ?? new SilentAudioOutput();
+        Scenes = new SceneManager(this);
+        Input = new PointerInput();
+        Camera = new Camera();
+        Ui = new UiState();
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenEngine(this);
+        Physics = new PhysicsWorld(this);
+        Pointer = new PointerDispatcher(this);
+    }
+
+    /// <summary>True when the world owns a manual clock that each step advances by one frame.</summary>
+    public bool OwnsClock { get; }
+
+    public GameTime Time { get; }
+    public GameLog Log { get; }
+    public GameRandom Random { get; }
+    public ISettingsStore Settings { get; set; }
+    public IDeviceServices Device { get; set; }
+    public IAudioOutput Audio { get; set; }
+    public SceneManager Scenes { get; }
+    public PointerInput Input { get; }
+    public Camera Camera { get; }
+    public UiState Ui { get; }
+    public TweenEngine Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    internal RoutineScheduler Routines { get; }
+    internal PointerDispatcher Pointer { get; }
+
+    /// <summary>Raised on the main loop when the app goes to the background or comes back.</summary>
+    public event Action<AppState>? AppStateChanged;
+
+    /// <summary>Number of handler exceptions caught so far.</summary>
+    public int FaultCount { get; private set; }
+
+    /// <summary>The first few caught exceptions with their stack traces.</summary>
+    public IReadOnlyList<string> FaultTraces => _faultTraces;
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Live components, in the order they joined.</summary>
+    public IReadOnlyList<Component> AllComponents => _components;
+
+    public int RoutineCount => Routines.Count;
+
+    // ---- objects ---------------------------------------------------------------------------
+
+    /// <summary>A new live object (active), at the root or under a parent.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name, isTemplateRoot: false);
+        if (parent != null) parent.AttachChildRaw(o);
+        else AddRoot(o);
+        return o;
+    }
+
+    /// <summary>A template: a detached object that is never live, only copied with <see cref="Copy"/>.</summary>
+    public SceneObject CreateTemplate(string name) => new(this, name, isTemplateRoot: true);
+
+    /// <summary>
+    /// Copies a template (or any object) with its children and components, at a world position with no
+    /// rotation. References inside the original are pointed at the matching parts of the copy.
+    /// </summary>
+    public SceneObject Copy(SceneObject original, Vector3 position, SceneObject? parent = null)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CloneTree(original, map);
+        var comps = new List<(Component Orig, Component Copy)>();
+        foreach (var pair in map)
+            if (pair.Key is Component oc) comps.Add((oc, (Component)pair.Value));
+        object? Remap(object? o) => o != null && map.TryGetValue(o, out var m) ? m : o;
+        foreach (var (orig, c) in comps)
+        {
+            CopyCloner.RemapFields(c, map);
+            c.OnCopied(orig, Remap);
+        }
+        if (parent != null) parent.AttachChildRaw(copy);
+        else AddRoot(copy);
+        if (copy.Root.IsRegisteredRoot) RegisterTree(copy);
+        copy.Transform.Position = position;
+        copy.Transform.EulerAngles = Vector3.Zero;
+        if (!_building && copy.ActiveInHierarchy) Activate(copy, true);
+        return copy;
+    }
+
+    private void RegisterTree(SceneObject o)
+    {
+        foreach (var c in o.Components) _components.Add(c);
+        foreach (var ch in o.Children) RegisterTree(ch);
+    }
+
+    private SceneObject CloneTree(SceneObject o, Dictionary<object, object> map)
+    {
+        var c = new SceneObject(this, o.Name, isTemplateRoot: false) { Tag = o.Tag };
+        c.SetActiveRaw(o.ActiveSelf);
+        c.Transform.LocalPosition = o.Transform.LocalPosition;
+        c.Transform.LocalScale = o.Transform.LocalScale;
+        c.Transform.LocalEulerAngles = o.Transform.LocalEulerAngles;
+        map[o] = c;
+        map[o.Transform] = c.Transform;
+        foreach (var comp in o.Components)
+        {
+            var cc = comp.CloneRaw();
+            cc.ResetForCopy(c);
+            map[comp] = cc;
+            c.AddComponentRawForCopy(cc);
+        }
+        foreach (var ch in o.Children)
+        {
+            if (ch.IsDestroyed) continue;
+            var cch = CloneTree(ch, map);
+            c.AttachChildRaw(cch);
+        }
+        return c;
+    }
+
+    /// <summary>The first active live object with this name (roots first, then depth first).</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var f = FindActive(r, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindActive(SceneObject o, string name)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Children)
+        {
+            var f = FindActive(c, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every live object, depth first, active or not.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        var stack = new Stack<SceneObject>();
+        for (int i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (o.IsDestroyed) continue;
+            yield return o;
+            for (int i = o.ChildCount - 1; i >= 0; i--) stack.Push(o.GetChild(i));
+        }
+    }
+
+    /// <summary>Destroys an object now (it stops at once; it leaves at the end of the frame) or after a delay in game seconds.</summary>
+    public void Destroy(SceneObject o, float delay = 0f)
+    {
+        if (o.IsDestroyed) return;
+        if (delay > 0f) { _timedDestroy.Add((o, Time.Time + delay)); return; }
+        bool wasActive = o.ActiveInHierarchy;
+        if (wasActive) Deactivate(o, true);
+        MarkDestroyed(o);
+        _toDestroy.Add(o);
+    }
+
+    private static void MarkDestroyed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var c in o.Children) MarkDestroyed(c);
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject o)
+    {
+        if (o.Parent != null) o.SetParent(null);
+        o.KeptAcrossLoads = true;
+    }
+
+    internal void AddRoot(SceneObject o)
+    {
+        o.IsRegisteredRoot = true;
+        _roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        o.IsRegisteredRoot = false;
+        _roots.Remove(o);
+    }
+
+    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+
+    internal void SetRootIndex(SceneObject o, int index)
+    {
+        if (!_roots.Remove(o)) return;
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+    }
+
+    // ---- lifecycle -------------------------------------------------------------------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.Object.IsTemplateRoot || !c.Object.Root.IsRegisteredRoot) return;
+        _components.Add(c);
+        if (_building || !c.Object.ActiveInHierarchy) return;
+        CreateAndEnable(c);
+        QueueStart(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.Removed || _building || !c.Object.ActiveInHierarchy || !c.Created) return;
+        if (c.Enabled)
+        {
+            Run(c, Hook.Enabled);
+            QueueStart(c);
+        }
+        else Run(c, Hook.Disabled);
+    }
+
+    internal void OnHierarchyActiveChanged(SceneObject o, bool active)
+    {
+        if (_building || o.IsTemplateRoot) return;
+        if (active) Activate(o, true); else Deactivate(o, true);
+    }
+
+    private void Activate(SceneObject o, bool isRoot)
+    {
+        if ((!isRoot && !o.ActiveSelf) || o.IsDestroyed) return;
+        EnsureRegistered(o);
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.Removed) continue;
+            CreateAndEnable(c);
+            QueueStart(c);
+        }
+        foreach (var ch in o.Children.ToArray()) Activate(ch, false);
+    }
+
+    private void EnsureRegistered(SceneObject o)
+    {
+        if (o.Created) return;
+        o.Created = true;
+    }
+
+    private void Deactivate(SceneObject o, bool isRoot)
+    {
+        if (!isRoot && !o.ActiveSelf) return;
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.Created && c.Enabled && !c.Removed) Run(c, Hook.Disabled);
+        }
+        Routines.StopRoutinesOf(o);
+        foreach (var ch in o.Children.ToArray()) Deactivate(ch, false);
+    }
+
+    private void CreateAndEnable(Component c)
+    {
+        if (!c.Created)
+        {
+            c.Created = true;
+            Run(c, Hook.Created);
+        }
+        if (c.Enabled && !c.Removed && c.Object.ActiveInHierarchy) Run(c, Hook.Enabled);
+    }
+
+    private void QueueStart(Component c)
+    {
+        if (c.Started || c.StartQueued || !c.Enabled) return;
+        c.StartQueued = true;
+        _pendingStart.Add(c);
+    }
+
+    private void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var c in batch)
+            {
+                c.StartQueued = false;
+                if (c.Started || c.Removed || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                Run(c, Hook.Started);
+            }
+        }
+    }
+
+    internal enum Hook { Created, Enabled, Started, FixedStep, Frame, LateFrame, Disabled, Destroyed, Press, Drag, Release }
+
+    internal void Run(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Created: c.OnCreated(); break;
+                case Hook.Enabled: c.OnEnabled(); break;
+                case Hook.Started: c.OnStarted(); break;
+                case Hook.FixedStep: c.OnFixedStep(); break;
+                case Hook.Frame: c.OnFrame(); break;
+                case Hook.LateFrame: c.OnLateFrame(); break;
+                case Hook.Disabled: c.OnDisabled(); break;
+                case Hook.Destroyed: c.OnDestroyed(); break;
+                case Hook.Press: c.OnPointerPress(); break;
+                case Hook.Drag: c.OnPointerDrag(); break;
+                case Hook.Release: c.OnPointerRelease(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Fault(c, HookName(hook), e);
+        }
+    }
+
+    internal void RunContact(Component c, int kind, Collider other)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case 0: c.OnContactBegin(other); break;
+                case 1: c.OnContactStay(other); break;
+                default: c.OnContactEnd(other); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Fault(c, kind == 0 ? "contact begins" : kind == 1 ? "contact continues" : "contact ends", e);
+        }
+    }
+
+    private static string HookName(Hook h) => h switch
+    {
+        Hook.Created => "created",
+        Hook.Enabled => "enabled",
+        Hook.Started => "started",
+        Hook.FixedStep => "fixed step",
+        Hook.Frame => "frame",
+        Hook.LateFrame => "late frame",
+        Hook.Disabled => "disabled",
+        Hook.Destroyed => "destroyed",
+        Hook.Press => "pointer press",
+        Hook.Drag => "pointer drag",
+        _ => "pointer release",
+    };
+
+    /// <summary>Records a caught exception: logged the first time for each component and handler.</summary>
+    internal void Fault(Component c, string handler, Exception e)
+    {
+        FaultCount++;
+        if (_faultTraces.Count < 20) _faultTraces.Add($"{c.Object.Path} {c.GetType().Name}.{handler}: {e}");
+        if (_faultKeys.Add((c, handler)))
+            Log.Error($"exception in {c.Object.Path} ({c.GetType().Name}, {handler}): {e.GetType().Name}: {e.Message}");
+    }
+
+    internal void RunInvoke(Behaviour owner, string method, object? argument)
+    {
+        if (owner.Removed || owner.Object.IsDestroyed) return;
+        if (!owner.CallByName(method, argument))
+            Log.Warning($"{owner.Object.Path}: no method named {method}");
+    }
+
+    // ---- the loop ----------------------------------------------------------------------------
+
+    /// <summary>Runs one frame (see the class summary for the order).</summary>
+    public void Step()
+    {
+        Time.Frame++;
+        float dt = GameTime.FrameSeconds * Time.TimeScale;
+        Time.DeltaTime = dt;
+        Time.Time += dt;
+        if (OwnsClock && Time.Clock is ManualClock mc) mc.Advance(GameTime.FrameSeconds);
+
+        RunPendingStarts();
+
+        Input.BeginFrame();
+        Pointer.Process();
+
+        _fixedAccumulator += dt;
+        while (_fixedAccumulator >= GameTime.FixedStepSeconds - 1e-7)
+        {
+            _fixedAccumulator -= GameTime.FixedStepSeconds;
+            Physics.StepBodies(GameTime.FixedStepSeconds);
+            RunPhase(Hook.FixedStep, HookSet.FixedStep);
+        }
+
+        Physics.UpdateContacts();
+
+        RunPhase(Hook.Frame, HookSet.Frame);
+        Routines.Step();
+        Tweens.Step();
+        RunPhase(Hook.LateFrame, HookSet.LateFrame);
+
+        Commit();
+    }
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Runs frames for this many seconds of game time at the current time scale.</summary>
+    public void Run(float seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / (GameTime.FrameSeconds * Math.Max(Time.TimeScale, 1e-6f)) - 1e-4);
+        Step(frames);
+    }
+
+    private void RunPhase(Hook hook, HookSet flag)
+    {
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if ((c.Hooks & flag) == 0 || c.Removed || !c.Started || !c.Enabled) continue;
+            if (!c.Object.ActiveInHierarchy) continue;
+            Run(c, hook);
+        }
+    }
+
+    private void Commit()
+    {
+        if (_timedDestroy.Count > 0)
+        {
+            for (int i = _timedDestroy.Count - 1; i >= 0; i--)
+            {
+                if (_timedDestroy[i].At <= Time.Time + 1e-7)
+                {
+                    var o = _timedDestroy[i].Obj;
+                    _timedDestroy.RemoveAt(i);
+                    Destroy(o);
+                }
+            }
+        }
+        if (_toDestroy.Count > 0)
+        {
+            var batch = _toDestroy.ToArray();
+            _toDestroy.Clear();
+            foreach (var o in batch) RemoveNow(o);
+            CompactComponents();
+        }
+        Scenes.CommitPendingLoad();
+        if (Settings is IFrameCommit fc) fc.CommitFrame();
+    }
+
+    private void RemoveNow(SceneObject o)
+    {
+        foreach (var ch in o.Children.ToArray()) RemoveNow(ch);
+        foreach (var c in o.Components)
+        {
+            if (c.Removed) continue;
+            if (c.Created) Run(c, Hook.Destroyed);
+            c.Removed = true;
+            Tweens.ForgetComponent(c);
+        }
+        Routines.StopEverythingOf(o);
+        Tweens.StopAll(o);
+        Physics.Forget(o);
+        Pointer.Forget(o);
+        if (Ui.Selected == o) Ui.Selected = null;
+        if (o.Parent != null) o.Parent.RemoveChildRaw(o);
+        else if (o.IsRegisteredRoot) RemoveRoot(o);
+    }
+
+    private void CompactComponents() => _components.RemoveAll(c => c.Removed);
+
+    internal void RemoveComponent(Component c)
+    {
+        if (c.Removed) return;
+        if (c.Created && c.Enabled && c.Object.ActiveInHierarchy) Run(c, Hook.Disabled);
+        if (c.Created) Run(c, Hook.Destroyed);
+        c.Removed = true;
+        c.Object.RemoveComponentRaw(c);
+        _components.Remove(c);
+    }
+
+    // ---- scenes ------------------------------------------------------------------------------
+
+    /// <summary>Discards every object not kept across loads, then builds a scene and runs its two set-up waves.</summary>
+    internal void ReplaceScene(Action<World> builder)
+    {
+        foreach (var r in _roots.ToArray())
+        {
+            if (r.KeptAcrossLoads) continue;
+            if (r.ActiveInHierarchy) Deactivate(r, true);
+            MarkDestroyed(r);
+            RemoveNow(r);
+        }
+        _timedDestroy.RemoveAll(t => t.Obj.IsDestroyed || !t.Obj.Root.KeptAcrossLoads);
+        _pendingStart.RemoveAll(c => c.Removed);
+        CompactComponents();
+        Ui.Selected = null;
+
+        int firstNew = _roots.Count;
+        _building = true;
+        try
+        {
+            builder(this);
+        }
+        finally
+        {
+            _building = false;
+        }
+        var newRoots = _roots.Skip(firstNew).ToArray();
+        // Wave 1: created (and enabled) for every active object; wave 2: started.
+        foreach (var r in newRoots) WaveCreate(r);
+        RunPendingStarts();
+    }
+
+    private void WaveCreate(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        o.Created = true;
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.Removed) continue;
+            CreateAndEnable(c);
+            QueueStart(c);
+        }
+        foreach (var ch in o.Children.ToArray()) WaveCreate(ch);
+    }
+
+    /// <summary>Tells the game that the app went to the background or came back.</summary>
+    public void NotifyAppState(AppState state)
+    {
+        var handler = AppStateChanged;
+        if (handler == null) return;
+        foreach (var d in handler.GetInvocationList())
+        {
+            try { ((Action<AppState>)d)(state); }
+            catch (Exception e) { Log.Error($"exception in app state handler: {e.Message}"); FaultCount++; }
+        }
+    }
+}
+
+/// <summary>Points a copy's references that pointed inside the original at the copy's own parts.</summary>
+internal static class CopyCloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> Fields = new();
+
+    public static void RemapFields(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(c.GetType()))
+        {
+            var v = f.GetValue(c);
+            if (v == null) continue;
+            if (map.TryGetValue(v, out var mapped)) { f.SetValue(c, mapped); continue; }
+            var ft = f.FieldType;
+            if (v is Array arr && !ft.GetElementType()!.IsValueType)
+            {
+                var copy = (Array)arr.Clone();
+                for (int i = 0; i < copy.Length; i++)
+                {
+                    var e = copy.GetValue(i);
+                    if (e != null && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                }
+                f.SetValue(c, copy);
+            }
+            else if (v is Array valueArr)
+            {
+                f.SetValue(c, valueArr.Clone());
+            }
+            else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var list = (System.Collections.IList)Activator.CreateInstance(ft)!;
+                foreach (var e in (System.Collections.IList)v)
+                    list.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
+                f.SetValue(c, list);
+            }
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type t)
+    {
+        lock (Fields)
+        {
+            if (Fields.TryGetValue(t, out var fs)) return fs;
+            var list = new List<FieldInfo>();
+            for (var x = t; x != null && x != typeof(Component) && x != typeof(Behaviour); x = x.BaseType)
+                list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                    .Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string) && !typeof(Delegate).IsAssignableFrom(f.FieldType)));
+            fs = list.ToArray();
+            Fields[t] = fs;
+            return fs;
+        }
+    }
+}
