@@ -1,0 +1,23 @@
+using Dandelion.Runtime;
+
+namespace Dandelion.Content;
+
+/// <summary>Everything the host needs to start the game: the scene catalogue and the first scene.</summary>
+public static class GameContent
+{
+    public const string FirstScene = "MainPage";
+
+    /// <summary>The catalogue of every built scene, with the selection screen's second spelling.</summary>
+    public static SceneCatalog CreateCatalog()
+    {
+        var catalog = new SceneCatalog();
+        catalog.Add("MainPage", w => w.CreateObject("MainPage"));
+        return catalog;
+    }
+
+    /// <summary>Prepares a world for the game (catalogue installed).</summary>
+    public static void Install(World world)
+    {
+        world.Scenes.Catalog = CreateCatalog();
+    }
+}
