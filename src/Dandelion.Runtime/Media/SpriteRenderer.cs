@@ -1,7 +1,7 @@
 namespace Dandelion.Runtime;
 
 /// <summary>Draws a sprite at its object's transform. Higher sorting orders draw in front.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IFadeable
 {
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
