@@ -1,6 +1,9 @@
 namespace Dandelion.Runtime;
 
-/// <summary>Spin for an object: torque turns it about z, angular drag slows it down.</summary>
+/// <summary>
+/// Spin for an object, stepped on fixed steps: torque (added since the last step) speeds it up,
+/// angular drag slows it down, and the object turns about z by the angular velocity.
+/// </summary>
 public sealed class RigidBody : Component
 {
     /// <summary>Degrees per second about z.</summary>
@@ -9,6 +12,37 @@ public sealed class RigidBody : Component
     public float Inertia = 1f;
 
     internal float PendingTorque;
+    internal bool Live;
+    internal bool Listed;
 
+    /// <summary>Adds torque for the next fixed step.</summary>
     public void AddTorque(float torque) => PendingTorque += torque;
+
+    internal void Step(float dt)
+    {
+        // A body without inertia cannot be turned by torque (and must not spin up to infinity).
+        if (Inertia > 0f) AngularVelocity += PendingTorque / Inertia * dt;
+        PendingTorque = 0f;
+        AngularVelocity *= 1f / (1f + MathF.Max(0f, AngularDrag) * dt);
+        Transform.RotateZ(AngularVelocity * dt);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        Live = true;
+        World.Physics.Register(this);
+    }
+
+    // Torque does not queue up while the body is switched off.
+    protected internal override void OnDisabled()
+    {
+        Live = false;
+        PendingTorque = 0f;
+    }
+
+    protected internal override void OnCopied(Component original, Func<object?, object?> remap)
+    {
+        Live = Listed = false;
+        PendingTorque = 0f;
+    }
 }
