@@ -15,8 +15,12 @@ public sealed class RigidBody : Component
     internal bool Live;
     internal bool Listed;
 
-    /// <summary>Adds torque for the next fixed step.</summary>
-    public void AddTorque(float torque) => PendingTorque += torque;
+    /// <summary>Adds torque for the next fixed step (none is kept while the body is switched off).</summary>
+    public void AddTorque(float torque)
+    {
+        if (Created && !Live) return;
+        PendingTorque += torque;
+    }
 
     internal void Step(float dt)
     {
