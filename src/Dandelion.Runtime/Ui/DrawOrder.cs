@@ -66,11 +66,8 @@ internal sealed class SceneOrder
         public OrderKey Key;
     }
 
-    private sealed class EntryComparer : IComparer<Entry>
-    {
-        public static readonly EntryComparer Instance = new();
-        public int Compare(Entry x, Entry y) => OrderKey.Compare(x.Key, y.Key);
-    }
+    // A cached delegate: sorting through an IComparer would wrap it in a new one on every call.
+    private static readonly Comparison<Entry> ByKey = (x, y) => OrderKey.Compare(x.Key, y.Key);
 
     // ---- drawing ------------------------------------------------------------------------------
 
@@ -81,7 +78,7 @@ internal sealed class SceneOrder
         _counter = 0;
         var roots = _world.Roots;
         for (int i = 0; i < roots.Count; i++) VisitForDrawing(roots[i], false, null, 0);
-        _entries.Sort(EntryComparer.Instance);
+        _entries.Sort(ByKey);
         for (int i = 0; i < _entries.Count; i++) into.Add(_entries[i].Drawable);
         _entries.Clear();
     }
