@@ -50,6 +50,9 @@ public sealed class ParticleEffect : Component
 
     /// <summary>Colour of newly emitted particles (those alive keep theirs).</summary>
     public Color StartColor = Color.White;
+
+    /// <summary>When set, each new particle takes one of these at random instead of <see cref="StartColor"/> (confetti).</summary>
+    public Color[]? StartColors;
     /// <summary>The picture each particle shows; a plain square when null.</summary>
     public Sprite? Sprite;
     /// <summary>Emits again after each <see cref="Duration"/>, with a fresh burst, until stopped.</summary>
@@ -226,8 +229,9 @@ public sealed class ParticleEffect : Component
             p.Z = origin.Z;
             p.StartSize = StartSize;
             p.Size = StartSize;
-            p.StartColor = StartColor;
-            p.Color = StartColor;
+            var colour = StartColors is { Length: > 0 } cs ? cs[rnd.Range(0, cs.Length)] : StartColor;
+            p.StartColor = colour;
+            p.Color = colour;
             p.Rotation = rnd.Range(0f, 360f);
             p.Spin = rnd.Range(-180f, 180f);
             p.Age = 0f;
