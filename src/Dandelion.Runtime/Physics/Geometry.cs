@@ -41,8 +41,8 @@ internal static class Geometry
     public static bool ConvexOverlap(Vector2[] a, int aStart, int aCount, Vector2[] b, int bStart, int bCount)
     {
         if (aCount == 0 || bCount == 0) return false;
-        if (Separates(Vector2.UnitX, a, aStart, aCount, b, bStart, bCount)) return false;
-        if (Separates(Vector2.UnitY, a, aStart, aCount, b, bStart, bCount)) return false;
+        if (Separates(new Vector2(1, 0), a, aStart, aCount, b, bStart, bCount)) return false;
+        if (Separates(new Vector2(0, 1), a, aStart, aCount, b, bStart, bCount)) return false;
         if (EdgesSeparate(a, aStart, aCount, a, aStart, aCount, b, bStart, bCount)) return false;
         if (EdgesSeparate(b, bStart, bCount, a, aStart, aCount, b, bStart, bCount)) return false;
         return true;
