@@ -165,7 +165,15 @@ public sealed class SpaManager : Behaviour
         Visuals.PlayUnlessPlaying(Bank.ShowerSound);
     }
 
-    private SceneObject CurrentHair => Hairs[World.Settings.GetInt(SettingsKeys.CurrentCharacter)];
+    /// <summary>A stored character outside the cast reads as the first one, so the dryer never breaks.</summary>
+    private SceneObject CurrentHair
+    {
+        get
+        {
+            int i = World.Settings.GetInt(SettingsKeys.CurrentCharacter);
+            return Hairs[i >= 0 && i < Hairs.Length ? i : 0];
+        }
+    }
 
     private ParticleEffect? DryerEffect => Tools[4].GetChild(0).GetComponent<ParticleEffect>();
 

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Dandelion.Game;
+using Dandelion.Runtime;
+
+namespace Dandelion.Game.Tests.Behaviours;
+
+public class ToolCycleTests : IDisposable
+{
+    public ToolCycleTests() => SoundManager.Instance = null;
+    public void Dispose() => SoundManager.Instance = null;
+
+    private static readonly Vector3 Home = new(-2, 1, 0.5f);
+
+    private static (Fixture, DragTool) Tool(Type type, bool bank = true, string tag = "Untagged")
+    {
+        DragTool? tool = null;
+        var f = new Fixture(w =>
+        {
+            if (bank) Fixture.Bank(w);
+            var o = w.CreateObject("tool");
+            o.Tag = tag;
+            o.Transform.LocalPosition = Home;
+            o.AddComponent<BoxCollider>().Size = new Vector2(1, 1);
+            o.AddComponent<Animator>();
+            o.AddComponent<LegacyAnimation>();
+            o.AddComponent<ScaleHelper2>().FinalScale = Vector3.One;
+            o.AddComponent<RotateHelper>();
+            w.CreateObject("child", o).AddComponent<Animator>();
+            tool = (DragTool)o.GetType().GetMethod(nameof(SceneObject.AddComponent))!.MakeGenericMethod(type).Invoke(o, null)!;
+        });
+        return (f, tool!);
+    }
+
+    public static TheoryData<Type, bool, float> Classes => new()
+    {
+        { typeof(Drag), true, 30f },
+        { typeof(Drag2), true, 35f },
+        { typeof(Drag3), true, 35f },
+        { typeof(Drag4), true, 35f },
+        { typeof(Drag5), false, 35f },
+        { typeof(Drag6), true, 35f },
+        { typeof(Drag7), true, 35f },
+        { typeof(ItemsDrag), false, 20f },
+        { typeof(DecoDrage), false, 7f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Classes))]
+    public void PressDragReleaseAndGlideHomeAtTheClassSpeed(Type type, bool dragSound, float speed)
+    {
+        var (f, tool) = Tool(type);
+        var to = new Vector3(3, -2, 0);
+        f.Press(Home);
+        f.World.Step();
+        Assert.Equal(dragSound, SoundManager.Instance!.dragSound.IsPlaying);
+        VectorAssert.Near(Home, tool.startPos);
+        for (int i = 1; i <= 5; i++) { f.Move(Vector3.Lerp(Home, to, i / 5f)); f.World.Step(); }
+        var held = tool.Transform.Position;
+        Assert.Equal(to.X, held.X, 3);
+        Assert.Equal(to.Y, held.Y, 3);
+        Assert.Equal(Home.Z, held.Z, 3); // keeps its depth
+
+        f.Release(to);
+        f.World.Step();
+        Assert.True(tool.isDone || Vector3.Distance(tool.Transform.Position, Home) < 1e-4);
+        float distance = Vector3.Distance(new Vector3(to.X, to.Y, Home.Z), Home);
+        float moved = distance - Vector3.Distance(tool.Transform.Position, Home);
+        Assert.Equal(Math.Min(distance, speed / 60f), moved, 3);
+        f.Seconds(distance / speed + 0.1f);
+        Assert.Equal(Home, tool.Transform.Position);
+        Assert.False(tool.isDone);
+    }
+
+    [Theory]
+    [InlineData(typeof(Drag), true, true)]
+    [InlineData(typeof(Drag2), true, true)]
+    [InlineData(typeof(Drag7), true, true)]
+    [InlineData(typeof(ItemsDrag), false, true)]
+    [InlineData(typeof(SpaDrag), true, true)]
+    public void DraggingSwitchesOffTheToolsOwnAnimations(Type type, bool scaleHelper, bool animator)
+    {
+        var (f, tool) = Tool(type);
+        f.Press(Home);
+        f.World.Step();
+        f.Move(Vector3.Zero);
+        f.World.Step();
+        var o = tool.Object;
+        Assert.Equal(!scaleHelper, o.GetComponent<ScaleHelper2>()!.Enabled);
+        Assert.Equal(!animator, o.GetComponent<Animator>()!.Enabled);
+        Assert.False(o.GetComponent<LegacyAnimation>()!.IsPlaying);
+        Assert.Equal(type != typeof(SpaDrag), o.GetComponent<RotateHelper>()!.Enabled);
+        f.Release(Vector3.Zero);
+        f.Seconds(1f);
+        Assert.Equal(!scaleHelper, o.GetComponent<ScaleHelper2>()!.Enabled); // the cycle never turns them back on
+    }
+
+    [Fact]
+    public void DecorationToolSwitchesOffItsFirstChildsAnimator()
+    {
+        var (f, tool) = Tool(typeof(DecoDrage));
+        f.Press(Home);
+        f.World.Step();
+        f.Move(Vector3.Zero);
+        f.World.Step();
+        Assert.True(tool.Object.GetComponent<Animator>()!.Enabled);
+        Assert.False(tool.Object.GetChild(0).GetComponent<Animator>()!.Enabled);
+    }
+
+    [Fact]
+    public void FrozenToolStaysUnderThePointerButStillSoundsAndRecordsItsHome()
+    {
+        var (f, tool) = Tool(typeof(Drag2));
+        tool.isStop = true;
+        f.Press(Home);
+        f.World.Step();
+        Assert.True(SoundManager.Instance!.dragSound.IsPlaying);
+        f.Move(Vector3.Zero);
+        f.World.Step();
+        Assert.Equal(Home, tool.Transform.Position);
+        Assert.True(tool.Object.GetComponent<ScaleHelper2>()!.Enabled);
+        f.Release(Vector3.Zero);
+        f.World.Step();
+        Assert.False(tool.isDone);
+    }
+
+    [Theory]
+    [InlineData(typeof(Drag), true)]
+    [InlineData(typeof(Drag2), true)]
+    [InlineData(typeof(Drag7), true)]
+    [InlineData(typeof(SpaDrag), false)]
+    [InlineData(typeof(DecoDrage), false)]
+    public void FinishTagPinsOnlyTheFirstSevenClasses(Type type, bool pinned)
+    {
+        var (f, tool) = Tool(type, tag: DragTool.FinishTag);
+        f.Press(Home);
+        f.World.Step();
+        f.Move(Vector3.Zero);
+        f.World.Step();
+        Assert.Equal(pinned, tool.Transform.Position == Home);
+        if (type != typeof(DecoDrage)) Assert.False(tool.Object.GetComponent<ScaleHelper2>()!.Enabled);
+    }
+
+    [Fact]
+    public void PressWhileGlidingHomeMakesThatPointTheNewHome()
+    {
+        var (f, tool) = Tool(typeof(Drag2));
+        f.Drag(Home, new Vector3(6, 1, 0), frames: 2);
+        f.World.Step(3);
+        var caught = tool.Transform.Position;
+        Assert.True(tool.isDone);
+        f.Press(caught);
+        f.World.Step();
+        Assert.False(tool.isDone);
+        VectorAssert.Near(caught, tool.startPos);
+        f.Release(caught);
+        f.Seconds(0.5f);
+        VectorAssert.Near(caught, tool.Transform.Position);
+    }
+
+    [Fact]
+    public void ReleasingAnUnmovedToolSetsThenClearsTheReturn()
+    {
+        var (f, tool) = Tool(typeof(Drag6));
+        f.Press(Home);
+        f.World.Step();
+        f.Release(Home);
+        f.World.Step();
+        Assert.False(tool.isDone); // landed on its home within that frame's return step
+        Assert.Equal(Home, tool.Transform.Position);
+    }
+
+    [Fact]
+    public void TruckPartGlidesBackEvenWhenFrozen()
+    {
+        var (f, tool) = Tool(typeof(ItemsDrag));
+        var items = (ItemsDrag)tool;
+        Assert.Equal(new Vector3(0.7f, 0.7f, 0.7f), items.tempScale);
+        f.Press(Home);
+        f.World.Step();
+        f.Move(Vector3.Zero);
+        f.World.Step();
+        tool.isStop = true;
+        f.Release(Vector3.Zero);
+        f.Seconds(0.5f);
+        Assert.Equal(Home, tool.Transform.Position);
+    }
+
+    [Fact]
+    public void DecorationToolHeldBackByIsDone2()
+    {
+        var (f, tool) = Tool(typeof(DecoDrage));
+        ((DecoDrage)tool).isDone2 = true;
+        f.Drag(Home, Vector3.Zero);
+        f.Seconds(1f);
+        VectorAssert.Near(Vector3.Zero with { Z = Home.Z }, tool.Transform.Position);
+    }
+
+    [Fact]
+    public void SelectionToolNeverFollowsThePointer()
+    {
+        var (f, tool) = Tool(typeof(SelectionDrage));
+        f.Drag(Home, Vector3.Zero);
+        Assert.Equal(Home, tool.Transform.Position);
+        Assert.False(SoundManager.Instance!.dragSound.IsPlaying);
+    }
+
+    [Fact]
+    public void BrushKeepsItsLocalHomeWhenItsParentMoves()
+    {
+        SpaDrag? brush = null;
+        SceneObject? parent = null;
+        var f = new Fixture(w =>
+        {
+            parent = w.CreateObject("hand");
+            parent.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+            var o = w.CreateObject("brush", parent);
+            o.Transform.LocalPosition = new Vector3(100, 50, 0);
+            o.AddComponent<BoxCollider>().Size = new Vector2(100, 100);
+            brush = o.AddComponent<SpaDrag>();
+        });
+        Assert.Equal(new Vector3(100, 50, 0), brush!.startPos);
+        f.Press(new Vector3(1, 0.5f, 0));
+        f.World.Step();
+        f.Move(new Vector3(-3, -2, 0));
+        f.World.Step();
+        parent!.Transform.LocalPosition = new Vector3(2, 1, 0);
+        parent.Transform.LocalScale = new Vector3(0.02f, 0.02f, 1);
+        f.Release(new Vector3(-3, -2, 0));
+        f.Seconds(1f);
+        VectorAssert.Near(new Vector3(100, 50, 0), brush.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void MissingSoundBankOnlySilencesTheDragSound()
+    {
+        var (f, tool) = Tool(typeof(Drag), bank: false);
+        f.Drag(Home, Vector3.Zero);
+        f.Seconds(1f);
+        Assert.Equal(Home, tool.Transform.Position);
+        Assert.Equal(0, f.World.FaultCount);
+    }
+}
