@@ -1,0 +1,197 @@
+using System.Numerics;
+using Dandelion.Runtime;
+
+namespace Dandelion.Content.Art;
+
+/// <summary>
+/// The game's pictures: SVG files under an art folder, handed out as sprites (size in world units,
+/// 108 SVG pixels to the unit) and, for the window, drawn at the display's scale and packed into
+/// atlases. Sprites need only the SVG's declared size, so headless runs never draw a pixel.
+/// </summary>
+public sealed class ArtLibrary
+{
+    /// <summary>SVG pixels in one world unit.</summary>
+    public const float PixelsPerUnit = 108f;
+
+    /// <summary>The usual size of an atlas page.</summary>
+    public const int DefaultPageSize = 2048;
+
+    private static readonly Lazy<ArtLibrary> DefaultLibrary = new(() =>
+        new ArtLibrary(Path.Combine(AppContext.BaseDirectory, "Art"), new ArtDiskCache(ArtDiskCache.DefaultDirectory())));
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, SvgSize> _sizes = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, Vector2), Sprite> _sprites = new();
+    private readonly Dictionary<int, ArtAtlas> _atlases = new();
+    private int _rasterized;
+    private int _cacheHits;
+
+    public ArtLibrary(string root, ArtDiskCache? cache = null)
+    {
+        Root = Path.GetFullPath(root);
+        Cache = cache;
+    }
+
+    /// <summary>The game's own art, beside the program, cached in the user's cache folder.</summary>
+    public static ArtLibrary Default => DefaultLibrary.Value;
+
+    public string Root { get; }
+    public ArtDiskCache? Cache { get; }
+
+    /// <summary>Pictures actually drawn from SVG so far (cache hits not counted).</summary>
+    public int RasterizedCount => Volatile.Read(ref _rasterized);
+
+    /// <summary>Pictures read back from the disk cache so far.</summary>
+    public int CacheHitCount => Volatile.Read(ref _cacheHits);
+
+    /// <summary>A picture by its path under the art folder ("Menu/play_button.svg"), pivot at its centre.</summary>
+    public Sprite Get(string path) => Get(path, Centre);
+
+    /// <summary>A picture with a pivot (0..1 from the bottom-left). The same path and pivot give the same sprite.</summary>
+    public Sprite Get(string path, Vector2 pivot)
+    {
+        var name = Normalize(path);
+        lock (_gate)
+        {
+            if (_sprites.TryGetValue((name, pivot), out var sprite)) return sprite;
+        }
+        var size = SizeOf(name);
+        lock (_gate)
+        {
+            if (!_sprites.TryGetValue((name, pivot), out var sprite))
+            {
+                sprite = new Sprite(name, size.Width / PixelsPerUnit, size.Height / PixelsPerUnit, pivot);
+                _sprites[(name, pivot)] = sprite;
+            }
+            return sprite;
+        }
+    }
+
+    /// <summary>The size the SVG declares, in SVG pixels.</summary>
+    public SvgSize SizeOf(string path)
+    {
+        var name = Normalize(path);
+        lock (_gate)
+        {
+            if (_sizes.TryGetValue(name, out var known)) return known;
+        }
+        var size = SvgHeader.Read(FullPath(name), name);
+        lock (_gate) _sizes[name] = size;
+        return size;
+    }
+
+    public bool Exists(string path) => File.Exists(FullPath(Normalize(path)));
+
+    /// <summary>Every SVG under the art folder, as paths for <see cref="Get(string)"/>, in a stable order.</summary>
+    public IEnumerable<string> AllFiles()
+    {
+        if (!Directory.Exists(Root)) return [];
+        return Directory.EnumerateFiles(Root, "*.svg", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(Root, f).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+    }
+
+    /// <summary>Draws one picture at a scale (pixels per SVG pixel), or reads it from the disk cache.</summary>
+    public ArtRaster Rasterize(string path, float scale)
+    {
+        if (!(scale > 0f) || float.IsInfinity(scale)) throw new ArgumentOutOfRangeException(nameof(scale), "the scale must be positive");
+        var name = Normalize(path);
+        var full = FullPath(name);
+        if (!File.Exists(full)) throw new ArtException(name, $"no such file ({full})");
+        byte[] content;
+        try
+        {
+            content = File.ReadAllBytes(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ArtException(name, "cannot be read: " + e.Message, e);
+        }
+        SvgSize size;
+        try
+        {
+            using var stream = new MemoryStream(content, writable: false);
+            size = SvgHeader.Read(stream, name);
+        }
+        catch (System.Xml.XmlException e)
+        {
+            throw new ArtException(name, "not a readable SVG: " + e.Message, e);
+        }
+
+        var key = ArtDiskCache.KeyOf(content, scale);
+        var cached = Cache?.TryLoad(key);
+        if (cached != null
+            && cached.FullWidth == SvgRasterizer.PixelsFor(size.Width, scale)
+            && cached.FullHeight == SvgRasterizer.PixelsFor(size.Height, scale))
+        {
+            Interlocked.Increment(ref _cacheHits);
+            return cached;
+        }
+        var raster = SvgRasterizer.Rasterize(content, name, size, scale);
+        Interlocked.Increment(ref _rasterized);
+        Cache?.Store(key, raster);
+        return raster;
+    }
+
+    /// <summary>
+    /// Every picture of the art folder packed at a scale, built once per scale. A picture that cannot
+    /// be drawn is reported and left out; without a report it stops the build.
+    /// </summary>
+    public ArtAtlas GetAtlas(float scale, Action<ArtException>? onFailure = null)
+    {
+        int key = (int)MathF.Round(scale * 1000f);
+        lock (_gate)
+        {
+            if (_atlases.TryGetValue(key, out var atlas)) return atlas;
+        }
+        var built = BuildAtlas(AllFiles(), scale, DefaultPageSize, onFailure);
+        lock (_gate)
+        {
+            if (_atlases.TryGetValue(key, out var atlas)) return atlas;
+            _atlases[key] = built;
+            return built;
+        }
+    }
+
+    /// <summary>Draws pictures (in parallel, through the disk cache) and packs them onto pages.</summary>
+    public ArtAtlas BuildAtlas(IEnumerable<string> paths, float scale, int pageSize = DefaultPageSize, Action<ArtException>? onFailure = null)
+    {
+        var names = paths.Select(Normalize).Distinct(StringComparer.Ordinal).ToArray();
+        var rasters = new ArtRaster?[names.Length];
+        var failures = new ArtException?[names.Length];
+        Parallel.For(0, names.Length, i =>
+        {
+            try { rasters[i] = Rasterize(names[i], scale); }
+            catch (ArtException e) { failures[i] = e; }
+        });
+        var packed = new List<KeyValuePair<string, ArtRaster>>(names.Length);
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (failures[i] is { } failure)
+            {
+                if (onFailure == null) throw failure;
+                onFailure(failure);
+                continue;
+            }
+            packed.Add(new KeyValuePair<string, ArtRaster>(names[i], rasters[i]!));
+        }
+        return ArtAtlas.Pack(packed, scale, pageSize);
+    }
+
+    /// <summary>The one spelling of a path under the art folder: forward slashes, no leading slash, nothing outside the folder.</summary>
+    public static string Normalize(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var name = path.Replace('\\', '/').Trim();
+        while (name.StartsWith("./", StringComparison.Ordinal)) name = name[2..];
+        if (name.Length == 0) throw new ArtException(path, "an empty art path");
+        if (name.StartsWith('/') || Path.IsPathRooted(name) || name.Split('/').Any(p => p == ".." || p.Length == 0))
+            throw new ArtException(path, "the path must lie inside the art folder");
+        return name;
+    }
+
+    private string FullPath(string name) => Path.Combine(Root, name);
+}
