@@ -1,1 +1,6 @@
-class P { static void Main() {} }
+namespace Dandelion.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args) => Hosting.HostApp.Run(args);
+}

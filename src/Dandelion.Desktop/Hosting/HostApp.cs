@@ -1,0 +1,167 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Dandelion.Content;
+using Dandelion.Content.Art;
+using Dandelion.Desktop.Overlays;
+using Dandelion.Desktop.Safety;
+using Dandelion.Game;
+using Dandelion.Game.Ads;
+using Dandelion.Runtime;
+
+namespace Dandelion.Desktop.Hosting;
+
+/// <summary>Things a test (or a tool) may swap in; the game itself uses none of them.</summary>
+internal sealed class HostHooks
+{
+    public TextWriter? Output { get; init; }
+    public TextWriter? Error { get; init; }
+    /// <summary>Scenes to run instead of the game's.</summary>
+    public SceneCatalog? Catalog { get; init; }
+    public ArtLibrary? Art { get; init; }
+    public Func<IAdScreen?>? AdScreen { get; init; }
+    public IUrlLauncher? Launcher { get; init; }
+    public int WindowWidth { get; init; } = Platform.RaylibWindow.StartWidth;
+    public int WindowHeight { get; init; } = Platform.RaylibWindow.StartHeight;
+    /// <summary>Called with the world once its first scene is loaded.</summary>
+    public Action<World>? Started { get; init; }
+    /// <summary>Called with the world after the loop has ended.</summary>
+    public Action<World, HostLoop>? Finished { get; init; }
+}
+
+/// <summary>
+/// Starts the game: reads the command line, finds the settings, opens the window (or not, headless),
+/// runs the loop and closes everything in order, settings last so the final frame's values are kept.
+/// </summary>
+internal static class HostApp
+{
+    public const string CrashLogName = "crash.log";
+    public const string LogName = "dandelion.log";
+
+    public static int Run(IReadOnlyList<string> args, HostHooks? hooks = null)
+    {
+        hooks ??= new HostHooks();
+        var output = hooks.Output ?? Console.Out;
+        var error = hooks.Error ?? Console.Error;
+
+        var parsed = HostCommandLine.Parse(args, output, error);
+        if (!parsed.ShouldRun) return parsed.ExitCode ?? 0;
+        var options = parsed.Options!;
+
+        var catalog = hooks.Catalog ?? GameContent.CreateCatalog();
+        var scene = options.Scene ?? GameContent.FirstScene;
+        if (!catalog.Contains(scene))
+        {
+            error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}.");
+            error.WriteLine();
+            HostCommandLine.WriteUsage(error);
+            return HostCommandLine.UsageExitCode;
+        }
+
+        string settingsPath;
+        try
+        {
+            settingsPath = Path.GetFullPath(options.SettingsPath ?? FileSettingsStore.DefaultPath());
+            Directory.CreateDirectory(Path.GetDirectoryName(settingsPath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"The settings folder cannot be used: {e.Message}");
+            return 1;
+        }
+        var dataFolder = Path.GetDirectoryName(settingsPath)!;
+
+        var crash = new CrashLog(Path.Combine(dataFolder, CrashLogName));
+        crash.Install();
+        var log = new GameLog();
+        log.AddSink(line =>
+        {
+            var to = line.Level == LogLevel.Info ? output : error;
+            lock (to) to.WriteLine(LogFile.Format(line));
+        });
+        using var logFile = LogFile.Open(Path.Combine(dataFolder, LogName), log);
+        try
+        {
+            return RunGame(options, scene, settingsPath, log, hooks);
+        }
+        catch (HostStartException e)
+        {
+            log.Error(e.Message);
+            return 1;
+        }
+        catch (Exception e)
+        {
+            crash.Write(e, "exception on the main loop");
+            log.Error($"the game stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            crash.Uninstall();
+        }
+    }
+
+    private static int RunGame(HostOptions options, string scene, string settingsPath, GameLog log, HostHooks hooks)
+    {
+        using var settings = new FileSettingsStore(settingsPath, log);
+        if (options.Character is int character) settings.SetInt("CurrentCharacter", character);
+
+        var art = hooks.Art ?? ArtLibrary.Default;
+        var gate = new ParentalGate();
+        var device = new DesktopDevice(new StoreLinkPolicy(BuildSettings.StoreHost), options.Headless ? null : gate, log);
+        var launcher = hooks.Launcher ?? new UrlLauncher(log);
+        bool automated = options.Frames != null;
+
+        IHostWindow? window = null;
+        IHostAudio? audio = null;
+        try
+        {
+            window = options.Headless ? new HeadlessWindow() : OpenWindow(art, log, options.Fullscreen, hooks);
+            audio = options.Headless ? new SilentHostAudio() : OpenAudio(log);
+            audio.Muted = options.Mute;
+
+            var world = new World(new WorldOptions
+            {
+                Seed = options.Seed ?? Random.Shared.Next(),
+                // An automated run uses a clock that moves one frame per frame, so it plays out the same on any machine.
+                Clock = automated ? null : new StopwatchClock(),
+                Settings = settings,
+                Device = device,
+                Audio = audio,
+                Log = log,
+            });
+            GameContent.Install(world);
+            if (hooks.Catalog != null) world.Scenes.Catalog = hooks.Catalog;
+            world.Scenes.LoadNow(scene);
+            hooks.Started?.Invoke(world);
+
+            var overlays = new OverlayLayer(gate, new AdLayer(hooks.AdScreen ?? FindAdScreen));
+            var loop = new HostLoop(world, window, audio, new StopwatchHostClock(), device, overlays, launcher,
+                new HostLoopOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; loop.RequestStop(); });
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; loop.RequestStop(); });
+            loop.Run();
+            if (options.ScreenshotPath != null && !automated) loop.CaptureAtEnd();
+            log.Info($"stopped after {loop.FramesRun} frames ({world.FaultCount} handler faults)");
+            hooks.Finished?.Invoke(world, loop);
+            settings.Flush();
+            return 0;
+        }
+        finally
+        {
+            audio?.Dispose();
+            window?.Dispose();
+        }
+    }
+
+    // Kept apart so that a headless run never touches raylib, not even its managed types.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static IHostWindow OpenWindow(ArtLibrary art, GameLog log, bool fullscreen, HostHooks hooks) =>
+        Platform.RaylibWindow.Open(art, log, fullscreen, hooks.WindowWidth, hooks.WindowHeight);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static IHostAudio OpenAudio(GameLog log) => Platform.RaylibAudio.Open(log);
+
+    /// <summary>The ad layer of the game's current ad service, when it draws one.</summary>
+    private static IAdScreen? FindAdScreen() => AdServices.Screen;
+}

@@ -1,0 +1,94 @@
+using System.CommandLine;
+
+namespace Dandelion.Desktop.Hosting;
+
+/// <summary>The outcome of reading the command line.</summary>
+internal sealed record ParsedCommandLine(HostOptions? Options, int? ExitCode, IReadOnlyList<string> Errors)
+{
+    public bool ShouldRun => Options != null;
+}
+
+/// <summary>The command line of the game: every option is known; anything else is refused with the usage.</summary>
+internal static class HostCommandLine
+{
+    /// <summary>Exit code for a command line that cannot be used.</summary>
+    public const int UsageExitCode = 2;
+
+    private sealed class Symbols
+    {
+        public readonly Option<string> Scene = new("--scene") { Description = "Start in this scene instead of the main page.", HelpName = "NAME" };
+        public readonly Option<int?> Character = new("--character") { Description = "Choose the character (0 the boy, 1 the girl, 2 the baby) before the first scene.", HelpName = "N" };
+        public readonly Option<int?> Seed = new("--seed") { Description = "Seed the game's random numbers.", HelpName = "N" };
+        public readonly Option<int?> Frames = new("--frames") { Description = "Run this many frames, then exit.", HelpName = "N" };
+        public readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after the last frame.", HelpName = "PATH" };
+        public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or sound." };
+        public readonly Option<string> Settings = new("--settings") { Description = "Keep the settings in this file.", HelpName = "PATH" };
+        public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off." };
+        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in full screen." };
+        public readonly RootCommand Root;
+
+        public Symbols()
+        {
+            Root = new RootCommand("Dandelion: a touch game for toddlers.");
+            foreach (var option in new Option[] { Scene, Character, Seed, Frames, Screenshot, Headless, Settings, Mute, Fullscreen })
+                Root.Options.Add(option);
+        }
+    }
+
+    /// <summary>Reads the arguments; prints the usage (to <paramref name="error"/>) for anything it cannot use.</summary>
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var s = new Symbols();
+        var result = s.Root.Parse(args);
+        var errors = result.Errors.Select(e => e.Message).ToList();
+        if (errors.Count == 0 && result.Action == null) errors.AddRange(Check(result, s));
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors) error.WriteLine(e);
+            error.WriteLine();
+            WriteUsage(s, error);
+            return new ParsedCommandLine(null, UsageExitCode, errors.ToArray());
+        }
+        if (result.Action != null)
+        {
+            // --help or --version: let the library print it, then stop.
+            int code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new ParsedCommandLine(null, code, []);
+        }
+        var options = new HostOptions
+        {
+            Scene = result.GetValue(s.Scene),
+            Character = result.GetValue(s.Character),
+            Seed = result.GetValue(s.Seed),
+            Frames = result.GetValue(s.Frames),
+            ScreenshotPath = result.GetValue(s.Screenshot),
+            Headless = result.GetValue(s.Headless),
+            SettingsPath = result.GetValue(s.Settings),
+            Mute = result.GetValue(s.Mute),
+            Fullscreen = result.GetValue(s.Fullscreen),
+        };
+        return new ParsedCommandLine(options, null, []);
+    }
+
+    /// <summary>What the parser itself cannot see: values out of range and options that do not go together.</summary>
+    private static IEnumerable<string> Check(ParseResult result, Symbols s)
+    {
+        if (result.GetValue(s.Character) is < 0) yield return "--character must be 0 or more.";
+        if (result.GetValue(s.Frames) is < 1) yield return "--frames must be at least 1.";
+        if (result.GetResult(s.Scene) != null && string.IsNullOrWhiteSpace(result.GetValue(s.Scene))) yield return "--scene needs a scene name.";
+        if (result.GetResult(s.Settings) != null && string.IsNullOrWhiteSpace(result.GetValue(s.Settings))) yield return "--settings needs a file path.";
+        if (result.GetResult(s.Screenshot) != null)
+        {
+            var path = result.GetValue(s.Screenshot);
+            if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                yield return "--screenshot must name a .png file.";
+            if (result.GetValue(s.Headless)) yield return "--screenshot needs a window; it cannot be used with --headless.";
+        }
+    }
+
+    /// <summary>The usage text, as --help prints it.</summary>
+    public static void WriteUsage(TextWriter to) => WriteUsage(new Symbols(), to);
+
+    private static void WriteUsage(Symbols s, TextWriter to) =>
+        s.Root.Parse("--help").Invoke(new InvocationConfiguration { Output = to, Error = to });
+}

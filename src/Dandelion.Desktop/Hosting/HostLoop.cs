@@ -1,0 +1,190 @@
+using System.Numerics;
+using Dandelion.Desktop.Overlays;
+using Dandelion.Desktop.Rendering;
+using Dandelion.Desktop.Safety;
+using Dandelion.Runtime;
+
+namespace Dandelion.Desktop.Hosting;
+
+/// <summary>A clock for the host's pacing, in seconds.</summary>
+internal interface IHostClock
+{
+    double Now { get; }
+}
+
+internal sealed class StopwatchHostClock : IHostClock
+{
+    private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
+    public double Now => _watch.Elapsed.TotalSeconds;
+}
+
+internal sealed class HostLoopOptions
+{
+    /// <summary>Stop after this many frames; one frame runs per pass, whatever the clock says.</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+}
+
+/// <summary>
+/// The host's loop, once per drawn frame: read the window, hand the pointer to the front-most layer
+/// (grown-ups' gate, ads, then the game), run the frames that real time asks for, keep the sound going,
+/// draw. Losing the focus sends the app to the background: no frames run and the sound holds until
+/// the focus comes back, and the time away is not made up.
+/// </summary>
+internal sealed class HostLoop
+{
+    private enum PointerOwner { None, Game, Overlay }
+
+    private readonly World _world;
+    private readonly IHostWindow _window;
+    private readonly IHostAudio _audio;
+    private readonly IHostClock _clock;
+    private readonly DesktopDevice _device;
+    private readonly OverlayLayer _overlays;
+    private readonly IUrlLauncher _launcher;
+    private readonly HostLoopOptions _options;
+    private readonly FixedStepper _stepper = new();
+    private PointerOwner _owner;
+    private Vector2 _lastPointer;
+    private bool _background;
+    private volatile bool _stopRequested;
+
+    public HostLoop(World world, IHostWindow window, IHostAudio audio, IHostClock clock, DesktopDevice device,
+        OverlayLayer overlays, IUrlLauncher launcher, HostLoopOptions options)
+    {
+        _world = world;
+        _window = window;
+        _audio = audio;
+        _clock = clock;
+        _device = device;
+        _overlays = overlays;
+        _launcher = launcher;
+        _options = options;
+    }
+
+    public long FramesRun { get; private set; }
+    public bool InBackground => _background;
+
+    /// <summary>Asks the loop to end after its current pass (from any thread: Ctrl+C, a signal).</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    public void Run()
+    {
+        while (RunPass()) { }
+    }
+
+    /// <summary>One pass; false when the loop is over.</summary>
+    public bool RunPass()
+    {
+        if (_stopRequested || _window.CloseRequested || _device.QuitRequested) return false;
+
+        bool automated = _options.Frames != null;
+        // An automated run keeps going whatever has the focus.
+        if (!automated) FollowFocus();
+
+        _overlays.Refresh();
+        var input = _window.ReadInput();
+        var viewport = Letterbox.Fit(_window.Size);
+        RoutePointer(input, viewport);
+        if (input.BackPressed)
+        {
+            if (_overlays.Gate.IsOpen) _overlays.Gate.Cancel();
+            else _world.Input.PressBack();
+        }
+        if (input.MutePressed)
+        {
+            _audio.Muted = !_audio.Muted;
+            _world.Log.Info(_audio.Muted ? "sound off" : "sound on");
+        }
+        if (input.FullscreenPressed) _window.ToggleFullscreen();
+
+        int steps = _background ? 0 : automated ? 1 : _stepper.Advance(_clock.Now);
+        for (int i = 0; i < steps; i++)
+        {
+            _world.Step();
+            FramesRun++;
+            if (_device.QuitRequested || (automated && FramesRun >= _options.Frames)) break;
+        }
+        _audio.Update();
+
+        // A frame may have opened the gate or an ad under a held pointer: the game lets go.
+        _overlays.Refresh();
+        if (_owner == PointerOwner.Game && _overlays.CoversGame)
+        {
+            _world.Input.Release(_lastPointer);
+            _owner = PointerOwner.None;
+        }
+
+        _window.Draw(_world, _overlays);
+        bool last = automated && FramesRun >= _options.Frames;
+        if (last && _options.ScreenshotPath != null) _window.Capture(_options.ScreenshotPath);
+        _window.Present();
+        if (last || _device.QuitRequested) return false;
+
+        if (_background) _window.Idle(0.05);
+        else if (!automated && steps == 0 && _stepper.UntilNext > 0.002) _window.Idle(Math.Min(_stepper.UntilNext, 0.01) - 0.001);
+        return true;
+    }
+
+    /// <summary>The screenshot of a run that ends without a frame count (the window was closed) is taken at the end.</summary>
+    public void CaptureAtEnd()
+    {
+        if (_options.Frames == null && _options.ScreenshotPath != null) _window.Capture(_options.ScreenshotPath);
+    }
+
+    private void FollowFocus()
+    {
+        bool focused = _window.Focused;
+        if (!_background && !focused)
+        {
+            _background = true;
+            _audio.Pause();
+            if (_owner == PointerOwner.Game) _world.Input.Release(_lastPointer);
+            _owner = PointerOwner.None;
+            _world.NotifyAppState(AppState.Background);
+        }
+        else if (_background && focused)
+        {
+            _background = false;
+            _stepper.Resync(_clock.Now);
+            _audio.Resume();
+            _world.NotifyAppState(AppState.Foreground);
+        }
+    }
+
+    private void RoutePointer(in HostInput input, in Viewport viewport)
+    {
+        var reference = viewport.ToReference(input.PointerPosition);
+        bool pressed = input.PointerPressed || (input.PointerDown && !_wasDown);
+        bool released = input.PointerReleased || (!input.PointerDown && _wasDown);
+        _wasDown = input.PointerDown;
+
+        if (pressed && _owner == PointerOwner.None && !_background && viewport.Contains(input.PointerPosition))
+        {
+            if (_overlays.TakePress(reference, out var gate, out var url))
+            {
+                _owner = PointerOwner.Overlay;
+                if (gate == GateOutcome.Passed && url != null) _launcher.Open(url);
+            }
+            else
+            {
+                _world.Input.Press(reference);
+                _owner = PointerOwner.Game;
+            }
+            _lastPointer = reference;
+        }
+        else if (_owner == PointerOwner.Game && input.PointerDown && reference != _lastPointer)
+        {
+            _world.Input.Move(reference);
+            _lastPointer = reference;
+        }
+
+        if (released && _owner != PointerOwner.None)
+        {
+            if (_owner == PointerOwner.Game) _world.Input.Release(reference);
+            _owner = PointerOwner.None;
+        }
+    }
+
+    private bool _wasDown;
+}

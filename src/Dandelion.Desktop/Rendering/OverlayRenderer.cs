@@ -1,0 +1,111 @@
+using System.Drawing;
+using System.Numerics;
+using Dandelion.Desktop.Overlays;
+using Dandelion.Runtime;
+
+namespace Dandelion.Desktop.Rendering;
+
+/// <summary>Draws the host's layers above the game, in reference pixels: the ads, then the grown-ups' gate.</summary>
+internal sealed class OverlayRenderer
+{
+    // The game's palette: outline, cream, sky, sun, coral, mint.
+    private static readonly Rgba Outline = Rgba.Opaque(0x4A3733);
+    private static readonly Rgba Cream = Rgba.Opaque(0xFFF4DE);
+    private static readonly Rgba Sky = Rgba.Opaque(0xBDE7F5);
+    private static readonly Rgba Sun = Rgba.Opaque(0xFFD45C);
+    private static readonly Rgba Coral = Rgba.Opaque(0xFF8A7A);
+    private static readonly Rgba White = Rgba.Opaque(0xFFFFFF);
+    private static readonly Rgba Shade = Rgba.From(new Dandelion.Runtime.Color(0.16f, 0.11f, 0.1f, 0.72f));
+    private static readonly string[] Countdown = ["", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+    private const string CloseMark = "X";
+
+    private readonly ISpriteSource _sprites;
+
+    public OverlayRenderer(ISpriteSource sprites)
+    {
+        _sprites = sprites;
+    }
+
+    public void Draw(OverlayLayer overlays, IDrawSurface surface, in Viewport viewport)
+    {
+        var m = viewport.ReferenceToWindow;
+        DrawAds(overlays.Ads, surface, m, viewport.Scale);
+        if (overlays.Gate.IsOpen) DrawGate(overlays.Gate, surface, m, viewport.Scale);
+    }
+
+    private void DrawAds(AdLayer ads, IDrawSurface surface, in Matrix3x2 m, float scale)
+    {
+        var s = ads.State;
+        if (s.BannerVisible && s.BannerHeight > 0)
+        {
+            var strip = ads.BannerRect;
+            Shapes.FillRect(surface, m, strip, White);
+            Shapes.FillRect(surface, m, new RectangleF(strip.X, strip.Bottom - 4, strip.Width, 4), Outline);
+            if (s.BannerPicture != null) Picture(surface, m, s.BannerPicture, Inset(strip, 8), Math.Max(s.Bounce, 0.01f));
+        }
+        if (s.FullScreenVisible)
+        {
+            var screen = new RectangleF(0, 0, Camera.ScreenWidth, Camera.ScreenHeight);
+            Shapes.FillRect(surface, m, screen, Sky);
+            if (s.FullScreenPicture != null) Picture(surface, m, s.FullScreenPicture, Inset(screen, 140), s.Bounce <= 0 ? 1f : s.Bounce);
+            var close = AdLayer.CloseControl;
+            if (s.CloseVisible)
+            {
+                Key(surface, m, close, Coral);
+                Label(surface, m, scale, CloseMark, close, 90);
+            }
+            else if (s.SecondsUntilClose > 0)
+            {
+                int left = Math.Clamp((int)MathF.Ceiling(s.SecondsUntilClose), 1, 9);
+                Label(surface, m, scale, Countdown[left], close, 70);
+            }
+        }
+    }
+
+    private void DrawGate(ParentalGate gate, IDrawSurface surface, in Matrix3x2 m, float scale)
+    {
+        Shapes.FillRect(surface, m, new RectangleF(0, 0, Camera.ScreenWidth, Camera.ScreenHeight), Shade);
+        var panel = ParentalGate.Panel;
+        Shapes.FillRect(surface, m, Inset(panel, -8), Outline);
+        Shapes.FillRect(surface, m, panel, Cream);
+        Label(surface, m, scale, ParentalGate.Title, new RectangleF(panel.X, panel.Y + 40, panel.Width, 90), 70);
+        Label(surface, m, scale, gate.Prompt, new RectangleF(panel.X, panel.Y + 170, panel.Width, 180), 130);
+        for (int digit = 0; digit <= 9; digit++)
+        {
+            var key = ParentalGate.KeyRect(digit);
+            Key(surface, m, key, Sun);
+            Label(surface, m, scale, ParentalGate.KeyLabels[digit], key, 110);
+        }
+        Key(surface, m, ParentalGate.CloseKey, Coral);
+        Label(surface, m, scale, CloseMark, ParentalGate.CloseKey, 80);
+    }
+
+    private static void Key(IDrawSurface surface, in Matrix3x2 m, RectangleF r, Rgba fill)
+    {
+        Shapes.FillRect(surface, m, r, Outline);
+        Shapes.FillRect(surface, m, Inset(r, 7), fill);
+    }
+
+    private static void Label(IDrawSurface surface, in Matrix3x2 m, float scale, string text, RectangleF box, float size)
+    {
+        var centre = Vector2.Transform(new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f), m);
+        surface.Text(text, centre, size * scale, 0f, box.Width * scale, Outline);
+    }
+
+    /// <summary>A picture fitted inside a box, keeping its shape, scaled about the box's centre.</summary>
+    private void Picture(IDrawSurface surface, in Matrix3x2 m, string path, RectangleF box, float bounce)
+    {
+        var tex = _sprites.ResolvePath(path, out float aspect);
+        if (tex.Empty || aspect <= 0) return;
+        float w = box.Width, h = box.Height;
+        if (w / h > aspect) w = h * aspect; else h = w / aspect;
+        w *= bounce;
+        h *= bounce;
+        float cx = box.X + box.Width / 2f, cy = box.Y + box.Height / 2f;
+        // Reference pixels run y down; the picture's full coordinates run y up from its bottom edge.
+        var local = Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(cx, cy) * m;
+        Shapes.PictureRect(surface, tex, local, -w / 2f, -h / 2f, w, h, 0, 0, 1, 1, White);
+    }
+
+    private static RectangleF Inset(RectangleF r, float by) => new(r.X + by, r.Y + by, r.Width - 2 * by, r.Height - 2 * by);
+}

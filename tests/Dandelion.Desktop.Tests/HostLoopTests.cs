@@ -1,0 +1,245 @@
+using System.Numerics;
+using Dandelion.Desktop.Hosting;
+using Dandelion.Desktop.Overlays;
+using Dandelion.Desktop.Safety;
+using Dandelion.Game;
+using Dandelion.Game.Ads;
+using Dandelion.Runtime;
+
+namespace Dandelion.Desktop.Tests;
+
+public class HostLoopTests
+{
+    private sealed class Rig
+    {
+        public readonly World World = new();
+        public readonly ScriptedWindow Window = new();
+        public readonly RecordingAudio Audio = new();
+        public readonly ManualHostClock Clock = new();
+        public readonly ParentalGate Gate = new(new Random(7));
+        public readonly FakeAdScreen Ads = new();
+        public readonly RecordingLauncher Launcher = new();
+        public readonly List<AppState> States = new();
+        public readonly DesktopDevice Device;
+        public readonly HostLoop Loop;
+
+        public Rig(int? frames = null, string? screenshot = null)
+        {
+            Device = new DesktopDevice(new StoreLinkPolicy(BuildSettings.StoreHost), Gate, World.Log);
+            World.Device = Device;
+            World.AppStateChanged += States.Add;
+            Loop = new HostLoop(World, Window, Audio, Clock, Device, new OverlayLayer(Gate, new AdLayer(() => Ads)), Launcher,
+                new HostLoopOptions { Frames = frames, ScreenshotPath = screenshot });
+        }
+
+        /// <summary>One pass after real time moved on by some seconds.</summary>
+        public bool Pass(double seconds = 1.0 / 60.0)
+        {
+            Clock.Now += seconds;
+            return Loop.RunPass();
+        }
+
+        public long Frames => World.Time.Frame + 1;
+    }
+
+    [Fact]
+    public void Each_pass_runs_the_frames_real_time_asks_for_and_draws_once()
+    {
+        var rig = new Rig();
+        rig.Pass(0);
+        Assert.Equal(1, rig.Frames);
+        for (int i = 0; i < 60; i++) rig.Pass();
+        Assert.Equal(61, rig.Frames);
+        // A long stall runs a few frames, not the whole backlog.
+        rig.Pass(2.0);
+        Assert.Equal(61 + FixedStepper.MaxStepsPerPass, rig.Frames);
+        Assert.Equal(62, rig.Window.Calls.Count(c => c == "draw"));
+        Assert.Equal(62, rig.Audio.Updates);
+    }
+
+    [Fact]
+    public void Losing_focus_pauses_the_game_and_sound_and_the_time_away_is_not_made_up()
+    {
+        var rig = new Rig();
+        rig.Pass(0);
+        rig.Window.Next = new HostInput { PointerDown = true, PointerPressed = true, PointerPosition = new Vector2(640, 360) };
+        rig.Pass();
+        Assert.True(rig.World.Input.IsHeld);
+
+        rig.Window.Focused = false;
+        rig.Pass();
+        long frozenAt = rig.Frames;
+        for (int i = 0; i < 30; i++) rig.Pass(1.0);
+        Assert.Equal(frozenAt, rig.Frames);
+        Assert.True(rig.Audio.Paused);
+        Assert.Equal([AppState.Background], rig.States);
+        Assert.True(rig.Loop.InBackground);
+
+        rig.Window.Focused = true;
+        rig.Pass(5.0);
+        Assert.Equal([AppState.Background, AppState.Foreground], rig.States);
+        Assert.False(rig.Audio.Paused);
+        Assert.InRange(rig.Frames - frozenAt, 0, 1);
+        // The pointer held when the focus went was let go, and a press afterwards starts afresh.
+        rig.Pass();
+        Assert.False(rig.World.Input.IsHeld);
+    }
+
+    [Fact]
+    public void An_automated_run_steps_once_a_pass_ignores_focus_and_saves_the_last_frame()
+    {
+        var rig = new Rig(frames: 5, screenshot: "/tmp/shot.png");
+        rig.Window.Focused = false;
+        rig.Loop.Run();
+        Assert.Equal(5, rig.Frames);
+        Assert.Empty(rig.States);
+        Assert.Equal(1, rig.Window.Calls.Count(c => c.StartsWith("capture", StringComparison.Ordinal)));
+        Assert.Equal(["draw", "capture /tmp/shot.png", "present"], rig.Window.Calls.TakeLast(3));
+    }
+
+    [Fact]
+    public void The_pointer_reaches_the_game_in_reference_pixels_and_the_bars_take_nothing()
+    {
+        // 1600 x 720: a 1280 x 720 picture with bars of 160 pixels left and right.
+        var rig = new Rig(frames: 100);
+        rig.Window.Size = new Vector2(1600, 720);
+
+        rig.Window.Next = new HostInput { PointerDown = true, PointerPressed = true, PointerPosition = new Vector2(50, 360) };
+        rig.Pass();
+        Assert.False(rig.World.Input.WentDown);
+        rig.Window.Next = new HostInput { PointerReleased = true, PointerPosition = new Vector2(50, 360) };
+        rig.Pass();
+
+        rig.Window.Next = new HostInput { PointerDown = true, PointerPressed = true, PointerPosition = new Vector2(800, 360) };
+        rig.Pass();
+        Assert.True(rig.World.Input.WentDown);
+        Assert.Equal(new Vector2(960, 540), rig.World.Input.ScreenPosition);
+
+        // Dragging into the bar holds the pointer at the picture's edge.
+        rig.Window.Next = new HostInput { PointerDown = true, PointerPosition = new Vector2(1590, 0) };
+        rig.Pass();
+        Assert.True(rig.World.Input.IsHeld);
+        Assert.Equal(new Vector2(1920, 0), rig.World.Input.ScreenPosition);
+
+        rig.Window.Next = new HostInput { PointerReleased = true, PointerPosition = new Vector2(480, 180) };
+        rig.Pass();
+        Assert.True(rig.World.Input.WentUp);
+        Assert.Equal(new Vector2(480, 270), rig.World.Input.ScreenPosition);
+
+        // A click quicker than a pass is still a press and a release.
+        rig.Window.Next = new HostInput { PointerPressed = true, PointerReleased = true, PointerPosition = new Vector2(800, 360) };
+        rig.Pass();
+        Assert.True(rig.World.Input.WentDown);
+        Assert.True(rig.World.Input.WentUp);
+    }
+
+    [Fact]
+    public void Keys_go_back_mute_and_full_screen()
+    {
+        var rig = new Rig(frames: 100);
+        rig.Window.Next = new HostInput { BackPressed = true };
+        rig.Pass();
+        Assert.True(rig.World.Input.BackPressed);
+
+        rig.Window.Next = new HostInput { MutePressed = true };
+        rig.Pass();
+        Assert.True(rig.Audio.Muted);
+        rig.Window.Next = new HostInput { MutePressed = true, FullscreenPressed = true };
+        rig.Pass();
+        Assert.False(rig.Audio.Muted);
+        Assert.Contains("fullscreen", rig.Window.Calls);
+    }
+
+    [Fact]
+    public void A_store_link_waits_behind_the_gate_and_opens_only_for_the_right_answer()
+    {
+        var rig = new Rig(frames: 100);
+        var url = BuildSettings.StorePage("com.example.app");
+        rig.World.Device.OpenUrl(url);
+        Assert.True(rig.Gate.IsOpen);
+        Assert.Empty(rig.Launcher.Opened);
+
+        // A wrong key closes the gate; nothing opens and the game saw no press.
+        int wrong = (rig.Gate.Answer / 10 + 1) % 10;
+        Assert.False(Press(rig, KeyCentre(wrong)));
+        Assert.False(rig.Gate.IsOpen);
+        Assert.Empty(rig.Launcher.Opened);
+
+        rig.World.Device.OpenUrl(url);
+        Assert.False(Press(rig, KeyCentre(rig.Gate.Answer / 10)));
+        Assert.True(rig.Gate.IsOpen);
+        Assert.False(Press(rig, KeyCentre(rig.Gate.Answer % 10)));
+        Assert.False(rig.Gate.IsOpen);
+        Assert.Equal([url], rig.Launcher.Opened);
+
+        // The back key closes the gate instead of reaching the game.
+        rig.World.Device.OpenUrl(url);
+        rig.Window.Next = new HostInput { BackPressed = true };
+        rig.Pass();
+        Assert.False(rig.Gate.IsOpen);
+        Assert.False(rig.World.Input.BackPressed);
+    }
+
+    [Fact]
+    public void A_gate_that_opens_under_a_held_pointer_makes_the_game_let_go()
+    {
+        var rig = new Rig(frames: 100);
+        rig.Window.Next = new HostInput { PointerDown = true, PointerPressed = true, PointerPosition = new Vector2(100, 100) };
+        rig.Pass();
+        Assert.True(rig.World.Input.IsHeld);
+        rig.World.Device.OpenUrl(BuildSettings.StorePage("com.example.app"));
+        rig.Pass();
+        rig.Pass();
+        Assert.False(rig.World.Input.IsHeld);
+    }
+
+    [Fact]
+    public void Presses_on_an_ad_go_to_the_ad_not_the_game()
+    {
+        var rig = new Rig(frames: 100);
+        rig.Ads.State = new AdScreenState { FullScreenVisible = true, SecondsUntilClose = 3 };
+        Assert.False(Press(rig, Centre(AdLayer.CloseControl)));
+        Assert.Equal((0, 1), (rig.Ads.Closes, rig.Ads.Taps));
+
+        rig.Ads.State = rig.Ads.State with { CloseVisible = true, SecondsUntilClose = 0 };
+        Press(rig, Centre(AdLayer.CloseControl));
+        Assert.Equal((1, 1), (rig.Ads.Closes, rig.Ads.Taps));
+
+        rig.Ads.State = new AdScreenState { BannerVisible = true, BannerHeight = 150 };
+        Assert.False(Press(rig, new Vector2(900, 50)));
+        Assert.Equal(2, rig.Ads.Taps);
+        Assert.True(Press(rig, new Vector2(900, 500)));
+        Assert.Equal(2, rig.Ads.Taps);
+    }
+
+    [Fact]
+    public void Quitting_or_closing_the_window_ends_the_loop()
+    {
+        var rig = new Rig();
+        Assert.True(rig.Pass());
+        rig.World.Device.Quit();
+        Assert.False(rig.Pass());
+
+        var other = new Rig();
+        other.Window.CloseRequested = true;
+        Assert.False(other.Pass());
+        Assert.Empty(other.Window.Calls);
+    }
+
+    /// <summary>A press and release at a reference point; true when the game saw the press.</summary>
+    private static bool Press(Rig rig, Vector2 reference)
+    {
+        // The rig's window is 1280 x 720: two thirds of the reference screen.
+        var window = reference * (720f / 1080f);
+        rig.Window.Next = new HostInput { PointerDown = true, PointerPressed = true, PointerPosition = window };
+        rig.Pass();
+        bool seen = rig.World.Input.WentDown;
+        rig.Window.Next = new HostInput { PointerReleased = true, PointerPosition = window };
+        rig.Pass();
+        return seen;
+    }
+
+    private static Vector2 KeyCentre(int digit) => Centre(ParentalGate.KeyRect(digit));
+
+    private static Vector2 Centre(System.Drawing.RectangleF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+}

@@ -1,0 +1,119 @@
+using Dandelion.Content;
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace Dandelion.Desktop.Tests;
+
+/// <summary>
+/// The game in a real window: under the machine's display, or under a virtual one started with
+/// xvfb-run. Without either the tests say so and pass, except on CI, where a missing display fails.
+/// Tests in this class run one after another, so two virtual displays never race.
+/// </summary>
+public class WindowTests
+{
+    private static readonly string ArtCache = Path.Combine(AppContext.BaseDirectory, "window-test-cache");
+    private readonly ITestOutputHelper _output;
+
+    public WindowTests(ITestOutputHelper output)
+    {
+        _output = output;
+    }
+
+    public static TheoryData<string> GameScenes() => ["MainPage", "selection"];
+
+    [Theory]
+    [MemberData(nameof(GameScenes))]
+    public void A_game_scene_runs_300_frames_and_its_screenshot_is_not_blank(string scene)
+    {
+        if (!GameContent.CreateCatalog().Contains(scene))
+        {
+            _output.WriteLine($"skipped: the scene '{scene}' is not in the catalogue yet");
+            return;
+        }
+        var shot = RunWindow(Path.Combine(AppContext.BaseDirectory, "Dandelion.dll"), [], scene, frames: 300);
+        if (shot == null) return;
+
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.True(Colours(shot, 0, 0, shot.Width, shot.Height) > 200, "the picture has hardly any colours");
+        // Every quarter of the screen shows something, not one flat colour.
+        for (int qy = 0; qy < 2; qy++)
+            for (int qx = 0; qx < 2; qx++)
+                Assert.True(Colours(shot, qx * 640, qy * 360, 640, 360) > 8, $"quarter {qx},{qy} is flat");
+    }
+
+    [Fact]
+    public void Sprites_tints_fills_and_bars_are_drawn_where_they_belong()
+    {
+        var shot = RunWindow(typeof(WindowTests).Assembly.Location, ["window-probe"], ProbeScene.Name, frames: 60);
+        if (shot == null) return;
+
+        // 1600 x 720: the 16:9 picture is 1280 wide with 160-pixel bars on each side.
+        Assert.Equal((1600, 720), (shot.Width, shot.Height));
+        AssertColour(shot, 40, 360, 20, 16, 15);
+        AssertColour(shot, 1560, 360, 20, 16, 15);
+        // Reference pixel (x, y) is window pixel (160 + x * 2/3, y * 2/3); bottom left is empty background.
+        AssertColour(shot, 160 + 100 * 2 / 3, 1000 * 2 / 3, 255, 244, 222);
+        // Red at half strength over the cream background.
+        AssertColour(shot, 160 + 360 * 2 / 3, 790 * 2 / 3, 255, 122, 111);
+        // Filled from the left up to its middle.
+        AssertColour(shot, 160 + 610 * 2 / 3, 790 * 2 / 3, 0, 0, 255);
+        AssertColour(shot, 160 + 710 * 2 / 3, 790 * 2 / 3, 255, 244, 222);
+        // The sprites and the text are drawn (many colours where each stands).
+        foreach (var worldX in new[] { -6f, -3f, 0f, 3f, 6f })
+        {
+            int cx = 160 + (int)((960 + worldX * 108) * 2 / 3), cy = (int)((540 - 2.2f * 108) * 2 / 3);
+            Assert.True(Colours(shot, cx - 40, cy - 40, 80, 80) > 10, $"nothing drawn at world x {worldX}");
+        }
+        Assert.True(Colours(shot, 160 + 500 * 2 / 3, 70, 920 * 2 / 3, 20) > 1, "no text");
+    }
+
+    private SKBitmap? RunWindow(string program, string[] first, string scene, int frames)
+    {
+        string? xvfb = null;
+        bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (!haveDisplay) xvfb = ProcessRun.Find("xvfb-run");
+        if (!haveDisplay && xvfb == null)
+        {
+            const string why = "the window test needs a display or xvfb-run (apt-get install xvfb xauth)";
+            if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail(why);
+            _output.WriteLine("skipped: " + why);
+            return null;
+        }
+
+        var folder = ProcessRun.TempFolder("window");
+        var png = Path.Combine(AppContext.BaseDirectory, $"window-{scene}.png");
+        File.Delete(png);
+        var args = new List<string>();
+        if (xvfb != null) args.AddRange(["-a", "-s", "-screen 0 1920x1080x24", ProcessRun.Dotnet]);
+        args.Add(program);
+        args.AddRange(first);
+        args.AddRange(["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--screenshot", png, "--settings", Path.Combine(folder, "settings.json"), "--seed", "3"]);
+        var result = ProcessRun.Run(xvfb ?? ProcessRun.Dotnet, args, new Dictionary<string, string> { ["XDG_CACHE_HOME"] = ArtCache });
+        _output.WriteLine(result.ToString());
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains($"stopped after {frames} frames", result.Output);
+        Assert.False(File.Exists(Path.Combine(folder, "crash.log")), "a crash log was written");
+        Assert.True(File.Exists(png), "no screenshot");
+        _output.WriteLine("screenshot: " + png);
+        return SKBitmap.Decode(png) ?? throw new InvalidDataException("the screenshot is not a PNG");
+    }
+
+    private static int Colours(SKBitmap bitmap, int x0, int y0, int w, int h)
+    {
+        var seen = new HashSet<uint>();
+        for (int y = Math.Max(0, y0); y < Math.Min(bitmap.Height, y0 + h); y += 2)
+            for (int x = Math.Max(0, x0); x < Math.Min(bitmap.Width, x0 + w); x += 2)
+                seen.Add((uint)bitmap.GetPixel(x, y));
+        return seen.Count;
+    }
+
+    private static void AssertColour(SKBitmap bitmap, int x, int y, int r, int g, int b)
+    {
+        var c = bitmap.GetPixel(x, y);
+        Assert.True(Math.Abs(c.Red - r) <= 4 && Math.Abs(c.Green - g) <= 4 && Math.Abs(c.Blue - b) <= 4,
+            $"pixel ({x}, {y}) is {c}, not #{r:X2}{g:X2}{b:X2}");
+    }
+}
