@@ -1,3 +1,5 @@
+using Dandelion.Content.Scenes;
+using Dandelion.Game;
 using Dandelion.Runtime;
 
 namespace Dandelion.Content;
@@ -5,13 +7,16 @@ namespace Dandelion.Content;
 /// <summary>Everything the host needs to start the game: the scene catalogue and the first scene.</summary>
 public static class GameContent
 {
-    public const string FirstScene = "MainPage";
+    public const string FirstScene = SceneNames.MainPage;
 
     /// <summary>The catalogue of every built scene, with the selection screen's second spelling.</summary>
     public static SceneCatalog CreateCatalog()
     {
         var catalog = new SceneCatalog();
-        catalog.Add("MainPage", w => w.CreateObject("MainPage"));
+        catalog.Add(SceneNames.MainPage, MainPageScene.Build);
+        catalog.Add(SceneNames.Selection, SelectionScene.Build);
+        catalog.AddAlias(SceneNames.SelectionCapital, SceneNames.Selection);
+        catalog.Add(SceneNames.SpaLevel, SpaScene.Build);
         return catalog;
     }
 

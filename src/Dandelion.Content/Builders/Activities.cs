@@ -1,0 +1,15 @@
+using Dandelion.Game;
+
+namespace Dandelion.Content.Builders;
+
+/// <summary>One button of the selection screen's activity panel.</summary>
+public sealed record ActivityEntry(string Picture, string Scene, bool AsksCharacter);
+
+/// <summary>The activities a child can open, in the order of the panel. One line per activity.</summary>
+public static class Activities
+{
+    public static readonly IReadOnlyList<ActivityEntry> All = new ActivityEntry[]
+    {
+        new("Menu/activity_bath.svg", SceneNames.SpaLevel, AsksCharacter: true),
+    };
+}

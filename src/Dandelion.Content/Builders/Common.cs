@@ -1,0 +1,57 @@
+using System.Numerics;
+using Dandelion.Game;
+using Dandelion.Game.Ads;
+using Dandelion.Runtime;
+
+namespace Dandelion.Content.Builders;
+
+/// <summary>What every scene holds: the exit dialog and the ad controller, kept across scenes from the first one.</summary>
+public static class Common
+{
+    public const int ExitPanelOrder = 900;
+
+    public static void Place(World world)
+    {
+        ExitDialog(world);
+        AdsController.Place(world);
+    }
+
+    /// <summary>
+    /// The exit panel: a canvas whose child 0 is the dialog, out of view at x = 1700 until the back key.
+    /// The dim layer behind the dialog takes every touch, so nothing underneath reacts.
+    /// </summary>
+    public static SceneObject ExitDialog(World world)
+    {
+        var panel = Kit.Canvas(world, "ExitPanel", ExitPanelOrder);
+        var dialog = Kit.Empty(world, "Dialog", new Vector3(1700, 0, 0), panel);
+        var dim = Kit.Block(dialog, "Dim", Vector2.Zero, new Vector2(1920, 1080), Palette.Dim, raycast: true);
+        dim.AddComponent<DimWhileShown>();
+        Kit.Image(dialog, "Picture", "Common/exit_dialog.svg", new Vector2(0, 40));
+        var exit = panel.AddComponent<ExitPanel>();
+        Kit.Button(dialog, "Yes", "Common/yes_button.svg", new Vector2(170, -230), exit.ExitApplication, new Vector2(200, 200));
+        Kit.Button(dialog, "No", "Common/no_button.svg", new Vector2(-170, -230), exit.No, new Vector2(200, 200));
+        return panel;
+    }
+
+    /// <summary>The home control in the top-left corner.</summary>
+    public static SceneObject HomeButton(SceneObject canvas, Action onPress, string name = "HomeButton") =>
+        Kit.Button(canvas, name, "Common/home_button.svg", new Vector2(-840, 420), onPress, new Vector2(170, 170));
+}
+
+/// <summary>
+/// The dim layer is as wide as the screen, so parked beside the view it would still reach into it:
+/// it shows (and takes touches) only while the dialog is in view.
+/// </summary>
+public sealed class DimWhileShown : Behaviour
+{
+    protected override void OnLateFrame() => Sync();
+    protected override void OnStarted() => Sync();
+
+    private void Sync()
+    {
+        var image = Object.GetComponent<Image>();
+        var dialog = Object.Parent;
+        if (image == null || dialog == null) return;
+        image.Enabled = MathF.Abs(dialog.Transform.LocalPosition.X) < 1f;
+    }
+}

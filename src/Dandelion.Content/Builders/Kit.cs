@@ -1,0 +1,134 @@
+using System.Numerics;
+using Dandelion.Content.Art;
+using Dandelion.Content.Audio;
+using Dandelion.Game;
+using Dandelion.Runtime;
+
+namespace Dandelion.Content.Builders;
+
+/// <summary>Small building blocks every scene builder uses: sprites, the canvas, images and buttons.</summary>
+public static class Kit
+{
+    /// <summary>Canvas units (reference pixels) per world unit.</summary>
+    public const float CanvasUnitsPerWorld = 108f;
+
+    public static Sprite Picture(string art) => ArtLibrary.Default.Get(art);
+
+    /// <summary>An object that draws a picture in the world.</summary>
+    public static SceneObject Sprite(World world, string name, string art, Vector3 position, int order,
+        SceneObject? parent = null, float scale = 1f)
+    {
+        var o = world.CreateObject(name, parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = Picture(art);
+        sr.SortingOrder = order;
+        return o;
+    }
+
+    /// <summary>An empty object placed under a parent.</summary>
+    public static SceneObject Empty(World world, string name, Vector3 position, SceneObject? parent = null)
+    {
+        var o = world.CreateObject(name, parent);
+        o.Transform.LocalPosition = position;
+        return o;
+    }
+
+    public static BoxCollider Box(SceneObject o, Vector2 size, Vector2 offset = default)
+    {
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Offset = offset;
+        return box;
+    }
+
+    /// <summary>A box collider the size of the object's picture (times a factor).</summary>
+    public static BoxCollider BoxFromSprite(SceneObject o, float factor = 1f)
+    {
+        var s = o.GetComponent<SpriteRenderer>()?.Sprite;
+        var size = s == null ? Vector2.One : new Vector2(s.Width, s.Height) * factor;
+        return Box(o, size);
+    }
+
+    public static CircleCollider Circle(SceneObject o, float radius, Vector2 offset = default)
+    {
+        var c = o.AddComponent<CircleCollider>();
+        c.Radius = radius;
+        c.Offset = offset;
+        return c;
+    }
+
+    /// <summary>The UI canvas: 1920 x 1080 canvas units over the camera's view.</summary>
+    public static SceneObject Canvas(World world, string name = "Canvas", int order = 0)
+    {
+        var o = world.CreateObject(name);
+        o.Transform.LocalScale = new Vector3(1f / CanvasUnitsPerWorld, 1f / CanvasUnitsPerWorld, 1f);
+        o.AddComponent<Runtime.Canvas>().SortingOrder = order;
+        return o;
+    }
+
+    /// <summary>A UI picture; its size is the picture's own unless given.</summary>
+    public static SceneObject Image(SceneObject parent, string name, string? art, Vector2 position, Vector2? size = null,
+        Color? color = null, bool raycast = false)
+    {
+        var o = parent.World.CreateObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(position, 0f);
+        var img = o.AddComponent<Runtime.Image>();
+        if (art != null)
+        {
+            img.Sprite = Picture(art);
+            img.Size = size ?? new Vector2(img.Sprite.Width, img.Sprite.Height) * CanvasUnitsPerWorld;
+        }
+        else img.Size = size ?? new Vector2(100, 100);
+        img.Color = color ?? Runtime.Color.White;
+        img.RaycastTarget = raycast;
+        return o;
+    }
+
+    /// <summary>A full-size flat colour block (dim layers, backdrops).</summary>
+    public static SceneObject Block(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, bool raycast)
+    {
+        var o = Image(parent, name, "Common/white.svg", position, size, color, raycast);
+        return o;
+    }
+
+    /// <summary>
+    /// A big picture button that acts on press, wiggles and says "touch". The action gets the world's
+    /// selected control already set to this button.
+    /// </summary>
+    public static SceneObject Button(SceneObject parent, string name, string art, Vector2 position, Action onPress,
+        Vector2? size = null, string sound = "touch")
+    {
+        var o = Image(parent, name, art, position, size, raycast: true);
+        var button = o.AddComponent<Runtime.Button>();
+        button.AddClick(onPress);
+        var feedback = o.AddComponent<PressFeedback>();
+        feedback.Sound = SoundBankBuilder.Source(parent.World, o, "PressSound", sound);
+        return o;
+    }
+
+    /// <summary>A world object that answers a touch with a wiggle and a sound, and nothing else.</summary>
+    public static PressFeedback Wiggle(SceneObject o, string sound = "boop")
+    {
+        var f = o.AddComponent<PressFeedback>();
+        f.Sound = SoundBankBuilder.Source(o.World, o, "PressSound", sound);
+        return f;
+    }
+}
+
+/// <summary>Every touch gets an answer: a small wiggle of the pressed object and a soft sound.</summary>
+public sealed class PressFeedback : Behaviour
+{
+    public AudioSource? Sound;
+    public float Amount = 0.12f;
+
+    protected override void OnPointerPress()
+    {
+        var button = Object.GetComponent<Runtime.Button>();
+        if (button != null && !button.Interactable) return;
+        var s = Transform.LocalScale;
+        Tween.PunchScale(Object, new Vector3(s.X * Amount, s.Y * Amount, 0f), 0.35f);
+        Sound?.Play();
+    }
+}

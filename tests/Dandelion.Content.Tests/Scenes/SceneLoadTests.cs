@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Reflection;
+using Dandelion.Content;
+using Dandelion.Game;
+using Dandelion.Game.Ads;
+using Dandelion.Runtime;
+
+namespace Dandelion.Content.Tests.Scenes;
+
+/// <summary>Resets the controllers' single instances so every test starts like a fresh app.</summary>
+public abstract class FreshGame : IDisposable
+{
+    protected FreshGame() => Reset();
+    public void Dispose() => Reset();
+
+    private static void Reset()
+    {
+        ExitPanel.Instance = null;
+        AdsController.Instance = null;
+        SoundManager.Instance = null;
+        MainPage.Instance = null;
+        SpaManager.Instance = null;
+    }
+
+    protected static World NewWorld(ISettingsStore? settings = null, int seed = 3)
+    {
+        var world = new World(new WorldOptions { Seed = seed, Settings = settings });
+        GameContent.Install(world);
+        return world;
+    }
+}
+
+public class SceneLoadTests : FreshGame
+{
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in GameContent.CreateCatalog().Names) data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void EverySceneLoadsRunsAndBindsEveryField(string scene)
+    {
+        var world = NewWorld();
+        Assert.True(world.Scenes.LoadNow(scene));
+        world.Step(120);
+        Assert.Equal(0, world.FaultCount);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Error);
+        foreach (var component in world.AllComponents)
+        {
+            var type = component.GetType();
+            if (type.Assembly != typeof(MainPage).Assembly) continue;
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+            {
+                if (field.FieldType.IsValueType || field.FieldType == typeof(string)) continue;
+                if (Optional(type, field.Name)) continue;
+                var value = field.GetValue(component);
+                Assert.True(value != null, $"{component.Object.Path}: {type.Name}.{field.Name} is not bound");
+                if (value is IList list && field.FieldType != typeof(List<System.Numerics.Vector2>))
+                    foreach (var item in list) Assert.True(item != null, $"{type.Name}.{field.Name} holds an empty slot");
+            }
+        }
+    }
+
+    /// <summary>Fields the game fills in itself or tests before use.</summary>
+    private static bool Optional(Type type, string field) => (type.Name, field) switch
+    {
+        (nameof(SpaManager), nameof(SpaManager.temp)) => true,
+        (nameof(DrawLine), nameof(DrawLine.CurrentLine) or nameof(DrawLine.LineRenderer)) => true,
+        (nameof(LipsAnim), nameof(LipsAnim.Lips)) => true,
+        _ => type.Namespace?.StartsWith("Dandelion.Game.Ads", StringComparison.Ordinal) == true,
+    };
+
+    [Fact]
+    public void TheSelectionScreenAnswersToBothSpellings()
+    {
+        var world = NewWorld();
+        world.Scenes.LoadNow("Selection");
+        Assert.Equal("selection", world.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void SceneNamesThatAreNotBuiltAreRefusedQuietly()
+    {
+        var world = NewWorld();
+        world.Scenes.LoadNow("MainPage");
+        foreach (var name in SceneNames.All)
+        {
+            if (world.Scenes.Catalog.Contains(name)) continue;
+            world.Scenes.Load(name);
+            world.Step();
+            Assert.Equal("MainPage", world.Scenes.ActiveName);
+        }
+        Assert.Equal(0, world.FaultCount);
+    }
+}

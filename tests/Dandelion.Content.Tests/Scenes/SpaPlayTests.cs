@@ -1,0 +1,155 @@
+using System.Numerics;
+using Dandelion.Game;
+using Dandelion.Runtime;
+
+namespace Dandelion.Content.Tests.Scenes;
+
+/// <summary>A child's finger on the real content.</summary>
+internal sealed class Finger
+{
+    private readonly World _w;
+    public Finger(World w) { _w = w; }
+
+    private Vector2 Screen(Vector3 p) => _w.Camera.WorldToScreen(p);
+
+    public void Tap(SceneObject o)
+    {
+        _w.Input.Press(Screen(o.Transform.Position));
+        _w.Step();
+        _w.Input.Release(Screen(o.Transform.Position));
+        _w.Step();
+    }
+
+    /// <summary>Picks the tool up where it is, carries it to the target in a few frames, holds, lets go.</summary>
+    public void Carry(SceneObject tool, Vector3 target, int holdFrames = 4, bool release = true)
+    {
+        var from = tool.Transform.Position;
+        _w.Input.Press(Screen(from));
+        _w.Step();
+        const int steps = 8;
+        for (int i = 1; i <= steps; i++)
+        {
+            _w.Input.Move(Screen(Vector3.Lerp(from, target, i / (float)steps)));
+            _w.Step();
+        }
+        _w.Step(holdFrames);
+        if (!release) return;
+        _w.Input.Release(Screen(target));
+        _w.Step();
+    }
+
+    public void Lift(Vector3 at)
+    {
+        _w.Input.Release(Screen(at));
+        _w.Step();
+    }
+}
+
+public class SpaPlayTests : FreshGame
+{
+    private static (World, Finger) Spa(int character = 1)
+    {
+        var settings = new MemorySettingsStore();
+        var world = NewWorld(settings);
+        settings.SetInt("CurrentCharacter", character);
+        world.Scenes.LoadNow("SpaLevel");
+        world.Run(1f);
+        return (world, new Finger(world));
+    }
+
+    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
+    private static SpaManager Manager => SpaManager.Instance!;
+    private static SoundManager Bank => SoundManager.Instance!;
+
+    private static bool Shown(SceneObject o) => Visuals.SpriteShown(o);
+
+    private static IEnumerable<SceneObject> Tagged(World w, string tag) => w.AllObjects().Where(o => o.Tag == tag);
+
+    [Fact]
+    public void AChildPlaysTheWholeBathAndGoesHome()
+    {
+        var world = NewWorld();
+        var finger = new Finger(world);
+        world.Scenes.LoadNow("selection");
+        world.Run(2f);
+        finger.Tap(Named(world, "ActivitySpaLevel"));
+        world.Run(0.5f);
+        finger.Tap(Named(world, "1"));
+        Assert.Equal("SpaLevel", world.Scenes.ActiveName);
+        Assert.Equal(1, world.Settings.GetInt("CurrentCharacter"));
+        world.Run(1f);
+        var spa = Manager;
+        Assert.True(spa.CurrentCharacter.ActiveSelf);
+
+        // Three shampoos, three foams.
+        foreach (var (bottle, tag) in new[] { ("shampo2", "drop"), ("shampo", "drop2"), ("shampo3", "drop3") })
+        {
+            var foam = Tagged(world, tag).First();
+            finger.Carry(Named(world, bottle), foam.Transform.Position);
+            Assert.True(Shown(foam), bottle + " shows its foam");
+            world.Run(1f);
+        }
+
+        // The tap fills the bath: drops appear after 3 s, soap bubbles go, the toys wake up.
+        finger.Tap(Named(world, "Null"));
+        Assert.True(Bank.WaterSound.IsPlaying);
+        world.Run(3.1f);
+        Assert.True(spa.WaterDropParent.ActiveSelf);
+        Assert.All(spa.WaterDropParent.Children, d => Assert.True(Shown(d)));
+        Assert.All(spa.SoapBubbles, b => Assert.False(Shown(b)));
+        world.Run(2.2f);
+        Assert.True(spa.ToolCollider.ActiveSelf);
+        Assert.True(spa.fullScreenEffect.IsPlaying);
+        Assert.All(spa.Toys, t => Assert.True(t.GetComponent<BoxCollider>()!.Enabled));
+
+        // The towel wipes every drop and every foam it passes.
+        var towel = Named(world, "towel");
+        foreach (var drop in spa.WaterDropParent.Children.ToArray())
+        {
+            finger.Carry(towel, drop.Transform.Position, release: false);
+            Assert.False(Shown(drop));
+            finger.Lift(drop.Transform.Position);
+            world.Run(0.6f);
+        }
+
+        // The dryer fluffs the chosen character's hair.
+        var hair = spa.Hairs[1];
+        finger.Carry(Named(world, "Dryer"), Named(world, "headCollider").Transform.Position, holdFrames: 10);
+        Assert.False(Shown(hair));
+        Assert.True(hair.GetChild(0).ActiveSelf);
+        world.Run(1f);
+
+        // The bubble bottle held on its target blows bubbles.
+        int before = world.AllObjects().Count(o => o.Name == "Bubble");
+        finger.Carry(Named(world, "BubbleBottle"), spa.ToolCollider.Transform.Position, holdFrames: 60);
+        Assert.InRange(world.AllObjects().Count(o => o.Name == "Bubble") - before, 6, 12);
+        world.Run(1f);
+
+        // The toys make the character play.
+        var animator = spa.CurrentCharacter.GetComponent<Animator>()!;
+        var body = Named(world, "DummyCollider").Transform.Position;
+        foreach (var (toy, state) in new[] { ("Ball", "PlaywithBall"), ("Glass", "GlassAnim"), ("BubbleMaker", "BubbleMaker"), ("FishCatcher", "FishCatcher") })
+        {
+            finger.Carry(Named(world, toy), body);
+            Assert.Equal(state, animator.CurrentState);
+            world.Run(6f);
+        }
+        Assert.True(spa.FishParent.ActiveSelf || world.AllObjects().Any(o => o.Name == "Bubble2"));
+
+        // The water gun sprays five splashes.
+        finger.Tap(Named(world, "gun2"));
+        world.Run(1f);
+        Assert.Equal("gunAnim", animator.CurrentState);
+        world.Run(6f);
+        Assert.Equal(0, world.FaultCount);
+
+        spa.Home();
+        Assert.Equal(1, world.Settings.GetInt("Adsd"));
+        Assert.Equal(1, world.Settings.GetInt("home"));
+        Assert.Equal(1, world.Settings.GetInt("addd"));
+        world.Step();
+        Assert.Equal("selection", world.Scenes.ActiveName);
+        Assert.Equal(0, world.Settings.GetInt("Adsd")); // taken by the selection screen for its interstitial
+        Assert.Contains(world.Log.Texts, t => t.StartsWith("Interstitial ad is", StringComparison.Ordinal));
+    }
+}
