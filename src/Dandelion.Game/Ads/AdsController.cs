@@ -124,10 +124,10 @@ public sealed class AdsController : Behaviour
     private static string PaidLine(string message, AdValue value) =>
         string.Format(CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2}", message, value.CurrencyCode, value.Value);
 
-    /// <summary>Work for the main loop; dropped if this controller is gone by then.</summary>
+    /// <summary>Work for the main loop; dropped if this controller is no longer the game's by then.</summary>
     private void OnMainLoop(Action work) => Service.RunOnMainLoop(() =>
     {
-        if (!Object.IsDestroyed) work();
+        if (Instance == this && !Object.IsDestroyed) work();
     });
 
     private void Notify(CallbackList callbacks) => OnMainLoop(callbacks.Notify);
