@@ -14,6 +14,18 @@ public static class Common
     {
         ExitDialog(world);
         AdsController.Place(world);
+        TouchAnswer(world);
+    }
+
+    /// <summary>Every touch gets an answer: a little sparkle under the finger, and a soft boop where nothing else answers.</summary>
+    public static void TouchAnswer(World world)
+    {
+        var fx = Effects.Sparkles(world, "TouchSparkle", null, Vector3.Zero, Palette.Sun, order: 800, burst: 8);
+        fx.StartSpeed = 1.6f;
+        fx.StartSize = 0.25f;
+        fx.StartLifetime = 0.45f;
+        var answer = fx.Object.AddComponent<TouchAnswer>();
+        answer.Boop = Audio.SoundBankBuilder.Source(world, fx.Object, "Boop", "boop");
     }
 
     /// <summary>
@@ -33,9 +45,9 @@ public static class Common
         return panel;
     }
 
-    /// <summary>The home control in the top-left corner.</summary>
+    /// <summary>The home control in the top-left corner, below the banner strip.</summary>
     public static SceneObject HomeButton(SceneObject canvas, Action onPress, string name = "HomeButton") =>
-        Kit.Button(canvas, name, "Common/home_button.svg", new Vector2(-840, 420), onPress, new Vector2(170, 170));
+        Kit.Button(canvas, name, "Common/home_button.svg", new Vector2(-835, 345), onPress, new Vector2(170, 170));
 }
 
 /// <summary>
@@ -53,5 +65,25 @@ public sealed class DimWhileShown : Behaviour
         var dialog = Object.Parent;
         if (image == null || dialog == null) return;
         image.Enabled = MathF.Abs(dialog.Transform.LocalPosition.X) < 1f;
+    }
+}
+
+/// <summary>Sparkles at every press; a press on nothing also says "boop".</summary>
+public sealed class TouchAnswer : Behaviour
+{
+    public AudioSource? Boop;
+
+    protected override void OnFrame()
+    {
+        var input = World.Input;
+        if (!input.WentDown) return;
+        Transform.Position = World.Camera.ScreenToWorld(input.ScreenPosition);
+        var fx = Object.GetComponent<ParticleEffect>();
+        if (fx != null)
+        {
+            fx.Stop();
+            fx.Play();
+        }
+        if (World.PointerTarget == null) Boop?.Play();
     }
 }

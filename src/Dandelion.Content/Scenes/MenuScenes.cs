@@ -173,8 +173,8 @@ public static class MainPageScene
         playBeat.intensity = 1.08f;
         playBeat.delay = 0.5f;
 
-        var rate = Kit.Button(canvas, "RateUs", "Menu/rate_button.svg", new Vector2(830, 430), page.RateUs, new Vector2(150, 150));
-        var more = Kit.Button(canvas, "MoreGame", "Menu/more_button.svg", new Vector2(650, 430), page.MoreGame, new Vector2(150, 150));
+        var rate = Kit.Button(canvas, "RateUs", "Menu/rate_button.svg", new Vector2(830, 350), page.RateUs, new Vector2(150, 150));
+        var more = Kit.Button(canvas, "MoreGame", "Menu/more_button.svg", new Vector2(650, 350), page.MoreGame, new Vector2(150, 150));
         rate.SetActive(false);
         more.SetActive(false);
         page.Buttons.Add(more);

@@ -75,6 +75,8 @@ public static class SpaScene
         var torso = Kit.Sprite(world, "BathBody", bath.File,
             new Vector3((bath.CanvasWidth / 2f - bath.Neck.X) / 108f, (bath.Neck.Y - bath.CanvasHeight / 2f) / 108f, 0),
             FigureOrder, figure);
+        // One bathing torso for everyone, tinted toward the chosen character's skin.
+        torso.GetComponent<SpriteRenderer>()!.Color = SkinTint(character);
         var hairs = new List<SceneObject>();
         var head = CharacterRig.BuildHead(world, set, figure, set.Neck, FigureOrder + 2, faceHelpers: true, hairs);
         spa.Hairs = hairs.ToArray();
@@ -168,6 +170,13 @@ public static class SpaScene
         return figure;
     }
 
+    private static Color SkinTint(int character)
+    {
+        var skin = character switch { 1 => Palette.SkinGirl, 2 => Palette.SkinBaby, _ => Palette.SkinBoy };
+        var art = Palette.SkinBoy;
+        return new Color(MathF.Min(1f, skin.R / art.R), MathF.Min(1f, skin.G / art.G), MathF.Min(1f, skin.B / art.B));
+    }
+
     private static void BuildSoapBubbles(World world, SpaManager spa, SceneObject tub)
     {
         var holder = Kit.Empty(world, "SoapBubbles", Vector3.Zero);
@@ -256,7 +265,7 @@ public static class SpaScene
         var ball = Toy(world, "Ball", "Spa/ball.svg", new Vector3(-5.62f, -1.53f, 0), null, 0.9f);
         var glass = Toy(world, "Glass", "Spa/glass.svg", new Vector3(-3.57f, 0f, 0), null, 0.9f);
         var wand = Toy(world, "BubbleMaker", "Spa/bubble_maker.svg", new Vector3(-0.11f, 1.12f, 0), shelf, 0.9f);
-        var net = Toy(world, "FishCatcher", "Spa/fish_catcher.svg", new Vector3(-7.5f, 2.6f, 0), null, 0.85f);
+        var net = Toy(world, "FishCatcher", "Spa/fish_catcher.svg", new Vector3(-7.55f, -0.35f, 0), null, 0.85f);
         spa.Toys = new[] { ball, glass, wand, net };
     }
 
@@ -265,6 +274,7 @@ public static class SpaScene
         var toy = Kit.Sprite(world, name, art, at, ToyOrder, parent, scale);
         Kit.BoxFromSprite(toy, 0.85f).Enabled = false; // the toys wake up once the bath is full
         toy.AddComponent<Drag2>();
+        toy.AddComponent<SleepyUntilUsable>();
         return toy;
     }
 
@@ -429,5 +439,20 @@ public sealed class FloatingBubble : Behaviour
         if (Object.IsDestroyed) return;
         if (loud) SoundManager.Instance?.BlastSound.Play();
         World.Destroy(Object);
+    }
+}
+
+/// <summary>A toy looks sleepy (greyed) while it cannot be picked up yet, and bright once it can.</summary>
+public sealed class SleepyUntilUsable : Behaviour
+{
+    private static readonly Color Sleepy = new(0.72f, 0.72f, 0.78f);
+
+    protected override void OnLateFrame()
+    {
+        var box = Object.GetComponent<BoxCollider>();
+        var sr = Object.GetComponent<SpriteRenderer>();
+        if (box == null || sr == null) return;
+        var want = box.Enabled ? Color.White : Sleepy;
+        if (sr.Color != want && sr.Enabled) sr.Color = want;
     }
 }

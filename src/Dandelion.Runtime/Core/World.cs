@@ -82,6 +82,9 @@ public sealed class World
     internal RoutineScheduler Routines { get; }
     internal PointerDispatcher Pointer { get; }
 
+    /// <summary>The object the pointer pressed and still holds, if any.</summary>
+    public SceneObject? PointerTarget => Pointer.Pressed;
+
     /// <summary>Raised on the main loop when the app goes to the background or comes back.</summary>
     public event Action<AppState>? AppStateChanged;
 
