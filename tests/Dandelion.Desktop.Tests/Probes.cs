@@ -51,11 +51,24 @@ internal static class ProbeScene
 {
     public const string Name = "Probe";
 
+    /// <summary>The same scene with a store link asked for at once, so the grown-ups' gate is up.</summary>
+    public const string GateName = "ProbeGate";
+
     public static SceneCatalog Catalog()
     {
         var catalog = new SceneCatalog();
         catalog.Add(Name, Build);
+        catalog.Add(GateName, w =>
+        {
+            Build(w);
+            w.CreateObject("StoreLink").AddComponent<AskForStorePage>();
+        });
         return catalog;
+    }
+
+    private sealed class AskForStorePage : Behaviour
+    {
+        protected override void OnStarted() => World.Device.OpenUrl(Dandelion.Game.BuildSettings.StorePage(World.Device.PackageId));
     }
 
     private static Sprite Art(string preferred)
@@ -105,6 +118,16 @@ internal static class ProbeScene
         effect.StartSize = 0.25f;
         effect.PlayOnStart = true;
 
+        // Sound through the host's output: a short loop and a one-off chirp from two sources.
+        var hum = w.CreateObject("Hum").AddComponent<AudioSource>();
+        hum.Clip = Tone("hum", 220f, 0.25f);
+        hum.Loop = true;
+        hum.Volume = 0.3f;
+        hum.PlayOnStart = true;
+        var chirp = w.CreateObject("Chirp").AddComponent<AudioSource>();
+        chirp.Clip = Tone("chirp", 880f, 0.1f);
+        chirp.PlayOnStart = true;
+
         var canvas = w.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.Transform.LocalScale = new Vector3(10f / 1080f, 10f / 1080f, 1f);
@@ -127,6 +150,14 @@ internal static class ProbeScene
         text.FontSize = 90;
         text.Size = new Vector2(1200, 120);
         text.Color = Color.FromHex("#4A3733");
+    }
+
+    private static AudioClip Tone(string name, float hertz, float seconds)
+    {
+        const int rate = 22050;
+        var samples = new short[(int)(rate * seconds)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = (short)(MathF.Sin(i * hertz * MathF.Tau / rate) * 6000f);
+        return new AudioClip(name, samples, rate);
     }
 
     private static void Solid(World w, SceneObject canvas, string name, Vector2 at, Color color, FillMethod fill, float amount)

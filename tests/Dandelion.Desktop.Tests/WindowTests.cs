@@ -44,7 +44,7 @@ public class WindowTests
     [Fact]
     public void Sprites_tints_fills_and_bars_are_drawn_where_they_belong()
     {
-        var shot = RunWindow(typeof(WindowTests).Assembly.Location, ["window-probe"], ProbeScene.Name, frames: 60);
+        var shot = RunWindow(typeof(WindowTests).Assembly.Location, ["window-probe"], ProbeScene.Name, frames: 60, nullSoundDevice: true);
         if (shot == null) return;
 
         // 1600 x 720: the 16:9 picture is 1280 wide with 160-pixel bars on each side.
@@ -67,7 +67,31 @@ public class WindowTests
         Assert.True(Colours(shot, 160 + 500 * 2 / 3, 70, 920 * 2 / 3, 20) > 1, "no text");
     }
 
-    private SKBitmap? RunWindow(string program, string[] first, string scene, int frames)
+    /// <param name="nullSoundDevice">Give ALSA a device that plays into nothing, so the sound code runs even on a machine without a card.</param>
+    [Fact]
+    public void A_store_link_puts_the_grown_ups_gate_over_the_game()
+    {
+        var shot = RunWindow(typeof(WindowTests).Assembly.Location, ["window-probe"], ProbeScene.GateName, frames: 10);
+        if (shot == null) return;
+        static (int X, int Y) At(float x, float y) => (160 + (int)(x * 2 / 3), (int)(y * 2 / 3));
+
+        // Outside the panel the game is shaded; the panel is cream; the keys are yellow at their edges.
+        var shaded = shot.GetPixel(At(100, 1000).X, At(100, 1000).Y);
+        Assert.True(shaded.Red < 110 && shaded.Green < 110, $"the game is not shaded: {shaded}");
+        var panel = Overlays.ParentalGate.Panel;
+        var cream = At(panel.X + 40, panel.Y + 400);
+        AssertColour(shot, cream.X, cream.Y, 255, 244, 222);
+        for (int digit = 0; digit <= 9; digit++)
+        {
+            var key = Overlays.ParentalGate.KeyRect(digit);
+            var edge = At(key.X + 20, key.Y + 20);
+            AssertColour(shot, edge.X, edge.Y, 0xFF, 0xD4, 0x5C);
+            var inside = At(key.X + 25, key.Y + 25);
+            Assert.True(Dark(shot, inside.X, inside.Y, (int)((key.Width - 50) * 2 / 3), (int)((key.Height - 50) * 2 / 3)) > 20, $"key {digit} has no label");
+        }
+    }
+
+    private SKBitmap? RunWindow(string program, string[] first, string scene, int frames, bool nullSoundDevice = false)
     {
         string? xvfb = null;
         bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -90,12 +114,20 @@ public class WindowTests
         args.AddRange(first);
         args.AddRange(["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", png, "--settings", Path.Combine(folder, "settings.json"), "--seed", "3"]);
-        var result = ProcessRun.Run(xvfb ?? ProcessRun.Dotnet, args, new Dictionary<string, string> { ["XDG_CACHE_HOME"] = ArtCache });
+        var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = ArtCache };
+        if (nullSoundDevice)
+        {
+            var alsa = Path.Combine(folder, "asound.conf");
+            File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            environment["ALSA_CONFIG_PATH"] = alsa;
+        }
+        var result = ProcessRun.Run(xvfb ?? ProcessRun.Dotnet, args, environment);
         _output.WriteLine(result.ToString());
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains($"stopped after {frames} frames", result.Output);
         Assert.False(File.Exists(Path.Combine(folder, "crash.log")), "a crash log was written");
+        Assert.DoesNotContain("could not be loaded", result.Error);
         Assert.True(File.Exists(png), "no screenshot");
         _output.WriteLine("screenshot: " + png);
         return SKBitmap.Decode(png) ?? throw new InvalidDataException("the screenshot is not a PNG");
@@ -108,6 +140,16 @@ public class WindowTests
             for (int x = Math.Max(0, x0); x < Math.Min(bitmap.Width, x0 + w); x += 2)
                 seen.Add((uint)bitmap.GetPixel(x, y));
         return seen.Count;
+    }
+
+    /// <summary>Pixels in a box drawn in the dark outline colour.</summary>
+    private static int Dark(SKBitmap bitmap, int x0, int y0, int w, int h)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+                if (bitmap.GetPixel(x, y) is { Red: < 110, Green: < 90 }) n++;
+        return n;
     }
 
     private static void AssertColour(SKBitmap bitmap, int x, int y, int r, int g, int b)
