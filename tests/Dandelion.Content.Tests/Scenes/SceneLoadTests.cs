@@ -20,6 +20,8 @@ public abstract class FreshGame : IDisposable
         SoundManager.Instance = null;
         MainPage.Instance = null;
         SpaManager.Instance = null;
+        // A full-screen ad left open by an earlier test would cover the next game.
+        AdServices.Reset();
     }
 
     protected static World NewWorld(ISettingsStore? settings = null, int seed = 3)
@@ -72,6 +74,33 @@ public class SceneLoadTests : FreshGame
         (nameof(LipsAnim), nameof(LipsAnim.Lips)) => true,
         _ => type.Namespace?.StartsWith("Dandelion.Game.Ads", StringComparison.Ordinal) == true,
     };
+
+    public static TheoryData<string, string> Shots()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var shot in Gallery.Shots) data.Add(shot.Scene, shot.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shots))]
+    public void EveryGalleryMomentPlaysWithoutAFault(string scene, string name)
+    {
+        var shot = Gallery.Shots.Single(s => s.Scene == scene && s.Name == name);
+        var world = NewWorld();
+        world.Settings.SetInt("CurrentCharacter", shot.Character);
+        world.Scenes.LoadNow(scene);
+        shot.Script(new ScriptedFinger(world));
+        Assert.Equal(scene, world.Scenes.ActiveName);
+        Assert.Equal(0, world.FaultCount);
+    }
+
+    [Fact]
+    public void EveryBuiltSceneHasAGalleryMoment()
+    {
+        foreach (var name in GameContent.CreateCatalog().Names)
+            Assert.Contains(Gallery.Shots, s => s.Scene == name);
+    }
 
     [Fact]
     public void TheSelectionScreenAnswersToBothSpellings()

@@ -4,57 +4,16 @@ using Dandelion.Runtime;
 
 namespace Dandelion.Content.Tests.Scenes;
 
-/// <summary>A child's finger on the real content.</summary>
-internal sealed class Finger
-{
-    private readonly World _w;
-    public Finger(World w) { _w = w; }
-
-    private Vector2 Screen(Vector3 p) => _w.Camera.WorldToScreen(p);
-
-    public void Tap(SceneObject o)
-    {
-        _w.Input.Press(Screen(o.Transform.Position));
-        _w.Step();
-        _w.Input.Release(Screen(o.Transform.Position));
-        _w.Step();
-    }
-
-    /// <summary>Picks the tool up where it is, carries it to the target in a few frames, holds, lets go.</summary>
-    public void Carry(SceneObject tool, Vector3 target, int holdFrames = 4, bool release = true)
-    {
-        var from = tool.Transform.Position;
-        _w.Input.Press(Screen(from));
-        _w.Step();
-        const int steps = 8;
-        for (int i = 1; i <= steps; i++)
-        {
-            _w.Input.Move(Screen(Vector3.Lerp(from, target, i / (float)steps)));
-            _w.Step();
-        }
-        _w.Step(holdFrames);
-        if (!release) return;
-        _w.Input.Release(Screen(target));
-        _w.Step();
-    }
-
-    public void Lift(Vector3 at)
-    {
-        _w.Input.Release(Screen(at));
-        _w.Step();
-    }
-}
-
 public class SpaPlayTests : FreshGame
 {
-    private static (World, Finger) Spa(int character = 1)
+    private static (World, ScriptedFinger) Spa(int character = 1)
     {
         var settings = new MemorySettingsStore();
         var world = NewWorld(settings);
         settings.SetInt("CurrentCharacter", character);
         world.Scenes.LoadNow("SpaLevel");
         world.Run(1f);
-        return (world, new Finger(world));
+        return (world, new ScriptedFinger(world));
     }
 
     private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
@@ -69,7 +28,7 @@ public class SpaPlayTests : FreshGame
     public void AChildPlaysTheWholeBathAndGoesHome()
     {
         var world = NewWorld();
-        var finger = new Finger(world);
+        var finger = new ScriptedFinger(world);
         world.Scenes.LoadNow("selection");
         world.Run(2f);
         finger.Tap(Named(world, "ActivitySpaLevel"));

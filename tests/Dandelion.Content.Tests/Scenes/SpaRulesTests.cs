@@ -8,7 +8,7 @@ namespace Dandelion.Content.Tests.Scenes;
 public class SpaRulesTests : FreshGame
 {
     private readonly World _w;
-    private readonly Finger _finger;
+    private readonly ScriptedFinger _finger;
 
     public SpaRulesTests()
     {
@@ -16,7 +16,7 @@ public class SpaRulesTests : FreshGame
         _w.Settings.SetInt("CurrentCharacter", 1);
         _w.Scenes.LoadNow("SpaLevel");
         _w.Run(1f);
-        _finger = new Finger(_w);
+        _finger = new ScriptedFinger(_w);
     }
 
     private SceneObject Named(string name) => _w.Find(name) ?? throw new InvalidOperationException("no " + name);
