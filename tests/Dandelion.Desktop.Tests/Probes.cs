@@ -25,7 +25,8 @@ internal static class Probes
                     Catalog = ProbeScene.Catalog(),
                     WindowWidth = 1600,
                     WindowHeight = 720,
-                    AdScreen = () => null,
+                    // The ad scene shows a full-screen ad whose close control is up.
+                    AdScreen = rest.Contains(ProbeScene.AdName) ? () => ProbeScene.FullScreenAd : () => null,
                 });
             case "headless-probe":
                 int code = HostApp.Run(rest);
@@ -54,10 +55,25 @@ internal static class ProbeScene
     /// <summary>The same scene with a store link asked for at once, so the grown-ups' gate is up.</summary>
     public const string GateName = "ProbeGate";
 
+    /// <summary>The same scene under a full-screen ad.</summary>
+    public const string AdName = "ProbeAd";
+
+    public static readonly FakeAdScreen FullScreenAd = new()
+    {
+        State = new Dandelion.Game.Ads.AdScreenState
+        {
+            FullScreenVisible = true,
+            FullScreenPicture = "Menu/activity_bath.svg",
+            CloseVisible = true,
+            Bounce = 1f,
+        },
+    };
+
     public static SceneCatalog Catalog()
     {
         var catalog = new SceneCatalog();
         catalog.Add(Name, Build);
+        catalog.Add(AdName, Build);
         catalog.Add(GateName, w =>
         {
             Build(w);

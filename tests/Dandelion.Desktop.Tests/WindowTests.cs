@@ -91,6 +91,22 @@ public class WindowTests
         }
     }
 
+    [Fact]
+    public void A_full_screen_ad_covers_the_game_with_its_picture_and_close_control()
+    {
+        var shot = RunWindow(typeof(WindowTests).Assembly.Location, ["window-probe"], ProbeScene.AdName, frames: 10);
+        if (shot == null) return;
+        static (int X, int Y) At(float x, float y) => (160 + (int)(x * 2 / 3), (int)(y * 2 / 3));
+
+        // Sky where the game's text was; the picture in the middle; the coral close control at the top right.
+        var corner = At(30, 30);
+        AssertColour(shot, corner.X, corner.Y, 0xBD, 0xE7, 0xF5);
+        Assert.True(Colours(shot, At(760, 340).X, At(760, 340).Y, 260, 260) > 10, "no ad picture");
+        var close = Overlays.AdLayer.CloseControl;
+        var edge = At(close.X + 15, close.Y + 15);
+        AssertColour(shot, edge.X, edge.Y, 0xFF, 0x8A, 0x7A);
+    }
+
     private SKBitmap? RunWindow(string program, string[] first, string scene, int frames, bool nullSoundDevice = false)
     {
         string? xvfb = null;

@@ -17,7 +17,6 @@ internal sealed class OverlayRenderer
     private static readonly Rgba White = Rgba.Opaque(0xFFFFFF);
     private static readonly Rgba Shade = Rgba.From(new Dandelion.Runtime.Color(0.16f, 0.11f, 0.1f, 0.72f));
     private static readonly string[] Countdown = ["", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
-    private const string CloseMark = "X";
 
     private readonly ISpriteSource _sprites;
 
@@ -52,7 +51,7 @@ internal sealed class OverlayRenderer
             if (s.CloseVisible)
             {
                 Key(surface, m, close, Coral);
-                Label(surface, m, scale, CloseMark, close, 90);
+                Cross(surface, m, close, scale);
             }
             else if (s.SecondsUntilClose > 0)
             {
@@ -77,13 +76,29 @@ internal sealed class OverlayRenderer
             Label(surface, m, scale, ParentalGate.KeyLabels[digit], key, 110);
         }
         Key(surface, m, ParentalGate.CloseKey, Coral);
-        Label(surface, m, scale, CloseMark, ParentalGate.CloseKey, 80);
+        Cross(surface, m, ParentalGate.CloseKey, scale);
     }
 
     private static void Key(IDrawSurface surface, in Matrix3x2 m, RectangleF r, Rgba fill)
     {
         Shapes.FillRect(surface, m, r, Outline);
         Shapes.FillRect(surface, m, Inset(r, 7), fill);
+    }
+
+    /// <summary>The close mark: two thick strokes with round ends.</summary>
+    private static void Cross(IDrawSurface surface, in Matrix3x2 m, RectangleF r, float scale)
+    {
+        float inset = r.Width * 0.28f, width = 18f * scale;
+        var a = Vector2.Transform(new Vector2(r.Left + inset, r.Top + inset), m);
+        var b = Vector2.Transform(new Vector2(r.Right - inset, r.Bottom - inset), m);
+        var c = Vector2.Transform(new Vector2(r.Right - inset, r.Top + inset), m);
+        var d = Vector2.Transform(new Vector2(r.Left + inset, r.Bottom - inset), m);
+        Shapes.Segment(surface, a, b, width, Outline);
+        Shapes.Segment(surface, c, d, width, Outline);
+        Shapes.Disc(surface, a, width / 2f, Outline);
+        Shapes.Disc(surface, b, width / 2f, Outline);
+        Shapes.Disc(surface, c, width / 2f, Outline);
+        Shapes.Disc(surface, d, width / 2f, Outline);
     }
 
     private static void Label(IDrawSurface surface, in Matrix3x2 m, float scale, string text, RectangleF box, float size)
