@@ -61,6 +61,19 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void Without_a_display_a_window_run_says_so_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = ProcessRun.TempFolder("nodisplay");
+        var result = ProcessRun.Run(ProcessRun.Dotnet,
+            [Path.Combine(AppContext.BaseDirectory, "Dandelion.dll"), "--frames", "5", "--settings", Path.Combine(folder, "settings.json")],
+            new Dictionary<string, string> { ["DISPLAY"] = "", ["XDG_CACHE_HOME"] = Path.Combine(folder, "cache") });
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("cannot open a window", result.Error);
+        Assert.Contains("--headless", result.Error);
+    }
+
+    [Fact]
     public void Quitting_ends_the_run_cleanly_with_the_last_frame_settings_on_disk()
     {
         var folder = ProcessRun.TempFolder("quit");

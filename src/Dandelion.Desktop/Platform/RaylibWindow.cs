@@ -29,6 +29,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
 
     private RaylibWindow(ArtLibrary art, GameLog log, bool fullscreen, int width, int height)
     {
+        if (DisplayCheck.Problem() is { } problem) throw new HostStartException("cannot open a window: " + problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
