@@ -37,17 +37,23 @@ public static class Effects
     public static ParticleEffect Sparkles(World world, string name, SceneObject? parent, Vector3 position, Color color,
         int order = 300, string art = "Common/sparkle.svg", int burst = 14)
     {
-        var o = world.CreateObject(name, parent);
-        o.Transform.LocalPosition = position;
-        var fx = o.AddComponent<ParticleEffect>();
-        fx.Sprite = Kit.Picture(art);
-        fx.Looping = false;
+        var fx = NewEffect(world, name, parent, position, art, color, order);
         fx.Duration = 0.2f;
         fx.BurstCount = burst;
         fx.StartLifetime = 0.7f;
         fx.StartSpeed = 2.8f;
         fx.StartSize = 0.35f;
         fx.SpreadDegrees = 360f;
+        return fx;
+    }
+
+    private static ParticleEffect NewEffect(World world, string name, SceneObject? parent, Vector3 position, string art, Color color, int order)
+    {
+        var o = world.CreateObject(name, parent);
+        o.Transform.LocalPosition = position;
+        var fx = o.AddComponent<ParticleEffect>();
+        fx.Sprite = Kit.Picture(art);
+        fx.Looping = false;
         fx.StartColor = color;
         fx.SortingOrder = order;
         return fx;
@@ -58,11 +64,7 @@ public static class Effects
         Color color, float direction, float spread, float speed, float rate, int order, float size = 0.3f,
         float lifetime = 0.6f, Vector2? gravity = null)
     {
-        var o = world.CreateObject(name, parent);
-        o.Transform.LocalPosition = position;
-        var fx = o.AddComponent<ParticleEffect>();
-        fx.Sprite = Kit.Picture(art);
-        fx.Looping = false;
+        var fx = NewEffect(world, name, parent, position, art, color, order);
         fx.Duration = 0.5f;
         fx.RateOverTime = rate;
         fx.StartLifetime = lifetime;
@@ -70,9 +72,7 @@ public static class Effects
         fx.StartSize = size;
         fx.Direction = direction;
         fx.SpreadDegrees = spread;
-        fx.StartColor = color;
         fx.Gravity = gravity ?? Vector2.Zero;
-        fx.SortingOrder = order;
         return fx;
     }
 
