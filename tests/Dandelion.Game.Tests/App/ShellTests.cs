@@ -319,3 +319,43 @@ public class ExitPanelTests : IDisposable
         Assert.True(((HeadlessDevice)f.World.Device).QuitRequested);
     }
 }
+
+public class SoundBankTests
+{
+    [Fact]
+    public void RandomSoundsPlayOneEntryAndASingleEntryAlways()
+    {
+        SoundManager? bank = null;
+        var f = new Fixture(w =>
+        {
+            bank = Fixture.Bank(w);
+            bank.RandomSounds.Add(Fixture.Source(w, "only"));
+        });
+        Assert.Same(bank, SoundManager.Instance);
+        for (int i = 0; i < 5; i++)
+        {
+            bank!.RandomSounds[0].Stop();
+            bank.PlayRandomSounds();
+            Assert.True(bank.RandomSounds[0].IsPlaying);
+        }
+        bank!.RandomSounds.Add(Fixture.Source(f.World, "other"));
+        var played = new HashSet<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            foreach (var s in bank.RandomSounds) s.Stop();
+            bank.PlayRandomSounds();
+            played.Add(bank.RandomSounds.FindIndex(s => s.IsPlaying));
+        }
+        Assert.Equal(new HashSet<int> { 0, 1 }, played);
+    }
+
+    [Fact]
+    public void ABankFromALeftSceneIsNoBank()
+    {
+        var f = new Fixture(w => Fixture.Bank(w));
+        f.World.Scenes.Catalog.Add("empty", w => w.CreateObject("nothing"));
+        f.World.Scenes.Load("empty");
+        f.World.Step();
+        Assert.Null(SoundManager.Instance);
+    }
+}
