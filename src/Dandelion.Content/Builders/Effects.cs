@@ -30,6 +30,8 @@ public static class Effects
         fx.SortingOrder = order;
         fx.PlayOnStart = false;
         fx.StartColors = Palette.Festive;
+        var cheer = o.AddComponent<SoundWithEffect>();
+        cheer.Sound = Audio.SoundBankBuilder.Source(world, o, "Cheer", "sparkle");
         return fx;
     }
 
@@ -90,5 +92,20 @@ public static class Effects
         art.Transform.LocalPosition = new Vector3(0.85f, -1.05f, 0);
         hand.SetActive(active);
         return hand;
+    }
+}
+
+/// <summary>A sound that goes off each time the effect on the same object starts playing.</summary>
+public sealed class SoundWithEffect : Behaviour
+{
+    public AudioSource? Sound;
+    private bool _was;
+
+    protected override void OnLateFrame()
+    {
+        var fx = Object.GetComponent<ParticleEffect>();
+        bool now = fx != null && fx.IsEmitting;
+        if (now && !_was) Sound?.Play();
+        _was = now;
     }
 }

@@ -46,10 +46,7 @@ internal static class MenuParts
     /// <summary>The activity panel: child 0 slides in and holds a grid of big picture buttons, one per activity.</summary>
     public static SceneObject ActivityPanel(World world, SceneObject canvas, MainPage page, IReadOnlyList<ActivityEntry> entries)
     {
-        var popup = Kit.Empty(world, "SelectionPopUp", Vector3.Zero, canvas);
-        var slide = Kit.Empty(world, "Slide", new Vector3(0, -761, 0), popup);
-        Kit.Block(slide, "Backdrop", new Vector2(0, 80), new Vector2(1920, 1080), Palette.Dim.WithAlpha(0.25f), raycast: true);
-        Kit.Image(slide, "Panel", "Menu/panel.svg", Vector2.Zero, raycast: true);
+        var (popup, slide) = Panels.Sliding(world, canvas, "SelectionPopUp", "Menu/panel.svg");
         const int columns = 5;
         const float cellW = 270f, cellH = 240f;
         int rows = (entries.Count + columns - 1) / columns;
@@ -81,10 +78,7 @@ internal static class MenuParts
     /// <summary>The character panel: one card per character, named by its index.</summary>
     public static SceneObject CharacterPanel(World world, SceneObject canvas, MainPage page)
     {
-        var popup = Kit.Empty(world, "CharacterPopUp", Vector3.Zero, canvas);
-        var slide = Kit.Empty(world, "Slide", new Vector3(0, -761, 0), popup);
-        Kit.Block(slide, "Backdrop", new Vector2(0, 80), new Vector2(1920, 1080), Palette.Dim.WithAlpha(0.25f), raycast: true);
-        Kit.Image(slide, "Panel", "Menu/character_panel.svg", Vector2.Zero, raycast: true);
+        var (popup, slide) = Panels.Sliding(world, canvas, "CharacterPopUp", "Menu/character_panel.svg");
         string[] cards = { "Menu/character_card_boy.svg", "Menu/character_card_girl.svg", "Menu/character_card_baby.svg" };
         for (int i = 0; i < cards.Length; i++)
         {
@@ -230,7 +224,10 @@ public sealed class BalloonSpawner : Behaviour
 /// <summary>The selection screen: drifting clouds, the activity panel and the character panel.</summary>
 public static class SelectionScene
 {
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, Activities.All);
+
+    /// <summary>The selection screen with a given list of activities (tests use a small one).</summary>
+    public static void Build(World world, IReadOnlyList<ActivityEntry> activities)
     {
         Common.Place(world);
         SoundBankBuilder.Build(world);
@@ -270,7 +267,7 @@ public static class SelectionScene
         var beat = page.selectionButton.AddComponent<HeartBeatAnimationEffect>();
         beat.intensity = 1.08f;
         beat.delay = 0.4f;
-        page.SelectionPopUp = MenuParts.ActivityPanel(world, canvas, page, Activities.All);
+        page.SelectionPopUp = MenuParts.ActivityPanel(world, canvas, page, activities);
         page.CharacterPopUp = MenuParts.CharacterPanel(world, canvas, page);
 
         // The panel pops in by itself: a toddler should not have to find the toy box first.

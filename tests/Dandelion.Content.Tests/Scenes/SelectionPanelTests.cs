@@ -1,0 +1,64 @@
+using Dandelion.Content.Builders;
+using Dandelion.Content.Scenes;
+using Dandelion.Game;
+using Dandelion.Runtime;
+
+namespace Dandelion.Content.Tests.Scenes;
+
+public class SelectionPanelTests : FreshGame
+{
+    private static (World, ScriptedFinger) Selection()
+    {
+        var world = NewWorld();
+        var entries = new[]
+        {
+            new ActivityEntry("Menu/activity_bath.svg", "AsksCharacter", AsksCharacter: true),
+            new ActivityEntry("Menu/activity_puzzle.svg", "Straight", AsksCharacter: false),
+        };
+        world.Scenes.Catalog.Add("selection", w => SelectionScene.Build(w, entries));
+        world.Scenes.Catalog.Add("AsksCharacter", w => w.CreateObject("first"));
+        world.Scenes.Catalog.Add("Straight", w => w.CreateObject("second"));
+        world.Scenes.LoadNow("selection");
+        world.Run(2.5f); // the panel opens by itself and its buttons pop in
+        return (world, new ScriptedFinger(world));
+    }
+
+    [Fact]
+    public void AButtonThatAsksForACharacterOpensTheCharacterPanelThenLoadsWithThatCharacter()
+    {
+        var (world, finger) = Selection();
+        var page = MainPage.Instance!;
+        Assert.Equal(2, page.SelectionButtons.Count);
+        finger.Tap("ActivityAsksCharacter");
+        Assert.Equal("AsksCharacter", page.SceneName);
+        Assert.True(page.CharacterPopUp.ActiveSelf);
+        world.Run(0.5f);
+        finger.Tap("1");
+        Assert.Equal("AsksCharacter", world.Scenes.ActiveName);
+        Assert.Equal(1, world.Settings.GetInt("CurrentCharacter"));
+    }
+
+    [Fact]
+    public void AButtonThatDoesNotAskLoadsItsSceneAtOnce()
+    {
+        var (world, finger) = Selection();
+        finger.Tap("ActivityStraight");
+        Assert.Equal("Straight", world.Scenes.ActiveName);
+        Assert.Equal(0, world.Settings.GetInt("CurrentCharacter"));
+    }
+
+    [Fact]
+    public void ClosedPanelsHideAndTheirButtonsPopInAgain()
+    {
+        var (world, finger) = Selection();
+        var page = MainPage.Instance!;
+        finger.Tap(page.SelectionPopUp.GetChild(0).FindChild("Close")!);
+        world.Run(0.4f);
+        Assert.False(page.SelectionPopUp.ActiveSelf);
+        Assert.All(page.SelectionButtons, b => Assert.Equal(System.Numerics.Vector3.Zero, b.Transform.LocalScale));
+        finger.Tap("SelectionButton");
+        Assert.True(page.SelectionPopUp.ActiveSelf);
+        world.Run(1.5f);
+        Assert.All(page.SelectionButtons, b => Assert.Equal(1f, b.Transform.LocalScale.X, 3));
+    }
+}
