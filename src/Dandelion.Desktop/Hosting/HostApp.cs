@@ -46,6 +46,7 @@ internal static class HostApp
         var parsed = HostCommandLine.Parse(args, output, error);
         if (!parsed.ShouldRun) return parsed.ExitCode ?? 0;
         var options = parsed.Options!;
+        if (options.RunsTool) return Tools.HostTools.Run(options, hooks, output, error);
 
         var catalog = hooks.Catalog ?? GameContent.CreateCatalog();
         var scene = options.Scene ?? GameContent.FirstScene;

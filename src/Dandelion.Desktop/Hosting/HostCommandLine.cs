@@ -25,12 +25,19 @@ internal static class HostCommandLine
         public readonly Option<string> Settings = new("--settings") { Description = "Keep the settings in this file.", HelpName = "PATH" };
         public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off." };
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in full screen." };
+        public readonly Option<int?> Monkey = new("--monkey") { Description = "Play every scene headless with this many random touches (seeded by --seed), then report faults and growth.", HelpName = "EVENTS" };
+        public readonly Option<string> Gallery = new("--gallery") { Description = "Save a picture of every scene, at start and in play, with an index.html, into this folder.", HelpName = "DIR" };
+        public readonly Option<int?> BenchRender = new("--bench-render") { Description = "Time N sprites through the game's renderer against a plain raylib loop.", HelpName = "N" };
+        public readonly Option<bool> BenchStartup = new("--bench-startup") { Description = "Time the start to the first frame and the scene switches against a bare window." };
+        public readonly Option<bool> BenchBareWindow = new("--bench-bare-window") { Hidden = true };
         public readonly RootCommand Root;
 
         public Symbols()
         {
             Root = new RootCommand("Dandelion: a touch game for toddlers.");
             foreach (var option in new Option[] { Scene, Character, Seed, Frames, Screenshot, Headless, Settings, Mute, Fullscreen })
+                Root.Options.Add(option);
+            foreach (var option in new Option[] { Monkey, Gallery, BenchRender, BenchStartup, BenchBareWindow })
                 Root.Options.Add(option);
         }
     }
@@ -66,6 +73,11 @@ internal static class HostCommandLine
             SettingsPath = result.GetValue(s.Settings),
             Mute = result.GetValue(s.Mute),
             Fullscreen = result.GetValue(s.Fullscreen),
+            MonkeyEvents = result.GetValue(s.Monkey),
+            GalleryFolder = result.GetValue(s.Gallery),
+            BenchRenderSprites = result.GetValue(s.BenchRender),
+            BenchStartup = result.GetValue(s.BenchStartup),
+            BenchBareWindow = result.GetValue(s.BenchBareWindow),
         };
         return new ParsedCommandLine(options, null, []);
     }
@@ -84,6 +96,30 @@ internal static class HostCommandLine
                 yield return "--screenshot must name a .png file.";
             if (result.GetValue(s.Headless)) yield return "--screenshot needs a window; it cannot be used with --headless.";
         }
+        foreach (var problem in CheckTools(result, s)) yield return problem;
+    }
+
+    /// <summary>The tools: one at a time, each with what it can be combined with.</summary>
+    private static IEnumerable<string> CheckTools(ParseResult result, Symbols s)
+    {
+        var tools = new (Option Option, bool Given)[]
+        {
+            (s.Monkey, result.GetResult(s.Monkey) != null),
+            (s.Gallery, result.GetResult(s.Gallery) != null),
+            (s.BenchRender, result.GetResult(s.BenchRender) != null),
+            (s.BenchStartup, result.GetValue(s.BenchStartup)),
+            (s.BenchBareWindow, result.GetValue(s.BenchBareWindow)),
+        }.Where(t => t.Given).Select(t => t.Option.Name).ToList();
+        if (tools.Count == 0) yield break;
+        if (tools.Count > 1) yield return $"{string.Join(" and ", tools)} cannot be used together: run one at a time.";
+        if (result.GetValue(s.Monkey) is < 1) yield return "--monkey needs at least 1 event.";
+        if (result.GetValue(s.BenchRender) is < 1) yield return "--bench-render needs at least 1 sprite.";
+        if (result.GetResult(s.Gallery) != null && string.IsNullOrWhiteSpace(result.GetValue(s.Gallery))) yield return "--gallery needs a folder.";
+        if (result.GetResult(s.Frames) != null) yield return $"{tools[0]} sets its own length; it cannot be used with --frames.";
+        if (result.GetResult(s.Screenshot) != null) yield return $"{tools[0]} cannot be used with --screenshot.";
+        bool monkey = result.GetResult(s.Monkey) != null;
+        if (!monkey && result.GetValue(s.Headless)) yield return $"{tools[0]} needs a window; it cannot be used with --headless.";
+        if (!monkey && result.GetResult(s.Scene) != null) yield return $"{tools[0]} covers every scene; it cannot be used with --scene.";
     }
 
     /// <summary>The usage text, as --help prints it.</summary>

@@ -13,4 +13,18 @@ internal sealed record HostOptions
     public string? SettingsPath { get; init; }
     public bool Mute { get; init; }
     public bool Fullscreen { get; init; }
+
+    /// <summary>Play every scene headless with this many random touches and report what went wrong.</summary>
+    public int? MonkeyEvents { get; init; }
+    /// <summary>Write a picture of every scene and an index page into this folder.</summary>
+    public string? GalleryFolder { get; init; }
+    /// <summary>Time this many sprites drawn through the game's renderer against a plain raylib loop.</summary>
+    public int? BenchRenderSprites { get; init; }
+    /// <summary>Time the start to the first frame, and scene switches, against a bare window.</summary>
+    public bool BenchStartup { get; init; }
+    /// <summary>Open a bare window, draw one frame and leave: the start-up measurement's yardstick.</summary>
+    public bool BenchBareWindow { get; init; }
+
+    /// <summary>One of the measuring and testing tools runs instead of the game.</summary>
+    public bool RunsTool => MonkeyEvents != null || GalleryFolder != null || BenchRenderSprites != null || BenchStartup || BenchBareWindow;
 }
