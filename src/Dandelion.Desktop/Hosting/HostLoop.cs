@@ -23,6 +23,8 @@ internal sealed class HostLoopOptions
     /// <summary>Stop after this many frames; one frame runs per pass, whatever the clock says.</summary>
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+    /// <summary>Where the pointer and keys come from; the window when not given.</summary>
+    public IHostInputSource? Input { get; init; }
 }
 
 /// <summary>
@@ -44,6 +46,8 @@ internal sealed class HostLoop
     private readonly IUrlLauncher _launcher;
     private readonly HostLoopOptions _options;
     private readonly FixedStepper _stepper = new();
+    private readonly IHostInputSource _input;
+    private readonly List<HostEvent> _events = new();
     private PointerOwner _owner;
     private Vector2 _lastPointer;
     private bool _background;
@@ -60,6 +64,7 @@ internal sealed class HostLoop
         _overlays = overlays;
         _launcher = launcher;
         _options = options;
+        _input = options.Input ?? new WindowInputSource();
     }
 
     public long FramesRun { get; private set; }
@@ -79,18 +84,14 @@ internal sealed class HostLoop
         if (_stopRequested || _window.CloseRequested || _device.QuitRequested) return false;
 
         bool automated = _options.Frames != null;
-        // An automated run keeps going whatever has the focus.
-        if (!automated) FollowFocus();
 
         _overlays.Refresh();
         var input = _window.ReadInput();
         var viewport = Letterbox.Fit(_window.Size);
-        RoutePointer(input, viewport);
-        if (input.BackPressed)
-        {
-            if (_overlays.Gate.IsOpen) _overlays.Gate.Cancel();
-            else _world.Input.PressBack();
-        }
+        _events.Clear();
+        // An automated run keeps going whatever has the focus.
+        _input.Read(new HostInputContext(input, viewport, _window.Focused, FollowsFocus: !automated, _world.Time.Frame + 1), _events);
+        for (int i = 0; i < _events.Count; i++) Apply(_events[i]);
         if (input.MutePressed)
         {
             _audio.Muted = !_audio.Muted;
@@ -103,17 +104,13 @@ internal sealed class HostLoop
         {
             _world.Step();
             FramesRun++;
+            // Checked after every frame, not once a pass, so a replay lets go at the same frame as the run it replays.
+            LetGoUnderCover();
             if (_device.QuitRequested || (automated && FramesRun >= _options.Frames)) break;
         }
         _audio.Update();
-
-        // A frame may have opened the gate or an ad under a held pointer: the game lets go.
         _overlays.Refresh();
-        if (_owner == PointerOwner.Game && _overlays.CoversGame)
-        {
-            _world.Input.Release(_lastPointer);
-            _owner = PointerOwner.None;
-        }
+        LetGoUnderCover();
 
         _window.Draw(_world, _overlays);
         bool last = automated && FramesRun >= _options.Frames;
@@ -132,59 +129,66 @@ internal sealed class HostLoop
         if (_options.Frames == null && _options.ScreenshotPath != null) _window.Capture(_options.ScreenshotPath);
     }
 
-    private void FollowFocus()
+    /// <summary>A frame may have opened the gate or an ad under a held pointer: the game lets go.</summary>
+    private void LetGoUnderCover()
     {
-        bool focused = _window.Focused;
-        if (!_background && !focused)
-        {
-            _background = true;
-            _audio.Pause();
-            if (_owner == PointerOwner.Game) _world.Input.Release(_lastPointer);
-            _owner = PointerOwner.None;
-            _world.NotifyAppState(AppState.Background);
-        }
-        else if (_background && focused)
-        {
-            _background = false;
-            _stepper.Resync(_clock.Now);
-            _audio.Resume();
-            _world.NotifyAppState(AppState.Foreground);
-        }
+        if (_owner != PointerOwner.Game) return;
+        _overlays.Refresh();
+        if (!_overlays.CoversGame) return;
+        _world.Input.Release(_lastPointer);
+        _owner = PointerOwner.None;
     }
 
-    private void RoutePointer(in HostInput input, in Viewport viewport)
+    /// <summary>Hands one event to the front-most layer that wants it: the grown-ups' gate, the ads, then the game.</summary>
+    private void Apply(in HostEvent e)
     {
-        var reference = viewport.ToReference(input.PointerPosition);
-        bool pressed = input.PointerPressed || (input.PointerDown && !_wasDown);
-        bool released = input.PointerReleased || (!input.PointerDown && _wasDown);
-        _wasDown = input.PointerDown;
-
-        if (pressed && _owner == PointerOwner.None && !_background && viewport.Contains(input.PointerPosition))
+        switch (e.Kind)
         {
-            if (_overlays.TakePress(reference, out var gate, out var url))
-            {
-                _owner = PointerOwner.Overlay;
-                if (gate == GateOutcome.Passed && url != null) _launcher.Open(url);
-            }
-            else
-            {
-                _world.Input.Press(reference);
-                _owner = PointerOwner.Game;
-            }
-            _lastPointer = reference;
-        }
-        else if (_owner == PointerOwner.Game && input.PointerDown && reference != _lastPointer)
-        {
-            _world.Input.Move(reference);
-            _lastPointer = reference;
-        }
-
-        if (released && _owner != PointerOwner.None)
-        {
-            if (_owner == PointerOwner.Game) _world.Input.Release(reference);
-            _owner = PointerOwner.None;
+            case HostEventKind.Press:
+                if (_owner != PointerOwner.None || _background) break;
+                // What lies above the game now, not at the start of the pass: an earlier event may have closed an ad.
+                _overlays.Refresh();
+                if (_overlays.TakePress(e.Point, out var gate, out var url))
+                {
+                    _owner = PointerOwner.Overlay;
+                    if (gate == GateOutcome.Passed && url != null) _launcher.Open(url);
+                }
+                else
+                {
+                    _world.Input.Press(e.Point);
+                    _owner = PointerOwner.Game;
+                }
+                _lastPointer = e.Point;
+                break;
+            case HostEventKind.Move:
+                if (_owner != PointerOwner.Game || e.Point == _lastPointer) break;
+                _world.Input.Move(e.Point);
+                _lastPointer = e.Point;
+                break;
+            case HostEventKind.Release:
+                if (_owner == PointerOwner.None) break;
+                if (_owner == PointerOwner.Game) _world.Input.Release(e.Point);
+                _owner = PointerOwner.None;
+                break;
+            case HostEventKind.Back:
+                if (_overlays.Gate.IsOpen) _overlays.Gate.Cancel();
+                else _world.Input.PressBack();
+                break;
+            case HostEventKind.Background:
+                if (_background) break;
+                _background = true;
+                _audio.Pause();
+                if (_owner == PointerOwner.Game) _world.Input.Release(_lastPointer);
+                _owner = PointerOwner.None;
+                _world.NotifyAppState(AppState.Background);
+                break;
+            case HostEventKind.Foreground:
+                if (!_background) break;
+                _background = false;
+                _stepper.Resync(_clock.Now);
+                _audio.Resume();
+                _world.NotifyAppState(AppState.Foreground);
+                break;
         }
     }
-
-    private bool _wasDown;
 }
