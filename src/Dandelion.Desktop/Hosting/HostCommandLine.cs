@@ -30,6 +30,9 @@ internal static class HostCommandLine
         public readonly Option<int?> BenchRender = new("--bench-render") { Description = "Time N sprites through the game's renderer against a plain raylib loop.", HelpName = "N" };
         public readonly Option<bool> BenchStartup = new("--bench-startup") { Description = "Time the start to the first frame and the scene switches against a bare window." };
         public readonly Option<bool> BenchBareWindow = new("--bench-bare-window") { Hidden = true };
+        public readonly Option<string> Record = new("--record") { Description = "Write every input event of the run to this file, one JSON object a line, to replay it later.", HelpName = "FILE" };
+        public readonly Option<string> Replay = new("--replay") { Description = "Play the session recorded in this file instead of live input, from its seed, scene and character.", HelpName = "FILE" };
+        public readonly Option<string> Dump = new("--dump") { Description = "When the run ends, write every live scene object to this file as JSON.", HelpName = "FILE" };
         public readonly RootCommand Root;
 
         public Symbols()
@@ -38,6 +41,8 @@ internal static class HostCommandLine
             foreach (var option in new Option[] { Scene, Character, Seed, Frames, Screenshot, Headless, Settings, Mute, Fullscreen })
                 Root.Options.Add(option);
             foreach (var option in new Option[] { Monkey, Gallery, BenchRender, BenchStartup, BenchBareWindow })
+                Root.Options.Add(option);
+            foreach (var option in new Option[] { Record, Replay, Dump })
                 Root.Options.Add(option);
         }
     }
@@ -78,6 +83,9 @@ internal static class HostCommandLine
             BenchRenderSprites = result.GetValue(s.BenchRender),
             BenchStartup = result.GetValue(s.BenchStartup),
             BenchBareWindow = result.GetValue(s.BenchBareWindow),
+            RecordPath = result.GetValue(s.Record),
+            ReplayPath = result.GetValue(s.Replay),
+            DumpPath = result.GetValue(s.Dump),
         };
         return new ParsedCommandLine(options, null, []);
     }
@@ -97,6 +105,35 @@ internal static class HostCommandLine
             if (result.GetValue(s.Headless)) yield return "--screenshot needs a window; it cannot be used with --headless.";
         }
         foreach (var problem in CheckTools(result, s)) yield return problem;
+        foreach (var problem in CheckSessions(result, s)) yield return problem;
+    }
+
+    /// <summary>Recording, replaying and dumping: files to name, and a replay's start that comes from its file.</summary>
+    private static IEnumerable<string> CheckSessions(ParseResult result, Symbols s)
+    {
+        foreach (var option in new[] { s.Record, s.Replay, s.Dump })
+            if (result.GetResult(option) != null && string.IsNullOrWhiteSpace(result.GetValue(option)))
+                yield return $"{option.Name} needs a file path.";
+        var given = new[] { s.Record, s.Replay, s.Dump }.Where(o => result.GetResult(o) != null).Select(o => o.Name).ToList();
+        if (given.Count == 0) yield break;
+        if (new Option[] { s.Monkey, s.Gallery, s.BenchRender }.Any(o => result.GetResult(o) != null) || result.GetValue(s.BenchStartup) || result.GetValue(s.BenchBareWindow))
+            yield return $"{given[0]} records, replays or dumps a run of the game; it cannot be used with a tool.";
+        if (result.GetResult(s.Replay) != null)
+        {
+            foreach (var start in new Option[] { s.Scene, s.Character, s.Seed })
+                if (result.GetResult(start) != null)
+                    yield return $"--replay starts from the seed, scene and character in its file; it cannot be used with {start.Name}.";
+            var record = result.GetValue(s.Record);
+            var replay = result.GetValue(s.Replay);
+            if (!string.IsNullOrWhiteSpace(record) && !string.IsNullOrWhiteSpace(replay) && SamePath(record, replay))
+                yield return "--record and --replay name the same file: the recording would overwrite the session it replays.";
+        }
+    }
+
+    private static bool SamePath(string a, string b)
+    {
+        try { return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
     }
 
     /// <summary>The tools: one at a time, each with what it can be combined with.</summary>

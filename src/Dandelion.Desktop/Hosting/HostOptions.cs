@@ -14,6 +14,13 @@ internal sealed record HostOptions
     public bool Mute { get; init; }
     public bool Fullscreen { get; init; }
 
+    /// <summary>Write every input event of the run to this file (the recording format in the README).</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>Play the session recorded in this file instead of live input.</summary>
+    public string? ReplayPath { get; init; }
+    /// <summary>When the run ends, write the live scene to this file as JSON.</summary>
+    public string? DumpPath { get; init; }
+
     /// <summary>Play every scene headless with this many random touches and report what went wrong.</summary>
     public int? MonkeyEvents { get; init; }
     /// <summary>Write a picture of every scene and an index page into this folder.</summary>
