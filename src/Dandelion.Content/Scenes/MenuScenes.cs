@@ -140,9 +140,13 @@ public static class MainPageScene
         MenuParts.DriftingCloud(world, "Cloud2", "Menu/cloud_3.svg", new Vector3(4.6f, 3.1f, 8), -2f, 11f);
         MenuParts.DriftingCloud(world, "Cloud3", "Menu/cloud_5.svg", new Vector3(0.8f, 4.2f, 8), 1.6f, 13f, scale: 0.8f);
 
-        CharacterRig.Build(world, new RigOptions { Name = "Boy", Character = 0, Position = new Vector3(-6.1f, -1.9f, 0), Scale = 0.58f, BaseOrder = 100 });
-        CharacterRig.Build(world, new RigOptions { Name = "Girl", Character = 1, Position = new Vector3(6.1f, -1.9f, 0), Scale = 0.58f, BaseOrder = 130 });
-        CharacterRig.Build(world, new RigOptions { Name = "Baby", Character = 2, Position = new Vector3(-3.3f, -2.7f, 0), Scale = 0.46f, BaseOrder = 160 });
+        var boy = CharacterRig.Build(world, new RigOptions { Name = "Boy", Character = 0, Position = new Vector3(-6.1f, -1.9f, 0), Scale = 0.58f, BaseOrder = 100 });
+        var girl = CharacterRig.Build(world, new RigOptions { Name = "Girl", Character = 1, Position = new Vector3(6.1f, -1.9f, 0), Scale = 0.58f, BaseOrder = 130 });
+        var baby = CharacterRig.Build(world, new RigOptions { Name = "Baby", Character = 2, Position = new Vector3(-3.3f, -2.7f, 0), Scale = 0.46f, BaseOrder = 160 });
+        // The three greet the child one after another.
+        Greet(boy, "wave", 0.6f);
+        Greet(girl, "wave", 1.2f);
+        Greet(baby, "happy", 1.8f);
 
         Effects.Sparkles(world, "ApplyEffect", null, Vector3.Zero, Palette.Pink, art: "Common/star.svg");
         var balloons = world.CreateObject("Balloons");
@@ -185,6 +189,13 @@ public static class MainPageScene
         starter.Target = page;
         starter.Names.Add("ButtonAnim");
         starter.Names.Add("ButtonAnim2");
+    }
+
+    private static void Greet(SceneObject rig, string state, float after)
+    {
+        var greet = rig.AddComponent<PlayStateLater>();
+        greet.State = state;
+        greet.After = after;
     }
 
     private static SceneObject BalloonTemplate(World world, string art)
@@ -275,5 +286,21 @@ public static class SelectionScene
         starter.Target = page;
         starter.Names.Add(nameof(MainPage.ShowSelection));
         starter.Delay = 0.6f;
+    }
+}
+
+/// <summary>Plays an animator state once, a little after the scene starts.</summary>
+public sealed class PlayStateLater : Behaviour
+{
+    public string State = "";
+    public float After;
+
+    protected override void OnStarted() => StartRoutine(Later());
+
+    private System.Collections.IEnumerator Later()
+    {
+        yield return Wait.Seconds(After);
+        var animator = Object.GetComponent<Animator>();
+        if (animator != null && animator.HasState(State)) animator.Play(State);
     }
 }
