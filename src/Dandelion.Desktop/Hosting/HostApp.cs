@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Dandelion.Content;
 using Dandelion.Content.Art;
 using Dandelion.Desktop.Overlays;
+using Dandelion.Desktop.Recording;
 using Dandelion.Desktop.Safety;
 using Dandelion.Game;
 using Dandelion.Game.Ads;
@@ -26,6 +27,8 @@ internal sealed class HostHooks
     public Action<World>? Started { get; init; }
     /// <summary>Called with the world after the loop has ended.</summary>
     public Action<World, HostLoop>? Finished { get; init; }
+    /// <summary>Input to play instead of the window's (a test's finger); it can be recorded like live input.</summary>
+    public Func<World, IHostInputSource>? Input { get; init; }
 }
 
 /// <summary>
@@ -48,8 +51,11 @@ internal static class HostApp
         var options = parsed.Options!;
         if (options.RunsTool) return Tools.HostTools.Run(options, hooks, output, error);
 
+        using var session = SessionRun.Prepare(options, scripted: hooks.Input != null, error);
+        if (session == null) return HostCommandLine.UsageExitCode;
+
         var catalog = hooks.Catalog ?? GameContent.CreateCatalog();
-        var scene = options.Scene ?? GameContent.FirstScene;
+        var scene = session.Scene ?? options.Scene ?? GameContent.FirstScene;
         if (!catalog.Contains(scene))
         {
             error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}.");
@@ -82,7 +88,7 @@ internal static class HostApp
         using var logFile = LogFile.Open(Path.Combine(dataFolder, LogName), log);
         try
         {
-            return RunGame(options, scene, settingsPath, log, hooks);
+            return RunGame(options, scene, settingsPath, log, hooks, session);
         }
         catch (HostStartException e)
         {
@@ -101,16 +107,18 @@ internal static class HostApp
         }
     }
 
-    private static int RunGame(HostOptions options, string scene, string settingsPath, GameLog log, HostHooks hooks)
+    private static int RunGame(HostOptions options, string scene, string settingsPath, GameLog log, HostHooks hooks, SessionRun session)
     {
         using var settings = new FileSettingsStore(settingsPath, log);
         if (options.Character is int character) settings.SetInt("CurrentCharacter", character);
+        session.ApplyStart(settings, log);
 
         var art = hooks.Art ?? ArtLibrary.Default;
-        var gate = new ParentalGate();
-        var device = new DesktopDevice(new StoreLinkPolicy(BuildSettings.StoreHost), options.Headless ? null : gate, log);
-        var launcher = hooks.Launcher ?? new UrlLauncher(log);
-        bool automated = options.Frames != null;
+        // A run to replay asks its sums from its own seed, and keeps the gate headless too, so both runs meet it alike.
+        var gate = session.Repeatable ? new ParentalGate(new Random(session.Seed)) : new ParentalGate();
+        var device = new DesktopDevice(new StoreLinkPolicy(BuildSettings.StoreHost), options.Headless && !session.Repeatable ? null : gate, log);
+        var launcher = hooks.Launcher ?? (session.Replay != null ? new ReplayLauncher(log) : new UrlLauncher(log));
+        bool automated = options.Frames != null || session.Replay != null;
 
         IHostWindow? window = null;
         IHostAudio? audio = null;
@@ -122,9 +130,9 @@ internal static class HostApp
 
             var world = new World(new WorldOptions
             {
-                Seed = options.Seed ?? Random.Shared.Next(),
-                // An automated run uses a clock that moves one frame per frame, so it plays out the same on any machine.
-                Clock = automated ? null : new StopwatchClock(),
+                Seed = session.Seed,
+                // An automated or recorded run uses a clock that moves one frame per frame, so it plays out the same on any machine.
+                Clock = automated || session.Repeatable ? null : new StopwatchClock(),
                 Settings = settings,
                 Device = device,
                 Audio = audio,
@@ -132,21 +140,23 @@ internal static class HostApp
             });
             GameContent.Install(world);
             if (hooks.Catalog != null) world.Scenes.Catalog = hooks.Catalog;
+            var input = session.Begin(world, settings, scene, hooks.Input?.Invoke(world));
             world.Scenes.LoadNow(scene);
             hooks.Started?.Invoke(world);
 
             var overlays = new OverlayLayer(gate, new AdLayer(hooks.AdScreen ?? FindAdScreen));
             var loop = new HostLoop(world, window, audio, new StopwatchHostClock(), device, overlays, launcher,
-                new HostLoopOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+                new HostLoopOptions { Frames = session.Frames, ScreenshotPath = options.ScreenshotPath, Input = input });
 
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; loop.RequestStop(); });
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; loop.RequestStop(); });
             loop.Run();
             if (options.ScreenshotPath != null && !automated) loop.CaptureAtEnd();
             log.Info($"stopped after {loop.FramesRun} frames ({world.FaultCount} handler faults)");
+            int code = session.Finish(world);
             hooks.Finished?.Invoke(world, loop);
             settings.Flush();
-            return 0;
+            return code;
         }
         finally
         {
