@@ -130,7 +130,10 @@ internal static class SessionFile
 
     private static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 
-    private static string Quote(string text) => JsonSerializer.Serialize(text);
+    // Names as they read: only what JSON itself needs is escaped.
+    private static readonly JsonSerializerOptions Plain = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private static string Quote(string text) => JsonSerializer.Serialize(text, Plain);
 
     // ---- reading ----------------------------------------------------------------------------
 
