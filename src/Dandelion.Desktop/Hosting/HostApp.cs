@@ -58,6 +58,7 @@ internal static class HostApp
         var scene = session.Scene ?? options.Scene ?? GameContent.FirstScene;
         if (!catalog.Contains(scene))
         {
+            if (session.Scene != null) error.Write($"The session in {options.ReplayPath} cannot be replayed: line 1: ");
             error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}.");
             error.WriteLine();
             HostCommandLine.WriteUsage(error);

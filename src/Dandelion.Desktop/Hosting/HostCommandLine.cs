@@ -19,7 +19,7 @@ internal static class HostCommandLine
         public readonly Option<string> Scene = new("--scene") { Description = "Start in this scene instead of the main page.", HelpName = "NAME" };
         public readonly Option<int?> Character = new("--character") { Description = "Choose the character (0 the boy, 1 the girl, 2 the baby) before the first scene.", HelpName = "N" };
         public readonly Option<int?> Seed = new("--seed") { Description = "Seed the game's random numbers.", HelpName = "N" };
-        public readonly Option<int?> Frames = new("--frames") { Description = "Run this many frames, then exit.", HelpName = "N" };
+        public readonly Option<int?> Frames = new("--frames") { Description = "Run this many frames, then exit (with --replay: this many past the last event).", HelpName = "N" };
         public readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after the last frame.", HelpName = "PATH" };
         public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or sound." };
         public readonly Option<string> Settings = new("--settings") { Description = "Keep the settings in this file.", HelpName = "PATH" };
