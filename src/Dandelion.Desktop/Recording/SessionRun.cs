@@ -51,7 +51,13 @@ internal sealed class SessionRun : IDisposable
         foreach (var (option, path) in new[] { ("--record", options.RecordPath), ("--dump", options.DumpPath) })
         {
             if (path == null) continue;
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            string? folder;
+            try { folder = Path.GetDirectoryName(Path.GetFullPath(path)); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                error.WriteLine($"{option}: {path} is not a file path: {e.Message}");
+                return null;
+            }
             if (folder != null && !Directory.Exists(folder))
             {
                 error.WriteLine($"{option}: there is no folder {folder} to write {Path.GetFileName(path)} in.");

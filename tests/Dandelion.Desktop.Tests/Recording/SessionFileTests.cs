@@ -54,6 +54,7 @@ public class SessionFileTests
     [InlineData("\n" + Start, 1, "first line")]
     [InlineData("{\"frame\": 3, \"kind\": \"press\", \"x\": 0, \"y\": 0}", 1, "\"seed\"")]
     [InlineData("{\"seed\": 1, \"scene\": \"MainPage\", \"character\": -1}", 1, "\"character\"")]
+    [InlineData("{\"seed\": 1, \"scene\": \"Nowhere\", \"character\": 0}", 1, "no scene named 'Nowhere'")]
     [InlineData("{\"seed\": \"one\", \"scene\": \"MainPage\", \"character\": 0}", 1, "\"seed\"")]
     [InlineData("{\"seed\": 1, \"scene\": \"MainPage\", \"character\": 0, \"settings\": {\"home\": 1.5}}", 1, "\"home\"")]
     [InlineData(Start + "\n{\"frame\": 3, \"kind\": \"press\", \"x\": 0", 2, "not JSON")]
@@ -85,12 +86,15 @@ public class SessionFileTests
         Assert.Contains("none.jsonl", error);
     }
 
-    [Fact]
-    public void Recording_headless_needs_something_to_record()
+    [Theory]
+    [InlineData("--record needs input to record", "--headless", "--record", "{0}/r.jsonl", "--frames", "5")]
+    [InlineData("there is no folder", "--headless", "--frames", "5", "--dump", "{0}/missing/scene.json")]
+    public void A_run_that_could_not_record_or_dump_does_not_start(string says, params string[] args)
     {
-        var (code, error) = Run("--headless", "--record", Path.Combine(ProcessRun.TempFolder("norecord"), "r.jsonl"), "--frames", "5");
+        var folder = ProcessRun.TempFolder("nostart");
+        var (code, error) = Run(args.Select(a => string.Format(System.Globalization.CultureInfo.InvariantCulture, a, folder)).ToArray());
         Assert.Equal(2, code);
-        Assert.Contains("--record needs input to record", error);
+        Assert.Contains(says, error);
     }
 
     private static (int Code, string Error) Run(params string[] args)
