@@ -118,7 +118,8 @@ internal static class HostApp
         // A run to replay asks its sums from its own seed, and keeps the gate headless too, so both runs meet it alike.
         var gate = session.Repeatable ? new ParentalGate(new Random(session.Seed)) : new ParentalGate();
         var device = new DesktopDevice(new StoreLinkPolicy(BuildSettings.StoreHost), options.Headless && !session.Repeatable ? null : gate, log);
-        var launcher = hooks.Launcher ?? (session.Replay != null ? new ReplayLauncher(log) : new UrlLauncher(log));
+        // A replay, or a headless run, passes the gate as the recorded grown-up did but opens nothing.
+        var launcher = hooks.Launcher ?? (session.Replay != null || options.Headless ? new LoggingLauncher(log) : new UrlLauncher(log));
         bool automated = options.Frames != null || session.Replay != null;
 
         IHostWindow? window = null;

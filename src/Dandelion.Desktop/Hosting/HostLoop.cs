@@ -28,7 +28,8 @@ internal sealed class HostLoopOptions
 }
 
 /// <summary>
-/// The host's loop, once per drawn frame: read the window, hand the pointer to the front-most layer
+/// The host's loop, once per drawn frame: read the window and the input source (the window itself, a
+/// recorded session or a script), hand each event to the front-most layer
 /// (grown-ups' gate, ads, then the game), run the frames that real time asks for, keep the sound going,
 /// draw. Losing the focus sends the app to the background: no frames run and the sound holds until
 /// the focus comes back, and the time away is not made up.

@@ -37,12 +37,12 @@ internal sealed class ReplayInput : IHostInputSource
     }
 }
 
-/// <summary>A replay passes the grown-ups' gate as the child's grown-up did, but opens nothing: it says what it would have opened.</summary>
-internal sealed class ReplayLauncher(GameLog log) : IUrlLauncher
+/// <summary>For a replay (or a headless run): the grown-ups' gate is passed as it was, but nothing opens; the log says what would have.</summary>
+internal sealed class LoggingLauncher(GameLog log) : IUrlLauncher
 {
     public bool Open(string url)
     {
-        log.Info("a replay opens no store link: " + url);
+        log.Info("store link not opened in this run: " + url);
         return true;
     }
 }
