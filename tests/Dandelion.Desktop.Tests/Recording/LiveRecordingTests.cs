@@ -120,4 +120,35 @@ public class LiveRecordingTests
         Assert.Equal(live.Time.Frame, replay.Time.Frame);
         Assert.Equal(SceneDump.ToText(live), SceneDump.ToText(replay));
     }
+
+    [Fact]
+    public void A_replay_headless_meets_the_grown_ups_gate_with_the_same_sum_and_opens_nothing()
+    {
+        const int seed = 23;
+        var url = BuildSettings.StorePage(DesktopDevice.DesktopPackageId);
+        var same = new ParentalGate(new Random(seed));
+        same.Ask(url);
+        var camera = new Camera();
+        string Key(long frame, string kind, int digit)
+        {
+            var r = ParentalGate.KeyRect(digit);
+            var at = camera.ScreenToWorld(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+            return SessionFile.EventLine(new SessionEvent(frame, kind == "press" ? HostEventKind.Press : HostEventKind.Release, at.X, at.Y));
+        }
+        var folder = ProcessRun.TempFolder("gate");
+        var path = Path.Combine(folder, "gate.jsonl");
+        // The probe scene asks for the store page as it starts, so the gate is up from the first frame.
+        File.WriteAllLines(path,
+        [
+            SessionFile.StartLine(new SessionStart(seed, ProbeScene.GateName, 0)),
+            Key(2, "press", same.Answer / 10), Key(3, "release", same.Answer / 10),
+            Key(5, "press", same.Answer % 10), Key(6, "release", same.Answer % 10),
+        ]);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = HostApp.Run(["--headless", "--replay", path, "--frames", "5", "--settings", Path.Combine(folder, "settings.json")],
+            new HostHooks { Output = output, Error = error, Catalog = ProbeScene.Catalog(), AdScreen = () => null });
+        Assert.True(code == 0, error.ToString());
+        Assert.Contains("store link not opened in this run: " + url, output.ToString());
+    }
 }
