@@ -21,9 +21,6 @@ internal sealed class ReplayInput : IHostInputSource
         _world = world;
     }
 
-    /// <summary>Every event has been handed on.</summary>
-    public bool Done => _next >= _events.Count;
-
     public void Read(in HostInputContext context, List<HostEvent> into)
     {
         while (_next < _events.Count && _events[_next].Frame <= context.Frame)

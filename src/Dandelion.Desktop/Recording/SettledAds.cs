@@ -30,8 +30,6 @@ internal sealed class SettledAdService : IAdService, IAdScreen
     public static LocalAdServiceSettings SettingsFor(int seed) =>
         LocalAdServiceSettings.Shipped with { MinLatency = TimeSpan.Zero, MaxLatency = TimeSpan.Zero, Seed = seed };
 
-    public LocalAdService Inner => _inner;
-
     /// <summary>Waits until the service owes nothing. Only the main loop waits: the service's own threads never block on themselves.</summary>
     private void Settle()
     {
