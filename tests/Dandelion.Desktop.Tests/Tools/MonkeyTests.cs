@@ -1,0 +1,207 @@
+using System.Numerics;
+using Dandelion.Content;
+using Dandelion.Desktop.Hosting;
+using Dandelion.Desktop.Tests.Recording;
+using Dandelion.Desktop.Tools;
+using Dandelion.Runtime;
+using Xunit.Abstractions;
+
+namespace Dandelion.Desktop.Tests.Tools;
+
+[Collection(GameInProcess.Name)]
+public class MonkeyTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public MonkeyTests(ITestOutputHelper output)
+    {
+        _output = output;
+    }
+
+    [Fact]
+    public void Twenty_thousand_random_touches_over_every_scene_catch_no_exception_and_grow_nothing()
+    {
+        var folder = ProcessRun.TempFolder("monkey");
+        var settings = Path.Combine(folder, "settings.json");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = HostApp.Run(["--monkey", "20000", "--seed", "7", "--settings", settings], new HostHooks { Output = output, Error = error });
+        var report = output.ToString();
+        _output.WriteLine(report);
+        _output.WriteLine(error.ToString());
+
+        Assert.True(code == 0, "the monkey found faults:\n" + report);
+        Assert.Contains("20000 events sent", report);
+        Assert.Contains("exceptions caught: 0", report);
+        Assert.Contains("growth: none", report);
+        foreach (var scene in GameContent.CreateCatalog().Names)
+            Assert.Contains($"  {scene}: ", report);
+        // The settings the run left are printed as the file holds them.
+        Assert.Contains(File.ReadAllText(settings).Trim(), report);
+        Assert.Contains("\"version\": 1", report);
+    }
+
+    [Fact]
+    public void A_seed_plays_the_same_run_every_time()
+    {
+        MonkeyReport Play(int seed)
+        {
+            var folder = ProcessRun.TempFolder("monkey-seed");
+            return new Monkey(new MonkeyOptions { Events = 3000, Seed = seed, SettingsPath = Path.Combine(folder, "settings.json") }).Run();
+        }
+
+        var first = Play(11);
+        var again = Play(11);
+        var other = Play(12);
+        Assert.Equal(first.Visits, again.Visits);
+        Assert.Equal((first.Frames, first.Reopened, first.SettingsJson), (again.Frames, again.Reopened, again.SettingsJson));
+        Assert.NotEqual(first.Visits, other.Visits);
+    }
+
+    public static TheoryData<string, string?> Faults() => new()
+    {
+        { nameof(Calm), null },
+        { nameof(KeepsObjects), "objects in Pad kept growing" },
+        { nameof(KeepsRoutines), "routines in Pad kept growing" },
+        { nameof(KeepsTweens), "tweens in Pad kept growing" },
+        { nameof(Throws), "exceptions caught: " },
+    };
+
+    /// <summary>A scene that is one big pad under the finger, with one kind of fault in its press.</summary>
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_fault_in_a_scene_fails_the_run_and_says_what_it_was(string behaviour, string? expected)
+    {
+        var catalog = new SceneCatalog();
+        catalog.Add("Pad", w =>
+        {
+            var pad = w.CreateObject("Pad");
+            pad.AddComponent<BoxCollider>().Size = new Vector2(30, 20);
+            switch (behaviour)
+            {
+                case nameof(Calm): pad.AddComponent<Calm>(); break;
+                case nameof(KeepsObjects): pad.AddComponent<KeepsObjects>(); break;
+                case nameof(KeepsRoutines): pad.AddComponent<KeepsRoutines>(); break;
+                case nameof(KeepsTweens): pad.AddComponent<KeepsTweens>(); break;
+                case nameof(Throws): pad.AddComponent<Throws>(); break;
+            }
+        });
+        KeepsTweens.Kept.Clear();
+        var folder = ProcessRun.TempFolder("monkey-fault");
+        var report = new Monkey(new MonkeyOptions
+        {
+            Events = 2000,
+            EventsPerVisit = 100,
+            Seed = 3,
+            SettingsPath = Path.Combine(folder, "settings.json"),
+            Catalog = catalog,
+        }).Run();
+        var text = new StringWriter();
+        report.Write(text);
+        _output.WriteLine(text.ToString());
+
+        Assert.True(report.Visits.Count(v => v.Scene == "Pad") >= GrowthRule.FewestStays, "too few stays to judge growth");
+        if (expected == null)
+        {
+            Assert.True(report.Passed, text.ToString());
+            return;
+        }
+        Assert.False(report.Passed);
+        Assert.Contains(expected, text.ToString());
+        if (behaviour == nameof(Throws))
+        {
+            Assert.NotEqual(0, report.Exceptions);
+            // The trace names the object, the handler and where it was thrown.
+            Assert.Contains("Pad Throws.pointer press", report.Traces[0]);
+            Assert.Contains("the pad is broken", report.Traces[0]);
+            Assert.Contains("Throws.OnPointerPress()", report.Traces[0]);
+        }
+    }
+
+    public static TheoryData<int[], bool> Stays() => new()
+    {
+        // Steady, or up and down: no growth.
+        { [10, 10, 10, 10, 10, 10, 10, 10, 10], false },
+        { [10, 14, 9, 13, 10, 14, 9, 13, 12], false },
+        // One stay in the last third back down at the start: it did not keep growing.
+        { [10, 11, 12, 14, 16, 18, 20, 11, 24], false },
+        // Climbing all along.
+        { [10, 11, 12, 14, 16, 18, 20, 22, 24], true },
+        // Too few stays to tell.
+        { [10, 20, 30, 40, 50, 60, 70, 80], false },
+        // Small counts must rise by more than a few, not just by 20%.
+        { [1, 1, 1, 2, 2, 2, 3, 3, 3], false },
+        { [1, 1, 1, 3, 4, 5, 6, 7, 8], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stays))]
+    public void A_count_grows_only_when_the_last_third_of_stays_all_rise_clear_of_the_first(int[] largest, bool grows) =>
+        Assert.Equal(grows, GrowthRule.Grows(largest));
+
+    [Fact]
+    public void Short_stays_are_not_judged()
+    {
+        var visits = Enumerable.Range(0, 12).Select(i => new VisitCounts("S", Frames: i < 4 ? 100 : 5, Objects: 10 + i * 10, 0, 0));
+        Assert.Empty(GrowthRule.Find(visits));
+        var longer = Enumerable.Range(0, 12).Select(i => new VisitCounts("S", Frames: 100, Objects: 10 + i * 10, 0, 0));
+        Assert.Single(GrowthRule.Find(longer));
+    }
+
+    private sealed class Calm : Behaviour
+    {
+        protected override void OnPointerPress() => Object.Transform.RotateZ(1);
+    }
+
+    /// <summary>Every press leaves an object that outlives the scene.</summary>
+    private sealed class KeepsObjects : Behaviour
+    {
+        protected override void OnPointerPress() => World.KeepAcrossLoads(World.CreateObject("Left behind"));
+    }
+
+    /// <summary>Every press starts a routine that never ends, on an object that outlives the scene.</summary>
+    private sealed class KeepsRoutines : Behaviour
+    {
+        private static readonly Dictionary<World, Behaviour> Keepers = new();
+
+        protected override void OnPointerPress()
+        {
+            if (!Keepers.TryGetValue(World, out var keeper) || keeper.Object.IsDestroyed)
+            {
+                var o = World.CreateObject("Keeper");
+                World.KeepAcrossLoads(o);
+                Keepers[World] = keeper = o.AddComponent<Calm>();
+            }
+            keeper.StartRoutine(Forever());
+        }
+
+        private static System.Collections.IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
+    }
+
+    /// <summary>Every press starts an endless tween on the next of a fixed set of kept objects.</summary>
+    private sealed class KeepsTweens : Behaviour
+    {
+        public static readonly List<SceneObject> Kept = new();
+
+        protected override void OnPointerPress()
+        {
+            if (Kept.Count == 0 || Kept[0].World != World || Kept[0].IsDestroyed)
+            {
+                Kept.Clear();
+                var holder = World.CreateObject("Tweened");
+                World.KeepAcrossLoads(holder);
+                for (int i = 0; i < 400; i++) Kept.Add(World.CreateObject("T" + i, holder));
+            }
+            var next = Kept.FirstOrDefault(o => !Tween.IsTweening(o));
+            if (next != null) Tween.ScaleTo(next, new Vector3(2, 2, 1), 1f, loop: LoopKind.PingPong);
+        }
+    }
+
+    private sealed class Throws : Behaviour
+    {
+        protected override void OnPointerPress() => throw new InvalidOperationException("the pad is broken");
+    }
+}

@@ -1,0 +1,65 @@
+using Dandelion.Desktop.Hosting;
+
+namespace Dandelion.Desktop.Tests.Tools;
+
+public class ToolCommandLineTests
+{
+    private static (ParsedCommandLine Result, string Error) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        return (HostCommandLine.Parse(args, output, error), error.ToString());
+    }
+
+    [Fact]
+    public void Each_tool_is_read_and_runs_instead_of_the_game()
+    {
+        var monkey = Parse("--monkey", "500", "--seed", "4", "--scene", "SpaLevel", "--headless").Result.Options!;
+        Assert.Equal((500, 4, "SpaLevel", true), (monkey.MonkeyEvents, monkey.Seed, monkey.Scene, monkey.RunsTool));
+        Assert.Equal("/tmp/g", Parse("--gallery", "/tmp/g").Result.Options!.GalleryFolder);
+        Assert.Equal(2000, Parse("--bench-render", "2000").Result.Options!.BenchRenderSprites);
+        Assert.True(Parse("--bench-startup").Result.Options!.BenchStartup);
+        Assert.True(Parse("--bench-bare-window").Result.Options!.BenchBareWindow);
+        Assert.False(Parse("--frames", "3").Result.Options!.RunsTool);
+    }
+
+    [Theory]
+    [InlineData("--monkey", "0")]
+    [InlineData("--monkey")]
+    [InlineData("--bench-render", "0")]
+    [InlineData("--gallery", "")]
+    [InlineData("--monkey", "10", "--gallery", "/tmp/g")]
+    [InlineData("--bench-startup", "--bench-render", "10")]
+    [InlineData("--monkey", "10", "--frames", "5")]
+    [InlineData("--gallery", "/tmp/g", "--screenshot", "/tmp/a.png")]
+    [InlineData("--gallery", "/tmp/g", "--headless")]
+    [InlineData("--bench-render", "10", "--headless")]
+    [InlineData("--bench-startup", "--scene", "MainPage")]
+    public void A_tool_with_a_bad_value_or_with_what_it_cannot_go_with_is_refused(params string[] args)
+    {
+        var (result, error) = Parse(args);
+        Assert.False(result.ShouldRun);
+        Assert.Equal(HostCommandLine.UsageExitCode, result.ExitCode);
+        Assert.Contains("Usage:", error);
+    }
+
+    [Fact]
+    public void The_bare_window_is_left_out_of_the_usage()
+    {
+        var output = new StringWriter();
+        HostCommandLine.WriteUsage(output);
+        Assert.Contains("--monkey", output.ToString());
+        Assert.Contains("--bench-startup", output.ToString());
+        Assert.DoesNotContain("--bench-bare-window", output.ToString());
+    }
+
+    [Fact]
+    public void A_monkey_in_a_scene_that_is_not_built_is_refused_with_the_scenes_there_are()
+    {
+        var error = new StringWriter();
+        int code = HostApp.Run(["--monkey", "10", "--scene", "Moon"], new HostHooks { Output = new StringWriter(), Error = error });
+        Assert.Equal(HostCommandLine.UsageExitCode, code);
+        Assert.Contains("no scene named 'Moon'", error.ToString());
+        Assert.Contains("MainPage", error.ToString());
+    }
+}
