@@ -87,8 +87,11 @@ public static class Gallery
         foreach (var (bottle, tag) in new[] { ("shampo2", "drop"), ("shampo", "drop2"), ("shampo3", "drop3") })
         {
             var foam = f.Named("Foam").Children.Where(c => c.Tag == tag).ToArray();
-            foreach (var blob in foam.Take(3)) f.Carry(f.Named(bottle), blob.Transform.Position, holdFrames: 2);
-            f.Wait(0.5f);
+            foreach (var blob in foam.Take(3))
+            {
+                f.Carry(f.Named(bottle), blob.Transform.Position, holdFrames: 2);
+                f.Wait(0.4f); // back on its shelf before the next go
+            }
         }
         f.Tap(SpaManager.TapName);
         f.Wait(3.4f);

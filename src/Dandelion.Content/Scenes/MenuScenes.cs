@@ -91,7 +91,8 @@ internal static class MenuParts
         }
         page.Blacklayer1 = Overlay(world, slide, "Blacklayer1", "Menu/overlay_left.svg", new Vector2(-610, -10), page.Cross2);
         page.Blacklayer2 = Overlay(world, slide, "Blacklayer2", "Menu/overlay_right.svg", new Vector2(610, -10), page.Cross2);
-        Kit.Button(slide, "Close", "Common/close_button.svg", new Vector2(640, 300), page.Cross2, new Vector2(150, 150));
+        // Right over the activity panel's own close button, which stays open behind.
+        Kit.Button(slide, "Close", "Common/close_button.svg", new Vector2(690, 350), page.Cross2, new Vector2(150, 150));
         popup.SetActive(false);
         return popup;
     }
