@@ -6,7 +6,7 @@ namespace Dandelion.Runtime;
 /// <summary>A component of the game's own, with timed routines and delayed calls that belong to its object.</summary>
 public abstract class Behaviour : Component
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    private static readonly Dictionary<(Type, string, int), MethodInfo?> MethodCache = new();
 
     /// <summary>Starts a routine; its first step runs at once, up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine, null);
@@ -56,7 +56,7 @@ public abstract class Behaviour : Component
     {
         lock (MethodCache)
         {
-            if (MethodCache.TryGetValue((type, name + "/" + argCount), out var cached)) return cached;
+            if (MethodCache.TryGetValue((type, name, argCount), out var cached)) return cached;
             MethodInfo? found = null;
             for (var t = type; t != null && found == null; t = t.BaseType)
             {
@@ -65,7 +65,7 @@ public abstract class Behaviour : Component
                     if (m.Name == name && m.GetParameters().Length == argCount) { found = m; break; }
                 }
             }
-            MethodCache[(type, name + "/" + argCount)] = found;
+            MethodCache[(type, name, argCount)] = found;
             return found;
         }
     }

@@ -26,6 +26,7 @@ internal sealed class RoutineScheduler
     private readonly World _world;
     private readonly List<Routine> _running = new();
     private readonly Stack<Routine> _pool = new();
+    private bool _anyEnded;     // a routine ended since the list was last compacted
     private static readonly Dictionary<Type, string> NameCache = new();
 
     public RoutineScheduler(World world) { _world = world; }
@@ -103,7 +104,7 @@ internal sealed class RoutineScheduler
             if (!due) continue;
             if (r.IsInvoke)
             {
-                r.IsRunning = false;
+                End(r);
                 _world.RunInvoke(r.Owner!, r.Method!, r.Argument);
             }
             else Advance(r);
@@ -125,7 +126,7 @@ internal sealed class RoutineScheduler
             more = false;
         }
         if (!r.IsRunning) return; // stopped from inside its own step
-        if (!more) { r.IsRunning = false; return; }
+        if (!more) { End(r); return; }
         switch (r.Steps!.Current)
         {
             case Wait w when w.WaitKind == Wait.Kind.GameSeconds:
@@ -143,8 +144,18 @@ internal sealed class RoutineScheduler
         }
     }
 
+    private void End(Routine r)
+    {
+        if (!r.IsRunning) return;
+        r.IsRunning = false;
+        _anyEnded = true;
+    }
+
+    // Most frames end no routine: the list is left alone then.
     private void Compact()
     {
+        if (!_anyEnded) return;
+        _anyEnded = false;
         int w = 0;
         for (int i = 0; i < _running.Count; i++)
         {
@@ -164,32 +175,32 @@ internal sealed class RoutineScheduler
         _pool.Push(r);
     }
 
-    public void Stop(Routine r) { if (r.IsRunning) r.IsRunning = false; }
+    public void Stop(Routine r) => End(r);
 
     public void StopByName(Behaviour owner, string name, bool invokes)
     {
         foreach (var r in _running)
-            if (r.IsRunning && r.Owner == owner && r.IsInvoke == invokes && r.Name == name) r.IsRunning = false;
+            if (r.IsRunning && r.Owner == owner && r.IsInvoke == invokes && r.Name == name) End(r);
     }
 
     public void StopAll(Behaviour owner, bool invokes)
     {
         foreach (var r in _running)
-            if (r.IsRunning && r.Owner == owner && r.IsInvoke == invokes) r.IsRunning = false;
+            if (r.IsRunning && r.Owner == owner && r.IsInvoke == invokes) End(r);
     }
 
     /// <summary>Ends the routines (not the delayed calls) of every behaviour on this object.</summary>
     public void StopRoutinesOf(SceneObject o)
     {
         foreach (var r in _running)
-            if (r.IsRunning && !r.IsInvoke && r.Owner!.Object == o) r.IsRunning = false;
+            if (r.IsRunning && !r.IsInvoke && r.Owner!.Object == o) End(r);
     }
 
     /// <summary>Ends routines and delayed calls of every behaviour on this object.</summary>
     public void StopEverythingOf(SceneObject o)
     {
         foreach (var r in _running)
-            if (r.IsRunning && r.Owner!.Object == o) r.IsRunning = false;
+            if (r.IsRunning && r.Owner!.Object == o) End(r);
     }
 
     public bool IsRunning(Behaviour owner, string name, bool invokes)

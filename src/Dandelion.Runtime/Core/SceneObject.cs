@@ -34,6 +34,9 @@ public sealed class SceneObject
     internal bool KeptAcrossLoads { get; set; }
     internal bool Created { get; set; }
 
+    /// <summary>Its record in the world's tween engine, plus one (0: no tweens).</summary>
+    internal int TweenRecord;
+
     public SceneObject? Parent => _parent;
     public int ChildCount => _children.Count;
     public IReadOnlyList<SceneObject> Children => _children;

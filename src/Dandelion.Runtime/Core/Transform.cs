@@ -72,7 +72,10 @@ public sealed class Transform
     /// <summary>This object's 2D matrix: its local point to a world point.</summary>
     public Matrix3x2 LocalToWorld2D()
     {
-        var m = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+        // Most objects are not turned: the same matrix without the rotation's sine and cosine.
+        var m = _localEuler.Z == 0f
+            ? new Matrix3x2(_localScale.X, 0f, 0f, _localScale.Y, _localPosition.X, _localPosition.Y)
+            : Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
               * Matrix3x2.CreateRotation(_localEuler.Z * (MathF.PI / 180f))
               * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
         var p = Object.Parent;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Reflection;
 
@@ -187,9 +188,9 @@ public sealed class World
     {
         if (!o.ActiveSelf || o.IsDestroyed) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Children)
+        for (int i = 0; i < o.ChildCount; i++)
         {
-            var f = FindActive(c, name);
+            var f = FindActive(o.GetChild(i), name);
             if (f != null) return f;
         }
         return null;
@@ -220,10 +221,12 @@ public sealed class World
         _toDestroy.Add(o);
     }
 
-    private static void MarkDestroyed(SceneObject o)
+    private void MarkDestroyed(SceneObject o)
     {
         o.IsDestroyed = true;
-        foreach (var c in o.Children) MarkDestroyed(c);
+        // Its tweens end now, so the tween loop never has to look at the object to know.
+        Tweens.StopAll(o);
+        for (int i = 0; i < o.ChildCount; i++) MarkDestroyed(o.GetChild(i));
     }
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
@@ -285,13 +288,36 @@ public sealed class World
     {
         if ((!isRoot && !o.ActiveSelf) || o.IsDestroyed) return;
         EnsureRegistered(o);
-        foreach (var c in o.Components.ToArray())
+        var comps = Snapshot(o.Components, out int nc);
+        for (int i = 0; i < nc; i++)
         {
+            var c = comps[i];
             if (c.Removed) continue;
             CreateAndEnable(c);
             QueueStart(c);
         }
-        foreach (var ch in o.Children.ToArray()) Activate(ch, false);
+        Release(comps, nc);
+        var children = Snapshot(o.Children, out int nch);
+        for (int i = 0; i < nch; i++) Activate(children[i], false);
+        Release(children, nch);
+    }
+
+    // Handlers may add or remove components and children while a list is walked, so it is walked from a
+    // copy; the copies come from a pool, as objects switched on and off every frame are common.
+    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0) return Array.Empty<T>();
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        if (count == 0) return;
+        Array.Clear(copy, 0, count);
+        ArrayPool<T>.Shared.Return(copy);
     }
 
     private void EnsureRegistered(SceneObject o)
@@ -303,12 +329,17 @@ public sealed class World
     private void Deactivate(SceneObject o, bool isRoot)
     {
         if (!isRoot && !o.ActiveSelf) return;
-        foreach (var c in o.Components.ToArray())
+        var comps = Snapshot(o.Components, out int nc);
+        for (int i = 0; i < nc; i++)
         {
+            var c = comps[i];
             if (c.Created && c.Enabled && !c.Removed) Run(c, Hook.Disabled);
         }
+        Release(comps, nc);
         Routines.StopRoutinesOf(o);
-        foreach (var ch in o.Children.ToArray()) Deactivate(ch, false);
+        var children = Snapshot(o.Children, out int nch);
+        for (int i = 0; i < nch; i++) Deactivate(children[i], false);
+        Release(children, nch);
     }
 
     private void CreateAndEnable(Component c)
@@ -332,15 +363,17 @@ public sealed class World
     {
         while (_pendingStart.Count > 0)
         {
-            var batch = _pendingStart.ToArray();
+            var batch = Snapshot(_pendingStart, out int n);
             _pendingStart.Clear();
-            foreach (var c in batch)
+            for (int i = 0; i < n; i++)
             {
+                var c = batch[i];
                 c.StartQueued = false;
                 if (c.Started || c.Removed || !c.IsActiveAndEnabled) continue;
                 c.Started = true;
                 Run(c, Hook.Started);
             }
+            Release(batch, n);
         }
     }
 
@@ -493,9 +526,10 @@ public sealed class World
         }
         if (_toDestroy.Count > 0)
         {
-            var batch = _toDestroy.ToArray();
+            var batch = Snapshot(_toDestroy, out int n);
             _toDestroy.Clear();
-            foreach (var o in batch) RemoveNow(o);
+            for (int i = 0; i < n; i++) RemoveNow(batch[i]);
+            Release(batch, n);
             CompactComponents();
         }
         Scenes.CommitPendingLoad();
@@ -504,9 +538,13 @@ public sealed class World
 
     private void RemoveNow(SceneObject o)
     {
-        foreach (var ch in o.Children.ToArray()) RemoveNow(ch);
-        foreach (var c in o.Components)
+        var children = Snapshot(o.Children, out int nch);
+        for (int i = 0; i < nch; i++) RemoveNow(children[i]);
+        Release(children, nch);
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.Removed) continue;
             if (c.Created) Run(c, Hook.Destroyed);
             c.Removed = true;

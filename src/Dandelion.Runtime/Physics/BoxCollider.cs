@@ -27,6 +27,7 @@ public sealed class BoxCollider : Collider
         _corners[3] = new Vector2(-hx, hy);
         var m = Transform.LocalToWorld2D();
         SetWorldPieces(m, _corners, CornerIndices, OnePiece, 1);
+        AxisAligned = m.M12 == 0f && m.M21 == 0f;
     }
 
     protected internal override void OnCopied(Component original, Func<object?, object?> remap)

@@ -24,6 +24,8 @@ public abstract class Collider : Component
 
     internal float MinX, MinY, MaxX, MaxY;
     internal bool IsCircle;
+    /// <summary>A box whose edges lie along the axes: its bounds are its exact shape.</summary>
+    internal bool AxisAligned;
     internal Vector2 WorldCenter;
     internal float WorldRadius;
     internal Vector2[] WorldVerts = Array.Empty<Vector2>();
@@ -56,6 +58,7 @@ public abstract class Collider : Component
     private protected void SetWorldPieces(in Matrix3x2 m, Vector2[] local, int[] indices, int[] starts, int pieces)
     {
         IsCircle = false;
+        AxisAligned = false;
         int count = pieces == 0 ? 0 : starts[pieces];
         if (WorldVerts.Length < count) WorldVerts = new Vector2[count];
         if (PieceStarts.Length < pieces + 1) PieceStarts = new int[pieces + 1];
@@ -85,6 +88,7 @@ public abstract class Collider : Component
     private protected void SetWorldCircle(in Matrix3x2 m, float radius)
     {
         IsCircle = true;
+        AxisAligned = false;
         PieceCount = 0;
         WorldCenter = Vector2.Transform(Offset, m);
         WorldRadius = MathF.Abs(radius) * MaxAxisScale(m);

@@ -12,6 +12,9 @@ internal static class Geometry
             float r = a.WorldRadius + b.WorldRadius;
             return Vector2.DistanceSquared(a.WorldCenter, b.WorldCenter) <= r * r;
         }
+        // Two unturned boxes are their bounds, and the separating axes would only be x and y again.
+        if (a.AxisAligned && b.AxisAligned)
+            return a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinY <= b.MaxY && b.MinY <= a.MaxY;
         if (a.IsCircle) return CircleAgainstPieces(a, b);
         if (b.IsCircle) return CircleAgainstPieces(b, a);
         for (int i = 0; i < a.PieceCount; i++)

@@ -21,9 +21,13 @@ public sealed class PhysicsWorld
     private readonly List<ContactPair> _found = new();
     private List<ContactPair> _previous = new();
     private List<ContactPair> _current = new();
-    private HashSet<ContactPair> _previousSet = new(PairComparer.Instance);
-    private HashSet<ContactPair> _currentSet = new(PairComparer.Instance);
+    private HashSet<long> _previousSet = new();
+    private HashSet<long> _currentSet = new();
     private readonly List<Component> _receivers = new();
+
+    // The colliders' bounds beside the sorted list, so the sort and the sweep read a few packed
+    // arrays instead of visiting every collider.
+    private float[] _minX = new float[64], _maxX = new float[64], _minY = new float[64], _maxY = new float[64];
 
     internal PhysicsWorld(World world) { _world = world; }
 
@@ -68,28 +72,38 @@ public sealed class PhysicsWorld
     {
         CompactColliders();
         int n = _colliders.Count;
-        for (int i = 0; i < n; i++) _colliders[i].UpdateWorldShape();
+        if (_minX.Length < n)
+        {
+            int size = Math.Max(n, _minX.Length * 2);
+            _minX = new float[size]; _maxX = new float[size]; _minY = new float[size]; _maxY = new float[size];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var c = _colliders[i];
+            c.UpdateWorldShape();
+            _minX[i] = c.MinX; _maxX[i] = c.MaxX; _minY[i] = c.MinY; _maxY[i] = c.MaxY;
+        }
         SortByLeftEdge();
         FindOverlaps();
 
         _currentSet.Clear();
-        foreach (var p in _found) _currentSet.Add(p);
+        foreach (var p in _found) _currentSet.Add(p.Key);
 
         for (int i = 0; i < _previous.Count; i++)
         {
             var p = _previous[i];
-            if (!_currentSet.Contains(p)) Deliver(p, End);
+            if (!_currentSet.Contains(p.Key)) Deliver(p, End);
         }
 
         _current.Clear();
         for (int i = 0; i < _found.Count; i++)
         {
             var p = _found[i];
-            bool known = _previousSet.Contains(p);
+            bool known = _previousSet.Contains(p.Key);
             // A handler earlier in this pass switched one of them off: the pair is over.
             if (!p.A.IsLive || !p.B.IsLive)
             {
-                _currentSet.Remove(p);
+                _currentSet.Remove(p.Key);
                 if (known) Deliver(p, End);
                 continue;
             }
@@ -115,38 +129,44 @@ public sealed class PhysicsWorld
         _colliders.RemoveRange(w, _colliders.Count - w);
     }
 
-    // Insertion sort on the kept list: the order barely changes from one frame to the next.
+    // Insertion sort on the kept list (and its bounds): the order barely changes from one frame to the next.
     private void SortByLeftEdge()
     {
         var list = _colliders;
+        float[] minX = _minX, maxX = _maxX, minY = _minY, maxY = _maxY;
         int n = list.Count;
         for (int i = 1; i < n; i++)
         {
+            float key = minX[i];
+            if (minX[i - 1] <= key) continue;
             var c = list[i];
-            float key = c.MinX;
+            float kMaxX = maxX[i], kMinY = minY[i], kMaxY = maxY[i];
             int j = i - 1;
-            while (j >= 0 && list[j].MinX > key)
+            while (j >= 0 && minX[j] > key)
             {
                 list[j + 1] = list[j];
+                minX[j + 1] = minX[j]; maxX[j + 1] = maxX[j]; minY[j + 1] = minY[j]; maxY[j + 1] = maxY[j];
                 j--;
             }
             list[j + 1] = c;
+            minX[j + 1] = key; maxX[j + 1] = kMaxX; minY[j + 1] = kMinY; maxY[j + 1] = kMaxY;
         }
     }
 
     private void FindOverlaps()
     {
         var s = _colliders;
+        float[] minX = _minX, maxX = _maxX, minY = _minY, maxY = _maxY;
         int n = s.Count;
         for (int i = 0; i < n; i++)
         {
-            var a = s[i];
-            float maxX = a.MaxX;
+            float aMaxX = maxX[i], aMinY = minY[i], aMaxY = maxY[i];
             for (int j = i + 1; j < n; j++)
             {
+                if (minX[j] > aMaxX) break;
+                if (minY[j] > aMaxY || maxY[j] < aMinY) continue;
+                var a = s[i];
                 var b = s[j];
-                if (b.MinX > maxX) break;
-                if (b.MinY > a.MaxY || b.MaxY < a.MinY) continue;
                 if (ReferenceEquals(a.Object, b.Object)) continue;
                 if (Geometry.Overlap(a, b)) _found.Add(new ContactPair(a, b));
             }
@@ -181,8 +201,10 @@ public sealed class PhysicsWorld
     /// <summary>Called when an object leaves the scene: its colliders and body stop at once.</summary>
     internal void Forget(SceneObject o)
     {
-        foreach (var c in o.Components)
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c is Collider col) col.Live = false;
             else if (c is RigidBody b) b.Live = false;
         }
@@ -200,16 +222,13 @@ public sealed class PhysicsWorld
         {
             if (a.Id <= b.Id) { A = a; B = b; }
             else { A = b; B = a; }
+            Key = ((long)A.Id << 32) | (uint)B.Id;
         }
 
         public Collider A { get; }
         public Collider B { get; }
-    }
 
-    private sealed class PairComparer : IEqualityComparer<ContactPair>
-    {
-        public static readonly PairComparer Instance = new();
-        public bool Equals(ContactPair x, ContactPair y) => ReferenceEquals(x.A, y.A) && ReferenceEquals(x.B, y.B);
-        public int GetHashCode(ContactPair p) => unchecked(p.A.Id * 486187739 + p.B.Id);
+        /// <summary>The two ids in one number: a collider's id is never reused within a world.</summary>
+        public long Key { get; }
     }
 }

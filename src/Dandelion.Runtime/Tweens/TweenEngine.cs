@@ -6,10 +6,12 @@ namespace Dandelion.Runtime;
 /// <summary>
 /// Every tween of a world, stepped once a frame after the routines by the frame's game time.
 ///
-/// Tweens live in one pooled array of slots and are visited in the order they were asked for, so of two
-/// tweens starting in the same frame the later one has the last word. Each object with tweens has a small
-/// record: the running tween of each kind (for replacement) and a list of all its tweens (for pause,
-/// resume and stop), so no lookup scans the whole pool. After the pools have grown to the game's needs a
+/// Tweens live in pooled slots and are visited in the order they were asked for, so of two tweens
+/// starting in the same frame the later one has the last word. What a frame reads and writes of a tween
+/// sits in one small entry (<see cref="Hot"/>), the rest (delay, target, the object's list) in another, so
+/// a frame of many tweens streams through as little memory as it can. Each object with tweens has a small
+/// record, which the object knows by number: the running tween of each kind (for replacement) and a list
+/// of all its tweens (for pause, resume and stop), so no lookup scans the whole pool. After the pools have grown to the game's needs a
 /// frame allocates nothing.
 /// </summary>
 public sealed class TweenEngine
@@ -23,6 +25,7 @@ public sealed class TweenEngine
 
     private readonly World _world;
 
+    private Hot[] _hot = new Hot[64];
     private Slot[] _slots = new Slot[64];
     private int _slotHigh;                 // slots ever used; those above are untouched
     private int[] _freeSlots = new int[64];
@@ -35,7 +38,6 @@ public sealed class TweenEngine
     private int _recordHigh;
     private int[] _freeRecords = new int[32];
     private int _freeRecordCount;
-    private readonly Dictionary<SceneObject, int> _recordOf = new(ReferenceEqualityComparer.Instance);
 
     private int _live;
     private int _waiting;   // tweens still in their delay (or not yet begun)
@@ -52,21 +54,23 @@ public sealed class TweenEngine
         if (o.IsDestroyed) return;
         int id = AllocSlot();
         int r = RecordFor(o);
+        ref var h = ref _hot[id];
         ref var s = ref _slots[id];
+        h = default;
         s = default;
         s.Obj = o;
-        s.Transform = o.Transform;
+        h.Transform = o.Transform;
         s.Record = r;
-        s.Kind = kind;
-        s.Ease = ease;
-        s.Loop = kind >= TweenKind.PunchPosition && kind <= TweenKind.PunchRotation ? LoopKind.None : loop;
-        s.Local = local;
+        h.Kind = kind;
+        h.Ease = ease;
+        h.Loop = kind >= TweenKind.PunchPosition && kind <= TweenKind.PunchRotation ? LoopKind.None : loop;
+        h.Local = local;
         s.Target = value;
-        s.Duration = float.IsFinite(time) && time > 0f ? time : 0f;
+        h.Duration = float.IsFinite(time) && time > 0f ? time : 0f;
         s.AskedDelay = float.IsFinite(delay) && delay > 0f ? delay : 0f;
         s.Delay = s.AskedDelay;
-        s.Forward = true;
-        s.State = Waiting;
+        h.Forward = true;
+        h.State = Waiting;
         _waiting++;
 
         ref var rec = ref _records[r];
@@ -82,7 +86,7 @@ public sealed class TweenEngine
     }
 
     /// <summary>Whether the object has a tween waiting or running (paused ones count).</summary>
-    public bool IsTweening(SceneObject o) => _recordOf.TryGetValue(o, out int r) && _records[r].Count > 0;
+    public bool IsTweening(SceneObject o) => TryRecord(o, out int r) && _records[r].Count > 0;
 
     /// <summary>Holds every tween of the object where it is, delays included.</summary>
     public void Pause(SceneObject o) => SetPaused(o, true);
@@ -96,7 +100,7 @@ public sealed class TweenEngine
     /// <summary>Stops every tween of an object (they do not finish).</summary>
     public void StopAll(SceneObject o)
     {
-        if (!_recordOf.TryGetValue(o, out int r)) return;
+        if (!TryRecord(o, out int r)) return;
         // Killing the last tween frees the record, so read the next link before each kill.
         int id = _records[r].Head;
         while (id >= 0)
@@ -111,20 +115,20 @@ public sealed class TweenEngine
     internal void ForgetComponent(Component c)
     {
         if (c is not IFadeable fadeable) return;
-        if (!_recordOf.TryGetValue(c.Object, out int r)) return;
+        if (!TryRecord(c.Object, out int r)) return;
         int id = _records[r].Head;
         while (id >= 0)
         {
             int next = _slots[id].Next;
-            if (_slots[id].Kind == TweenKind.Fade && ReferenceEquals(_slots[id].Fade, fadeable)) Kill(id);
+            if (_hot[id].Kind == TweenKind.Fade && ReferenceEquals(_slots[id].Fade, fadeable)) Kill(id);
             id = next;
         }
     }
 
     private void SetPaused(SceneObject o, bool paused)
     {
-        if (!_recordOf.TryGetValue(o, out int r)) return;
-        for (int id = _records[r].Head; id >= 0; id = _slots[id].Next) _slots[id].Paused = paused;
+        if (!TryRecord(o, out int r)) return;
+        for (int id = _records[r].Head; id >= 0; id = _slots[id].Next) _hot[id].Paused = paused;
     }
 
     // ---- the frame -----------------------------------------------------------------------------
@@ -141,14 +145,15 @@ public sealed class TweenEngine
             for (int i = 0; i < n; i++)
             {
                 int id = _order[i];
+                ref var h = ref _hot[id];
+                if (h.State != Waiting || h.Paused) continue;
                 ref var s = ref _slots[id];
-                if (s.State != Waiting || s.Paused) continue;
                 if (s.Obj.IsDestroyed) { Kill(id); continue; }
                 s.Delay -= dt;
                 if (s.Delay > Epsilon) continue;
                 // It runs only the part of the frame after its delay: the step below adds the whole frame.
                 double late = s.Delay < 0 ? -s.Delay : 0;
-                if (Begin(id)) _slots[id].Elapsed = late - dt;
+                if (Begin(id)) _hot[id].Elapsed = late - dt;
             }
         }
 
@@ -165,14 +170,16 @@ public sealed class TweenEngine
     }
 
     /// <summary>Advances one tween; false when it is over (it is then dead).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool StepOne(int id, double dt)
     {
+        ref var h = ref _hot[id];
+        // Destroying an object stops its tweens at once (World.Destroy), so a live tween's object is never destroyed.
+        if (h.State == Dead) return false;
+        if (h.Paused || h.State == Waiting) return true;
         ref var s = ref _slots[id];
-        if (s.State == Dead) return false;
-        if (s.Obj.IsDestroyed) { Kill(id); return false; }
-        if (s.Paused || s.State == Waiting) return true;
-        if (s.Kind == TweenKind.Fade && s.Fade is Component { Removed: true }) { Kill(id); return false; }
-        if (Advance(ref s, dt)) return true;
+        if (h.Kind == TweenKind.Fade && s.Fade is Component { Removed: true }) { Kill(id); return false; }
+        if (Advance(ref h, ref s, dt)) return true;
         Kill(id);
         return false;
     }
@@ -183,169 +190,172 @@ public sealed class TweenEngine
     /// </summary>
     private bool Begin(int id)
     {
+        ref var h = ref _hot[id];
         ref var s = ref _slots[id];
         ref var rec = ref _records[s.Record];
-        int kind = (int)s.Kind;
-        bool punch = IsPunch(s.Kind);
+        int kind = (int)h.Kind;
+        bool punch = IsPunch(h.Kind);
         bool inheritRest = false;
         int current = rec.Current[kind];
         if (current >= 0)
         {
-            ref var c = ref _slots[current];
+            ref var ch = ref _hot[current];
             // The very same move asked for again while it runs (a pupil asks every frame) carries on as it
             // is: starting it afresh from where it got to would only ever creep toward the target.
-            if (!punch && !c.Paused && SameRequest(ref c, ref s))
+            if (!punch && !ch.Paused && SameRequest(ref ch, ref _slots[current], ref h, ref s))
             {
                 Kill(id);
                 return false;
             }
             // A punch on a punch shakes about the first one's rest, so quick taps settle where it stood.
-            if (punch) { s.From = c.From; inheritRest = true; }
+            if (punch) { h.From = ch.From; inheritRest = true; }
             Kill(current);
         }
 
-        var t = s.Transform;
-        switch (s.Kind)
+        var t = h.Transform;
+        switch (h.Kind)
         {
             case TweenKind.Move:
-                s.From = s.Local ? t.LocalPosition : t.Position;
-                s.Delta = s.Target - s.From;
+                h.From = h.Local ? t.LocalPosition : t.Position;
+                h.Delta = s.Target - h.From;
                 break;
             case TweenKind.Scale:
-                s.From = t.LocalScale;
-                s.Delta = s.Target - s.From;
+                h.From = t.LocalScale;
+                h.Delta = s.Target - h.From;
                 break;
             case TweenKind.Rotate:
-                s.From = s.Local ? t.LocalEulerAngles : t.EulerAngles;
-                s.Delta = new Vector3(ShortestTurn(s.Target.X - s.From.X), ShortestTurn(s.Target.Y - s.From.Y), ShortestTurn(s.Target.Z - s.From.Z));
+                h.From = h.Local ? t.LocalEulerAngles : t.EulerAngles;
+                h.Delta = new Vector3(ShortestTurn(s.Target.X - h.From.X), ShortestTurn(s.Target.Y - h.From.Y), ShortestTurn(s.Target.Z - h.From.Z));
                 break;
             case TweenKind.Fade:
                 s.Fade = s.Obj.GetComponent<IFadeable>();
                 if (s.Fade == null) { Kill(id); return false; }
-                s.From = new Vector3(s.Fade.Alpha, 0f, 0f);
-                s.Delta = new Vector3(s.Target.X - s.From.X, 0f, 0f);
+                h.From = new Vector3(s.Fade.Alpha, 0f, 0f);
+                h.Delta = new Vector3(s.Target.X - h.From.X, 0f, 0f);
                 break;
             case TweenKind.PunchPosition:
-                if (!inheritRest) s.From = t.LocalPosition;
+                if (!inheritRest) h.From = t.LocalPosition;
                 break;
             case TweenKind.PunchScale:
-                if (!inheritRest) s.From = t.LocalScale;
+                if (!inheritRest) h.From = t.LocalScale;
                 break;
             case TweenKind.PunchRotation:
-                if (!inheritRest) s.From = t.LocalEulerAngles;
+                if (!inheritRest) h.From = t.LocalEulerAngles;
                 break;
         }
-        s.State = Running;
+        h.State = Running;
         _waiting--;
         rec.Current[kind] = id;
         return true;
     }
 
-    private static bool SameRequest(ref Slot a, ref Slot b) =>
-        a.Target == b.Target && a.Duration == b.Duration && a.Ease == b.Ease && a.Loop == b.Loop
-        && a.Local == b.Local && a.AskedDelay == b.AskedDelay;
+    private static bool SameRequest(ref Hot ah, ref Slot a, ref Hot bh, ref Slot b) =>
+        a.Target == b.Target && ah.Duration == bh.Duration && ah.Ease == bh.Ease && ah.Loop == bh.Loop
+        && ah.Local == bh.Local && a.AskedDelay == b.AskedDelay;
 
     /// <summary>Moves a running tween on by some seconds; false when it has reached its end.</summary>
-    private static bool Advance(ref Slot s, double seconds)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Advance(ref Hot h, ref Slot s, double seconds)
     {
-        if (s.Duration <= 0f)
+        if (h.Duration <= 0f)
         {
-            WriteEnd(ref s);
+            WriteEnd(ref h, ref s);
             return false;
         }
-        double d = s.Duration;
-        s.Elapsed += seconds;
-        if (s.Loop == LoopKind.None)
+        double d = h.Duration;
+        h.Elapsed += seconds;
+        if (h.Loop == LoopKind.None)
         {
-            if (s.Elapsed >= d - Epsilon)
+            if (h.Elapsed >= d - Epsilon)
             {
-                WriteEnd(ref s);
+                WriteEnd(ref h, ref s);
                 return false;
             }
-            Write(ref s, (float)(s.Elapsed / d));
+            Write(ref h, ref s, (float)(h.Elapsed / d));
             return true;
         }
-        if (s.Elapsed >= d)
+        if (h.Elapsed >= d)
         {
             // Whole passes gone by; the rest carries into the pass under way.
-            double passes = Math.Floor(s.Elapsed / d);
-            s.Elapsed -= passes * d;
-            if (s.Elapsed < 0) s.Elapsed = 0;
-            if (s.Loop == LoopKind.PingPong && ((long)passes & 1) == 1) s.Forward = !s.Forward;
+            double passes = Math.Floor(h.Elapsed / d);
+            h.Elapsed -= passes * d;
+            if (h.Elapsed < 0) h.Elapsed = 0;
+            if (h.Loop == LoopKind.PingPong && ((long)passes & 1) == 1) h.Forward = !h.Forward;
         }
-        float f = (float)(s.Elapsed / d);
-        Write(ref s, s.Forward ? f : 1f - f);
+        float f = (float)(h.Elapsed / d);
+        Write(ref h, ref s, h.Forward ? f : 1f - f);
         return true;
     }
 
     /// <summary>Writes the value at the time fraction f of the pass.</summary>
-    private static void Write(ref Slot s, float f)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Write(ref Hot h, ref Slot s, float f)
     {
-        var t = s.Transform;
-        switch (s.Kind)
+        var t = h.Transform;
+        switch (h.Kind)
         {
             case TweenKind.Move:
                 {
-                    var v = s.From + s.Delta * Easing.Evaluate(s.Ease, f);
-                    if (s.Local) t.LocalPosition = v; else t.Position = v;
+                    var v = h.From + h.Delta * Easing.Evaluate(h.Ease, f);
+                    if (h.Local) t.LocalPosition = v; else t.Position = v;
                     break;
                 }
             case TweenKind.Scale:
-                t.LocalScale = s.From + s.Delta * Easing.Evaluate(s.Ease, f);
+                t.LocalScale = h.From + h.Delta * Easing.Evaluate(h.Ease, f);
                 break;
             case TweenKind.Rotate:
                 {
-                    var v = s.From + s.Delta * Easing.Evaluate(s.Ease, f);
-                    if (s.Local) t.LocalEulerAngles = v; else t.EulerAngles = v;
+                    var v = h.From + h.Delta * Easing.Evaluate(h.Ease, f);
+                    if (h.Local) t.LocalEulerAngles = v; else t.EulerAngles = v;
                     break;
                 }
             case TweenKind.Fade:
-                s.Fade!.Alpha = s.From.X + s.Delta.X * Easing.Evaluate(s.Ease, f);
+                s.Fade!.Alpha = h.From.X + h.Delta.X * Easing.Evaluate(h.Ease, f);
                 break;
             case TweenKind.PunchPosition:
                 {
                     var offset = s.Target * Shake(f);
-                    t.LocalPosition = s.From;
+                    t.LocalPosition = h.From;
                     // The shake is in world units about the rest, which stays in the parent's frame.
-                    if (t.Object.Parent == null) t.LocalPosition = s.From + offset;
+                    if (t.Object.Parent == null) t.LocalPosition = h.From + offset;
                     else t.Position += offset;
                     break;
                 }
             case TweenKind.PunchScale:
-                t.LocalScale = s.From + s.Target * Shake(f);
+                t.LocalScale = h.From + s.Target * Shake(f);
                 break;
             case TweenKind.PunchRotation:
-                t.LocalEulerAngles = s.From + s.Target * Shake(f);
+                t.LocalEulerAngles = h.From + s.Target * Shake(f);
                 break;
         }
     }
 
     /// <summary>The last value: exactly the target, or for a punch exactly the rest.</summary>
-    private static void WriteEnd(ref Slot s)
+    private static void WriteEnd(ref Hot h, ref Slot s)
     {
-        var t = s.Transform;
-        switch (s.Kind)
+        var t = h.Transform;
+        switch (h.Kind)
         {
             case TweenKind.Move:
-                if (s.Local) t.LocalPosition = s.Target; else t.Position = s.Target;
+                if (h.Local) t.LocalPosition = s.Target; else t.Position = s.Target;
                 break;
             case TweenKind.Scale:
                 t.LocalScale = s.Target;
                 break;
             case TweenKind.Rotate:
-                if (s.Local) t.LocalEulerAngles = s.Target; else t.EulerAngles = s.Target;
+                if (h.Local) t.LocalEulerAngles = s.Target; else t.EulerAngles = s.Target;
                 break;
             case TweenKind.Fade:
                 s.Fade!.Alpha = s.Target.X;
                 break;
             case TweenKind.PunchPosition:
-                t.LocalPosition = s.From;
+                t.LocalPosition = h.From;
                 break;
             case TweenKind.PunchScale:
-                t.LocalScale = s.From;
+                t.LocalScale = h.From;
                 break;
             case TweenKind.PunchRotation:
-                t.LocalEulerAngles = s.From;
+                t.LocalEulerAngles = h.From;
                 break;
         }
     }
@@ -374,16 +384,17 @@ public sealed class TweenEngine
     /// <summary>Ends a tween now: it leaves its object's record at once; its slot is freed when the frame loop next passes it.</summary>
     private void Kill(int id)
     {
+        ref var h = ref _hot[id];
+        if (h.State == Dead || h.State == Free) return;
         ref var s = ref _slots[id];
-        if (s.State == Dead || s.State == Free) return;
         int r = s.Record;
         ref var rec = ref _records[r];
-        if (rec.Current[(int)s.Kind] == id) rec.Current[(int)s.Kind] = -1;
+        if (rec.Current[(int)h.Kind] == id) rec.Current[(int)h.Kind] = -1;
         if (s.Prev >= 0) _slots[s.Prev].Next = s.Next; else rec.Head = s.Next;
         if (s.Next >= 0) _slots[s.Next].Prev = s.Prev;
         s.Prev = s.Next = -1;
-        if (s.State == Waiting) _waiting--;
-        s.State = Dead;
+        if (h.State == Waiting) _waiting--;
+        h.State = Dead;
         _live--;
         if (--rec.Count == 0) ReleaseRecord(r);
     }
@@ -391,20 +402,32 @@ public sealed class TweenEngine
     private int AllocSlot()
     {
         if (_freeCount > 0) return _freeSlots[--_freeCount];
-        if (_slotHigh == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+        if (_slotHigh == _slots.Length)
+        {
+            Array.Resize(ref _slots, _slots.Length * 2);
+            Array.Resize(ref _hot, _slots.Length);
+        }
         return _slotHigh++;
     }
 
     private void ReleaseSlot(int id)
     {
+        _hot[id] = default;
         _slots[id] = default;
         if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
         _freeSlots[_freeCount++] = id;
     }
 
+    // An object made in another world has no record here.
+    private bool TryRecord(SceneObject o, out int r)
+    {
+        r = o.TweenRecord - 1;
+        return r >= 0 && ReferenceEquals(o.World, _world);
+    }
+
     private int RecordFor(SceneObject o)
     {
-        if (_recordOf.TryGetValue(o, out int r)) return r;
+        if (TryRecord(o, out int r)) return r;
         if (_freeRecordCount > 0) r = _freeRecords[--_freeRecordCount];
         else
         {
@@ -416,40 +439,48 @@ public sealed class TweenEngine
         rec.Head = -1;
         rec.Count = 0;
         for (int k = 0; k < KindCount; k++) rec.Current[k] = -1;
-        _recordOf[o] = r;
+        o.TweenRecord = r + 1;
         return r;
     }
 
     private void ReleaseRecord(int r)
     {
         ref var rec = ref _records[r];
-        _recordOf.Remove(rec.Obj!);
+        rec.Obj!.TweenRecord = 0;
         rec.Obj = null;
         if (_freeRecordCount == _freeRecords.Length) Array.Resize(ref _freeRecords, _freeRecords.Length * 2);
         _freeRecords[_freeRecordCount++] = r;
     }
 
-    private struct Slot
+    /// <summary>What a frame reads and writes of a running tween: one cache line.</summary>
+    private struct Hot
     {
-        public SceneObject Obj;
         public Transform Transform;
-        public IFadeable? Fade;
         public Vector3 From;      // start value; for a punch, the rest it shakes about
         public Vector3 Delta;     // target minus start (the short way round for a rotation)
-        public Vector3 Target;    // as asked; for a punch, the amount
         public double Elapsed;    // seconds into the pass under way
-        public double Delay;      // seconds of delay still to wait
-        public float AskedDelay;
         public float Duration;
-        public int Record;
-        public int Prev, Next;    // the object's list of tweens
-        public TweenKind Kind;
-        public Ease Ease;
-        public LoopKind Loop;
+        private byte _kind, _ease, _loop;   // a byte each keeps the entry to one cache line with room to spare
         public byte State;
         public bool Local;
         public bool Paused;
         public bool Forward;      // ping-pong: on the way to the target
+
+        public TweenKind Kind { readonly get => (TweenKind)_kind; set => _kind = (byte)value; }
+        public Ease Ease { readonly get => (Ease)_ease; set => _ease = (byte)value; }
+        public LoopKind Loop { readonly get => (LoopKind)_loop; set => _loop = (byte)value; }
+    }
+
+    /// <summary>The rest of a tween: read when it starts, ends, fades or shakes.</summary>
+    private struct Slot
+    {
+        public SceneObject Obj;
+        public IFadeable? Fade;
+        public Vector3 Target;    // as asked; for a punch, the amount
+        public double Delay;      // seconds of delay still to wait
+        public float AskedDelay;
+        public int Record;
+        public int Prev, Next;    // the object's list of tweens
     }
 
     private struct Record
