@@ -218,6 +218,16 @@ internal static class RenderBench
         window.Present();
 
         var plain = new PlainSpriteLoop(field);
+        // What a frame costs here before anything is drawn in it.
+        var emptyTimes = new List<double>();
+        for (int frame = 0; frame < WarmupFrames * 2; frame++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Bars);
+            Raylib.EndDrawing();
+            if (frame >= WarmupFrames) emptyTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
         var runtimeTimes = new List<double>(MeasuredFrames);
         var plainTimes = new List<double>(MeasuredFrames);
         for (int frame = 0; frame < 2 * (WarmupFrames + MeasuredFrames); frame++)
@@ -269,6 +279,7 @@ internal static class RenderBench
         output.WriteLine(string.Create(inv, $"  runtime (world step + scene renderer): median {runtimeMedian:0.00} ms a frame, {runtimeCalls} draw calls"));
         output.WriteLine(string.Create(inv, $"  plain raylib loop:                     median {plainMedian:0.00} ms a frame, {plainCalls} draw calls"));
         output.WriteLine(string.Create(inv, $"  ratio: {ratio:0.00} (target at most 1.10: {(ratio <= 1.10 ? "met" : "NOT met")})"));
+        output.WriteLine(string.Create(inv, $"  the runtime's own share: {runtimeMedian - plainMedian:+0.00;-0.00} ms a frame ({(runtimeMedian - plainMedian) * 1000 / field.Sprites.Count:0.00} µs a sprite); an empty frame (clear and swap) takes {Median(emptyTimes):0.00} ms here"));
 
         var scenes = SceneDrawCalls(window, art, log, renderer, overlayRenderer);
         output.WriteLine("draw calls of each scene after 2 s of play (background, scene, banner):");
