@@ -11,8 +11,7 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
     private static partial nint OpenDisplay(nint name);
 
-    [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
-    private static partial int CloseDisplay(nint display);
+    private static nint _held;
 
     /// <summary>Why no window can be opened, or null when one can.</summary>
     public static string? Problem()
@@ -22,9 +21,12 @@ internal static partial class DisplayCheck
             return "there is no display (DISPLAY is not set); run with --headless, or under xvfb-run";
         try
         {
+            if (_held != 0) return null;
             var display = OpenDisplay(0);
             if (display == 0) return $"the display {Environment.GetEnvironmentVariable("DISPLAY")} does not answer";
-            CloseDisplay(display);
+            // Kept open for the life of the process: a virtual display (Xvfb) whose last client leaves
+            // resets itself, and the window asked for right after would find it gone.
+            _held = display;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
