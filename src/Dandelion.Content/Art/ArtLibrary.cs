@@ -14,7 +14,7 @@ public sealed class ArtLibrary
     public const float PixelsPerUnit = 108f;
 
     /// <summary>The usual size of an atlas page.</summary>
-    public const int DefaultPageSize = 2048;
+    public const int DefaultPageSize = 4096;
 
     private static readonly Lazy<ArtLibrary> DefaultLibrary = new(() =>
         new ArtLibrary(Path.Combine(AppContext.BaseDirectory, "Art"), new ArtDiskCache(ArtDiskCache.DefaultDirectory())));

@@ -20,10 +20,13 @@ public static class Common
     /// <summary>Every touch gets an answer: a little sparkle under the finger, and a soft boop where nothing else answers.</summary>
     public static void TouchAnswer(World world)
     {
-        var fx = Effects.Sparkles(world, "TouchSparkle", null, Vector3.Zero, Palette.Sun, order: 800, burst: 8);
-        fx.StartSpeed = 1.6f;
-        fx.StartSize = 0.25f;
-        fx.StartLifetime = 0.45f;
+        // On a canvas of its own above the game's panels, so no panel hides the answer to a touch.
+        var layer = Kit.Canvas(world, "TouchLayer", ExitPanelOrder - 10);
+        var fx = Effects.Sparkles(world, "TouchSparkle", layer, Vector3.Zero, Palette.Sun, order: 800, burst: 8);
+        fx.StartSpeed = 2.2f;
+        fx.StartSize = 0.5f;
+        fx.StartLifetime = 0.5f;
+        fx.BurstCount = 10;
         var answer = fx.Object.AddComponent<TouchAnswer>();
         answer.Boop = Audio.SoundBankBuilder.Source(world, fx.Object, "Boop", "boop");
     }

@@ -114,6 +114,13 @@ internal sealed class SceneOrder
                     continue;
                 default: continue;
             }
+            if (onCanvas && canvas != null)
+            {
+                // Pictures and effects inside a canvas take their place among its UI, in hierarchy order.
+                _entries.Add(new Entry { Drawable = c, Key = new OrderKey(1, canvas.SortingOrder, canvasIndex, 0f, _counter++) });
+                continue;
+            }
+            if (onCanvas) continue;
             if (!zKnown) { z = o.Transform.Position.Z; zKnown = true; }
             _entries.Add(new Entry { Drawable = c, Key = new OrderKey(0, sorting, 0, z, _counter++) });
         }

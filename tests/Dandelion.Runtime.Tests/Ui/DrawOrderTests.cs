@@ -76,6 +76,19 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void Pictures_and_effects_inside_a_canvas_take_their_place_among_its_ui()
+    {
+        var w = new World();
+        var canvas = w.CreateObject("Ui");
+        canvas.AddComponent<Canvas>();
+        w.CreateObject("Panel", canvas).AddComponent<Image>();
+        w.CreateObject("Sparkle", canvas).AddComponent<ParticleEffect>().SortingOrder = -50;
+        SpriteAt(w, "Badge", -100, 0, canvas);
+        SpriteAt(w, "ground", 1000, 0);
+        Assert.Equal(new[] { "ground", "Panel.Image", "Sparkle.ParticleEffect", "Badge" }, Order(w));
+    }
+
+    [Fact]
     public void Canvases_with_equal_sorting_order_go_in_hierarchy_order()
     {
         var w = new World();
