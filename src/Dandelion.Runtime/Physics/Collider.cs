@@ -62,7 +62,7 @@ public abstract class Collider : Component
         int count = pieces == 0 ? 0 : starts[pieces];
         if (WorldVerts.Length < count) WorldVerts = new Vector2[count];
         if (PieceStarts.Length < pieces + 1) PieceStarts = new int[pieces + 1];
-        Array.Copy(starts, PieceStarts, pieces + 1);
+        for (int i = 0; i <= pieces; i++) PieceStarts[i] = starts[i];
         PieceCount = pieces;
         if (count == 0)
         {

@@ -15,8 +15,8 @@ internal static class Geometry
         // Two unturned boxes are their bounds, and the separating axes would only be x and y again.
         if (a.AxisAligned && b.AxisAligned)
             return a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinY <= b.MaxY && b.MinY <= a.MaxY;
-        if (a.IsCircle) return CircleAgainstPieces(a, b);
-        if (b.IsCircle) return CircleAgainstPieces(b, a);
+        if (a.IsCircle) return b.AxisAligned ? CircleBounds(a, b) : CircleAgainstPieces(a, b);
+        if (b.IsCircle) return a.AxisAligned ? CircleBounds(b, a) : CircleAgainstPieces(b, a);
         for (int i = 0; i < a.PieceCount; i++)
         {
             int aStart = a.PieceStarts[i], aCount = a.PieceStarts[i + 1] - aStart;
@@ -27,6 +27,15 @@ internal static class Geometry
             }
         }
         return false;
+    }
+
+    /// <summary>A circle meets an unturned box when the box's nearest point to its centre is within its radius.</summary>
+    private static bool CircleBounds(Collider circle, Collider box)
+    {
+        var c = circle.WorldCenter;
+        float dx = c.X - Math.Clamp(c.X, box.MinX, box.MaxX);
+        float dy = c.Y - Math.Clamp(c.Y, box.MinY, box.MaxY);
+        return dx * dx + dy * dy <= circle.WorldRadius * circle.WorldRadius;
     }
 
     private static bool CircleAgainstPieces(Collider circle, Collider shape)

@@ -123,10 +123,12 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.IsLive) _colliders[w++] = c;
-            else c.Listed = false;
+            if (!c.IsLive) { c.Listed = false; continue; }
+            // Nothing moves until the first one leaves: most frames write nothing.
+            if (w != i) _colliders[w] = c;
+            w++;
         }
-        _colliders.RemoveRange(w, _colliders.Count - w);
+        if (w < _colliders.Count) _colliders.RemoveRange(w, _colliders.Count - w);
     }
 
     // Insertion sort on the kept list (and its bounds): the order barely changes from one frame to the next.
@@ -182,20 +184,33 @@ public sealed class PhysicsWorld
     private void DeliverTo(SceneObject o, int kind, Collider other)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
-        _receivers.Clear();
+        // The receivers are found first, then called, as a handler may add or remove components.
+        // An object seldom has more than a few: those stay on the stack.
+        var few = new FewReceivers();
+        int count = 0;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if ((c.Hooks & HookSet.Contact) != 0) _receivers.Add(c);
+            if ((c.Hooks & HookSet.Contact) == 0) continue;
+            if (count < FewReceivers.Size) few[count] = c;
+            else _receivers.Add(c);
+            count++;
         }
-        for (int i = 0; i < _receivers.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var c = _receivers[i];
+            var c = i < FewReceivers.Size ? few[i] : _receivers[i - FewReceivers.Size];
             if (c.Removed || !c.Started || !c.IsActiveAndEnabled) continue;
             _world.RunContact(c, kind, other);
         }
-        _receivers.Clear();
+        if (count > FewReceivers.Size) _receivers.Clear();
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(Size)]
+    private struct FewReceivers
+    {
+        public const int Size = 4;
+        private Component _first;
     }
 
     /// <summary>Called when an object leaves the scene: its colliders and body stop at once.</summary>
