@@ -54,10 +54,9 @@ public sealed class TweenEngine
         if (o.IsDestroyed) return;
         int id = AllocSlot();
         int r = RecordFor(o);
+        // A slot handed out is all zeros: fresh, or cleared when it was released.
         ref var h = ref _hot[id];
         ref var s = ref _slots[id];
-        h = default;
-        s = default;
         s.Obj = o;
         h.Transform = o.Transform;
         s.Record = r;
