@@ -1,0 +1,204 @@
+using System.Numerics;
+using Dandelion.Game;
+using Dandelion.Runtime;
+
+namespace Dandelion.Benchmarks;
+
+/// <summary>One thing the finger (or the script) does: a tap, a tool held on a target, or a direct call.</summary>
+internal sealed record Gesture(int Start, int End, Func<World, SceneObject?> Tool, Func<World, SceneObject?>? Target, string Label)
+{
+    public Action<World>? Call { get; init; }
+    public bool IsTap => Target == null && Call == null && End <= Start + 1;
+}
+
+/// <summary>
+/// A scene's busiest moment as a child would make it: a timeline of gestures in frames from the load,
+/// then a cycle of gestures repeated for as long as the run lasts. The single pointer goes down, follows
+/// the tool to its target in a few frames, circles on it while held and goes up.
+/// </summary>
+internal sealed class SceneScript
+{
+    private const int Approach = 8;
+
+    private readonly List<Gesture> _once = new();
+    private readonly List<Gesture> _cycle = new();
+    private readonly HashSet<string> _missing = new();
+    private int _cycleStart = int.MaxValue, _period = 1;
+    private Gesture? _held;
+    private SceneObject? _target;
+    private Vector3 _from;
+
+    public SceneScript(string description) { Description = description; }
+
+    public string Description { get; }
+    public IReadOnlyCollection<string> Missing => _missing;
+
+    /// <summary>What the finger is doing this frame: the gesture held, or "no gesture".</summary>
+    public string Doing => _held?.Label ?? "no gesture";
+
+    public SceneScript Once(Gesture g) { _once.Add(g); return this; }
+
+    public SceneScript Cycle(int start, int period, params Gesture[] gestures)
+    {
+        _cycleStart = start;
+        _period = period;
+        _cycle.AddRange(gestures);
+        return this;
+    }
+
+    /// <summary>Queues this frame's pointer events (call before the frame's step).</summary>
+    public void Before(World w, int frame)
+    {
+        foreach (var g in _once) Drive(w, g, frame);
+        if (frame >= _cycleStart)
+        {
+            int local = (frame - _cycleStart) % _period;
+            foreach (var g in _cycle) Drive(w, g, local);
+        }
+    }
+
+    private void Drive(World w, Gesture g, int f)
+    {
+        if (f < g.Start || f > g.End) return;
+        if (g.Call != null)
+        {
+            if (f == g.Start) g.Call(w);
+            return;
+        }
+        if (f == g.Start)
+        {
+            var tool = Resolve(w, g.Tool, g.Label);
+            if (tool == null || _held != null) return;
+            _held = g;
+            // Looked up once per gesture: a name search each frame would be the script's cost, not the scene's.
+            _target = g.Target == null ? null : Resolve(w, g.Target, g.Label + " target");
+            _from = tool.Transform.Position;
+            w.Input.Press(Screen(w, _from));
+            return;
+        }
+        if (!ReferenceEquals(_held, g)) return;
+        if (g.IsTap || f == g.End)
+        {
+            w.Input.Release(w.Input.ScreenPosition);
+            _held = null;
+            return;
+        }
+        Vector3 at = _from;
+        if (g.Target != null)
+        {
+            if (_target == null || _target.IsDestroyed || !_target.ActiveInHierarchy) return;
+            at = _target.Transform.Position;
+        }
+        int step = f - g.Start;
+        Vector3 point;
+        if (step <= Approach) point = Vector3.Lerp(_from, at, step / (float)Approach);
+        else
+        {
+            // A small circle on the target, so the tool keeps moving as a hand does.
+            float a = step * 0.2f;
+            point = at + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * (g.Target == null ? 0.6f : 0.15f);
+        }
+        w.Input.Move(Screen(w, point));
+    }
+
+    private SceneObject? Resolve(World w, Func<World, SceneObject?> find, string label)
+    {
+        var o = find(w);
+        if (o == null || o.IsDestroyed || !o.ActiveInHierarchy)
+        {
+            _missing.Add(label);
+            return null;
+        }
+        return o;
+    }
+
+    private static Vector2 Screen(World w, Vector3 p) => w.Camera.WorldToScreen(p);
+
+    // ---- the scenes ----------------------------------------------------------------------------
+
+    public static SceneScript For(string scene) => scene switch
+    {
+        SceneNames.SpaLevel => Spa(),
+        SceneNames.MainPage => MainPage(),
+        SceneNames.Selection => Selection(),
+        _ => AnyScene(),
+    };
+
+    private static Func<World, SceneObject?> Named(string name) => w => w.Find(name);
+
+    private static Gesture Tap(int at, string name) => new(at, at + 1, Named(name), null, name);
+
+    private static Gesture Tap(int at, string label, Func<World, SceneObject?> find) => new(at, at + 1, find, null, label);
+
+    private static Gesture Hold(int from, int to, string tool, string target) =>
+        new(from, to, Named(tool), Named(target), tool + " on " + target);
+
+    /// <summary>
+    /// The bath: the tap turned on (after 5 s the bubble target opens and the celebration falls), then
+    /// in turn the bubble bottle held on its target, the water gun fired, the dryer held on the head and
+    /// the tap turned again, every 10 s.
+    /// </summary>
+    private static SceneScript Spa() => new SceneScript("tap on; bubble bottle on its target; gun; dryer on the head; tap again")
+        .Once(Tap(20, SpaManager.TapName))
+        .Once(Hold(40, 300, "Dryer", "headCollider"))
+        .Once(Tap(310, "gun2"))
+        .Once(Hold(340, 590, "BubbleBottle", "ToolCollider"))
+        .Cycle(600, 600,
+            Hold(0, 300, "BubbleBottle", "ToolCollider"),
+            Tap(310, "gun2"),
+            Hold(320, 560, "Dryer", "headCollider"),
+            Tap(570, SpaManager.TapName));
+
+    private static SceneObject? InPanel(World w, Func<Game.MainPage, SceneObject> panel, string path)
+    {
+        var page = LivePage();
+        return page == null ? null : panel(page).Find(path);
+    }
+
+    private static SceneObject? Balloon(World w)
+    {
+        foreach (var r in w.Roots)
+            if (r.Name == "Balloon" && r.ActiveInHierarchy && !r.IsDestroyed) return r;
+        return null;
+    }
+
+    /// <summary>
+    /// The main page: balloons and clouds run; the activity panel opens, then the character panel, both
+    /// close, and balloons are popped while the panels are shut (a card under a balloon would start the bath), every 10 s.
+    /// </summary>
+    private static SceneScript MainPage() => new SceneScript("activity panel and character panel open and close; balloons popped; sun tapped")
+        .Cycle(60, 600,
+            new Gesture(0, 0, _ => null, null, "open the activity panel") { Call = _ => LivePage()?.ShowSelection() },
+            Tap(150, "ActivitySpaLevel"),
+            Tap(270, "character panel close", w => InPanel(w, p => p.CharacterPopUp, "Slide/Close")),
+            Tap(330, "activity panel close", w => InPanel(w, p => p.SelectionPopUp, "Slide/Close")),
+            Tap(420, "a balloon", Balloon),
+            Tap(480, "Sun"),
+            Tap(540, "a balloon", Balloon));
+
+    private static Game.MainPage? LivePage() => Game.MainPage.Instance is { Object.IsDestroyed: false } p ? p : null;
+
+    /// <summary>The selection screen: the panel opens by itself; the character panel opens and closes, the panel closes and opens again, every 10 s.</summary>
+    private static SceneScript Selection() => new SceneScript("character panel opens and closes; activity panel closes and reopens; sun tapped")
+        .Cycle(120, 600,
+            Tap(0, "ActivitySpaLevel"),
+            Tap(180, "character panel close", w => InPanel(w, p => p.CharacterPopUp, "Slide/Close")),
+            Tap(240, "activity panel close", w => InPanel(w, p => p.SelectionPopUp, "Slide/Close")),
+            Tap(360, "SelectionButton"),
+            Tap(500, "Sun"));
+
+    /// <summary>A scene without a script of its own: each of its colliders in turn is held and circled for 2.5 s.</summary>
+    private static SceneScript AnyScene()
+    {
+        int next = 0;
+        SceneObject? PickTool(World w)
+        {
+            var tools = new List<SceneObject>();
+            foreach (var c in w.AllComponents)
+                if (c is Collider col && col.IsActiveAndEnabled && col.Object.GetComponent<Button>() == null) tools.Add(col.Object);
+            return tools.Count == 0 ? null : tools[next++ % tools.Count];
+        }
+        return new SceneScript("generic: each collider in turn held and circled")
+            .Cycle(60, 240, new Gesture(0, 150, PickTool, null, "a collider"));
+    }
+}
