@@ -114,6 +114,8 @@ internal static class HostApp
         if (options.Character is int character) settings.SetInt("CurrentCharacter", character);
         session.ApplyStart(settings, log);
 
+        // The sounds are made on the other cores while the window opens and the art loads.
+        _ = Task.Run(Dandelion.Content.Audio.SoundLibrary.Default.PreloadAll);
         var art = hooks.Art ?? ArtLibrary.Default;
         // A run to replay asks its sums from its own seed, and keeps the gate headless too, so both runs meet it alike.
         var gate = session.Repeatable ? new ParentalGate(new Random(session.Seed)) : new ParentalGate();

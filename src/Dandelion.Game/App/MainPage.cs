@@ -145,13 +145,16 @@ public sealed class MainPage : Behaviour
         CharacterPopUp.SetActive(true);
         Tween.MoveTo(CharacterPopUp.GetChild(0), PanelOpen, 0.3f, Ease.Linear, local: true);
         bool on = levelNumber != 0;
-        foreach (var layer in new[] { Blacklayer1, Blacklayer2 })
-        {
-            var button = layer.GetComponent<Button>();
-            if (button != null) button.Interactable = on;
-            var image = layer.ChildCount > 0 ? layer.GetChild(0).GetComponent<Image>() : null;
-            if (image != null) image.Enabled = on;
-        }
+        SetOverlay(Blacklayer1, on);
+        SetOverlay(Blacklayer2, on);
+    }
+
+    private static void SetOverlay(SceneObject layer, bool on)
+    {
+        var button = layer.GetComponent<Button>();
+        if (button != null) button.Interactable = on;
+        var image = layer.ChildCount > 0 ? layer.GetChild(0).GetComponent<Image>() : null;
+        if (image != null) image.Enabled = on;
     }
 
     public void Cross2()
