@@ -104,10 +104,19 @@ public sealed class MainPage : Behaviour
 
     public void ShowSelection()
     {
-        SelectionPopUp.SetActive(true);
-        Tween.MoveTo(SelectionPopUp.GetChild(0), PanelOpen, 0.3f, Ease.Linear, local: true);
+        OpenPanel(SelectionPopUp);
         StartRoutine(ShowButtons());
     }
+
+    /// <summary>A panel opens by switching on and sliding its child 0 up; it closes by sliding it down.</summary>
+    private static void OpenPanel(SceneObject panel)
+    {
+        panel.SetActive(true);
+        Tween.MoveTo(panel.GetChild(0), PanelOpen, 0.3f, Ease.Linear, local: true);
+    }
+
+    private static void ClosePanel(SceneObject panel) =>
+        Tween.MoveTo(panel.GetChild(0), PanelClosed, 0.2f, Ease.Linear, local: true);
 
     private IEnumerator ShowButtons()
     {
@@ -124,7 +133,7 @@ public sealed class MainPage : Behaviour
     {
         selectionButton.SetActive(true);
         title.SetActive(false);
-        Tween.MoveTo(SelectionPopUp.GetChild(0), PanelClosed, 0.2f, Ease.Linear, local: true);
+        ClosePanel(SelectionPopUp);
         StartRoutine(HideButtons());
     }
 
@@ -142,8 +151,7 @@ public sealed class MainPage : Behaviour
 
     public void ShowCharacter()
     {
-        CharacterPopUp.SetActive(true);
-        Tween.MoveTo(CharacterPopUp.GetChild(0), PanelOpen, 0.3f, Ease.Linear, local: true);
+        OpenPanel(CharacterPopUp);
         bool on = levelNumber != 0;
         SetOverlay(Blacklayer1, on);
         SetOverlay(Blacklayer2, on);
@@ -159,7 +167,7 @@ public sealed class MainPage : Behaviour
 
     public void Cross2()
     {
-        Tween.MoveTo(CharacterPopUp.GetChild(0), PanelClosed, 0.2f, Ease.Linear, local: true);
+        ClosePanel(CharacterPopUp);
         StartRoutine(HideButtons2());
     }
 
