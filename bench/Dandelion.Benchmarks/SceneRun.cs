@@ -86,11 +86,7 @@ internal static class SceneRun
     /// <summary>The controllers' single instances, as a fresh start of the app has them.</summary>
     internal static void ResetInstances()
     {
-        ExitPanel.Instance = null;
-        AdsController.Instance = null;
-        SoundManager.Instance = null;
-        Game.MainPage.Instance = null;
-        SpaManager.Instance = null;
+        SceneInstances.ForgetAll();
     }
 
     internal static World NewGameWorld(int seed = 7)

@@ -54,7 +54,7 @@ public static class CharacterRig
     public static readonly CharacterArtSet[] Sets = { CharacterArt.Boy, CharacterArt.Girl, CharacterArt.Baby };
 
     /// <summary>A stored character index outside the cast reads as the first character.</summary>
-    public static int Clamp(int index) => index >= 0 && index < Sets.Length ? index : 0;
+    public static int Clamp(int index) => Cast.Index(index, Sets.Length);
 
     /// <summary>A point on the art canvas, relative to another canvas point, in world units (y up).</summary>
     private static Vector3 Offset(CanvasPoint p, CanvasPoint from) =>

@@ -23,7 +23,7 @@ public static class SpaScene
         var bank = SoundBankBuilder.Build(world);
         var spaObject = world.CreateObject("SpaManager");
         var spa = spaObject.AddComponent<SpaManager>();
-        int character = CharacterRig.Clamp(world.Settings.GetInt(SettingsKeys.CurrentCharacter));
+        int character = Cast.Current(world.Settings);
 
         Kit.Sprite(world, "Bathroom", "Spa/bathroom.svg", new Vector3(0, 0, 10), RoomOrder);
         var tub = Kit.Empty(world, "Tub", new Vector3(0.7f, -2.55f, 0));

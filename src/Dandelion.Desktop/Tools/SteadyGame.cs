@@ -56,11 +56,7 @@ internal sealed class SteadyGame
     /// <summary>Forgets the controllers of an earlier game in this process, as a new process would not know them.</summary>
     public static void Forget()
     {
-        ExitPanel.Instance = null;
-        AdsController.Instance = null;
-        SoundManager.Instance = null;
-        MainPage.Instance = null;
-        SpaManager.Instance = null;
+        SceneInstances.ForgetAll();
     }
 
     /// <summary>Puts the game's own ad service back, for whatever runs after the tool in this process.</summary>

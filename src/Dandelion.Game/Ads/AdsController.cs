@@ -14,7 +14,14 @@ namespace Dandelion.Game.Ads;
 /// </summary>
 public sealed class AdsController : Behaviour
 {
-    public static AdsController? Instance;
+    private static readonly SceneInstance<AdsController> _instance = new();
+
+    /// <summary>The scene's live controller, or null.</summary>
+    public static AdsController? Instance
+    {
+        get => _instance.Value;
+        set => _instance.Value = value;
+    }
 
     public TimeSpan APPOPEN_TIMEOUT = TimeSpan.FromHours(4);
     public DateTime appOpenExpireTime;

@@ -6,13 +6,13 @@ namespace Dandelion.Game;
 /// <summary>The app-wide answer to the back key: one dialog kept across scenes.</summary>
 public sealed class ExitPanel : Behaviour
 {
-    private static ExitPanel? _instance;
+    private static readonly SceneInstance<ExitPanel> _instance = new();
 
     /// <summary>The one surviving exit panel.</summary>
     public static ExitPanel? Instance
     {
-        get => _instance != null && !_instance.Object.IsDestroyed ? _instance : null;
-        set => _instance = value;
+        get => _instance.Value;
+        set => _instance.Value = value;
     }
 
     private static readonly Vector3 Shown = Vector3.Zero;

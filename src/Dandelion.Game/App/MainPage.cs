@@ -8,7 +8,14 @@ namespace Dandelion.Game;
 /// <summary>The controller of the main page ("MainPage") and of the selection screen ("selection").</summary>
 public sealed class MainPage : Behaviour
 {
-    public static MainPage? Instance;
+    private static readonly SceneInstance<MainPage> _instance = new();
+
+    /// <summary>The scene's live controller, or null.</summary>
+    public static MainPage? Instance
+    {
+        get => _instance.Value;
+        set => _instance.Value = value;
+    }
 
     public List<SceneObject> Buttons = new();
     public List<SceneObject> Cloudes = new();

@@ -5,13 +5,13 @@ namespace Dandelion.Game;
 /// <summary>The sound bank of a scene: named audio sources that controllers and tools play.</summary>
 public sealed class SoundManager : Behaviour
 {
-    private static SoundManager? _instance;
+    private static readonly SceneInstance<SoundManager> _instance = new();
 
     /// <summary>The bank of the running scene, or null when the scene has none.</summary>
     public static SoundManager? Instance
     {
-        get => _instance != null && !_instance.Object.IsDestroyed ? _instance : null;
-        set => _instance = value;
+        get => _instance.Value;
+        set => _instance.Value = value;
     }
 
     public List<AudioSource> RandomSounds = new();

@@ -15,11 +15,7 @@ public abstract class FreshGame : IDisposable
 
     private static void Reset()
     {
-        ExitPanel.Instance = null;
-        AdsController.Instance = null;
-        SoundManager.Instance = null;
-        MainPage.Instance = null;
-        SpaManager.Instance = null;
+        SceneInstances.ForgetAll();
         // A full-screen ad left open by an earlier test would cover the next game.
         AdServices.Reset();
     }

@@ -35,7 +35,7 @@ internal sealed class AdRig : IDisposable
 
     public AdRig(LocalAdServiceSettings? settings = null, Func<LocalAdService, IAdService>? wrap = null)
     {
-        AdsController.Instance = null;
+        SceneInstances.ForgetAll();
         Service = new LocalAdService(settings ?? Instant, Time);
         AdServices.Current = wrap != null ? wrap(Service) : Service;
         AdServices.Now = () => Now;
@@ -88,6 +88,6 @@ internal sealed class AdRig : IDisposable
     public void Dispose()
     {
         AdServices.Reset();
-        AdsController.Instance = null;
+        SceneInstances.ForgetAll();
     }
 }

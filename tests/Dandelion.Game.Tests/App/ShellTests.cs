@@ -9,14 +9,12 @@ public class MainPageTests : IDisposable
 {
     public MainPageTests()
     {
-        ExitPanel.Instance = null;
-        AdsController.Instance = null;
+        SceneInstances.ForgetAll();
     }
 
     public void Dispose()
     {
-        ExitPanel.Instance = null;
-        AdsController.Instance = null;
+        SceneInstances.ForgetAll();
     }
 
     /// <summary>A menu scene with every binding set to plain objects; buttons carry a ScaleHelper2.</summary>
@@ -119,7 +117,7 @@ public class MainPageTests : IDisposable
             Menu(w);
             w.Destroy(w.Find("AdsController")!);
         });
-        AdsController.Instance = null;
+        SceneInstances.ForgetAll();
         world.Scenes.LoadNow("selection");
         Assert.Equal(0, settings.GetInt("Adsd"));
     }
@@ -281,8 +279,8 @@ public class MainPageTests : IDisposable
 
 public class ExitPanelTests : IDisposable
 {
-    public ExitPanelTests() => ExitPanel.Instance = null;
-    public void Dispose() => ExitPanel.Instance = null;
+    public ExitPanelTests() => SceneInstances.ForgetAll();
+    public void Dispose() => SceneInstances.ForgetAll();
 
     private static void WithPanel(World w)
     {

@@ -6,8 +6,8 @@ namespace Dandelion.Game.Tests.Behaviours;
 
 public class ToolCycleTests : IDisposable
 {
-    public ToolCycleTests() => SoundManager.Instance = null;
-    public void Dispose() => SoundManager.Instance = null;
+    public ToolCycleTests() => SceneInstances.ForgetAll();
+    public void Dispose() => SceneInstances.ForgetAll();
 
     private static readonly Vector3 Home = new(-2, 1, 0.5f);
 

@@ -7,7 +7,14 @@ namespace Dandelion.Game;
 /// <summary>The spa bath: the character in the tub, free play with bath tools and toys, home when done.</summary>
 public sealed class SpaManager : Behaviour
 {
-    public static SpaManager? Instance;
+    private static readonly SceneInstance<SpaManager> _instance = new();
+
+    /// <summary>The scene's live controller, or null.</summary>
+    public static SpaManager? Instance
+    {
+        get => _instance.Value;
+        set => _instance.Value = value;
+    }
 
     public SceneObject CurrentCharacter = null!;
     public ParticleEffect fullScreenEffect = null!;
@@ -168,11 +175,7 @@ public sealed class SpaManager : Behaviour
     /// <summary>A stored character outside the cast reads as the first one, so the dryer never breaks.</summary>
     private SceneObject CurrentHair
     {
-        get
-        {
-            int i = World.Settings.GetInt(SettingsKeys.CurrentCharacter);
-            return Hairs[i >= 0 && i < Hairs.Length ? i : 0];
-        }
+        get => Hairs[Cast.Current(World.Settings, Hairs.Length)];
     }
 
     private ParticleEffect? DryerEffect => Tools[4].GetChild(0).GetComponent<ParticleEffect>();
