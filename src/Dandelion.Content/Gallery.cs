@@ -80,6 +80,7 @@ public static class Gallery
         new(SceneNames.DoctorLevel, "thermometer-arriving", 0, f => f.Wait(0.3f)),
         new(SceneNames.DoctorLevel, "thermometer-reading", 0, f => { f.Wait(0.8f); f.Carry(f.Named("meter"), f.Named("MouthCollider").Transform.Position); f.Wait(2.3f); }),
         new(SceneNames.DoctorLevel, "syrup-on-the-spoon", 1, f => { f.Wait(0.8f); CheckUp(f, 2); f.Carry(f.Named("syrum"), f.Named("spoon").Transform.Position); f.Wait(2.5f); }),
+        new(SceneNames.DoctorLevel, "stethoscope-listening", 0, f => { f.Wait(0.8f); CheckUp(f, 4); f.Carry(f.Named("stetho"), f.Named("MouthCollider").Transform.Position); f.Wait(1.6f); }),
         new(SceneNames.DoctorLevel, "tissue-bar-half-full", 2, f => { f.Wait(0.8f); CheckUp(f, 6); f.Carry(f.Named("TissuBox"), f.Named("MouthCollider").Transform.Position, holdFrames: 245, release: false); }),
         new(SceneNames.DoctorLevel, "ear-close-up", 1, f => { f.Wait(0.8f); CheckUp(f, 7); f.Carry(f.Named("earTool"), f.Named("Dirt").Transform.Position, holdFrames: 200, release: false); }),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),

@@ -20,9 +20,9 @@ public static class DoctorScene
         ZoomOrder = 300, EarToolOrder = 340, HintOrder = 400;
 
     /// <summary>
-    /// The tools wait off the left edge, a little apart, until their step brings them in: parked on one spot,
-    /// the syrup would touch the spoon at once. The spoon waits nearer than the syrup, so as they slide in
-    /// together it keeps ahead and they never touch on the way.
+    /// The tools wait off the left edge, a little apart and in the order they come, until their step brings
+    /// them in: parked on one spot, the syrup would touch the spoon at once. The spoon waits nearer than the
+    /// syrup, so as they slide in together it keeps ahead and they never touch on the way.
     /// </summary>
     private static float Park(int slot) => -11f - 3f * slot;
 
@@ -195,8 +195,8 @@ public static class DoctorScene
     {
         (Doctor.MeterName, "Doctor/thermometer.svg", -2.62f, 1f, -20f, 4.2f, 4.8f),
         (Doctor.IceName, "Doctor/ice_lolly.svg", -2.62f, 0.8f, -25f, 4.0f, 4.8f),
-        (Doctor.SyrupName, "Doctor/syrup_bottle.svg", -2.62f, 0.8f, -115f, 4.3f, 5f),
         (Doctor.SpoonName, "Doctor/spoon.svg", -2.6f, 0.8f, -30f, 4.2f, 4.8f),
+        (Doctor.SyrupName, "Doctor/syrup_bottle.svg", -2.62f, 0.8f, -115f, 4.3f, 5f),
         (Doctor.StethoName, "Doctor/stethoscope.svg", -2.4f, 0.85f, 15f, 4.2f, 4.8f),
         (Doctor.DropsName, "Doctor/dropper.svg", -1.98f, 0.8f, -150f, 4.2f, 4.8f),
     };
@@ -209,7 +209,7 @@ public static class DoctorScene
             var t = MouthTools[i];
             // The syrup is poured on the spoon, not at the mouth: it has no mouth hint.
             string tag = t.Name == Doctor.SyrupName ? "Untagged" : Doctor.MouthToolTag;
-            var tool = Tool(world, t.Name, tag, t.Art, MouthTools.Length - 1 - i, t.Y, t.Scale, ToolOrder + 2 * i);
+            var tool = Tool(world, t.Name, tag, t.Art, i, t.Y, t.Scale, ToolOrder + 2 * i);
             UseClip(tool, Used(t.Name + "Use", t.Scale, t.Turn, t.Hold, t.Length));
             byName[t.Name] = tool;
         }
