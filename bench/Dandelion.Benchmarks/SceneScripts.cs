@@ -141,13 +141,13 @@ internal sealed class SceneScript
     /// </summary>
     private static SceneScript Spa() => new SceneScript("tap on; bubble bottle on its target; gun; dryer on the head; tap again")
         .Once(Tap(20, SpaManager.TapName))
-        .Once(Hold(40, 300, "Dryer", "headCollider"))
-        .Once(Tap(310, "gun2"))
-        .Once(Hold(340, 590, "BubbleBottle", "ToolCollider"))
+        .Once(Hold(40, 300, Drag2.DryerName, Drag2.HeadName))
+        .Once(Tap(310, Drag2.GunName))
+        .Once(Hold(340, 590, Drag2.BubbleBottleName, Drag2.BubbleTargetName))
         .Cycle(600, 600,
-            Hold(0, 300, "BubbleBottle", "ToolCollider"),
-            Tap(310, "gun2"),
-            Hold(320, 560, "Dryer", "headCollider"),
+            Hold(0, 300, Drag2.BubbleBottleName, Drag2.BubbleTargetName),
+            Tap(310, Drag2.GunName),
+            Hold(320, 560, Drag2.DryerName, Drag2.HeadName),
             Tap(570, SpaManager.TapName));
 
     /// <summary>
@@ -158,7 +158,7 @@ internal sealed class SceneScript
     private static SceneScript Doctor() => new SceneScript("tissue rubbed on the nose, lifted, again")
         .Once(new Gesture(10, 10, _ => null, null, "bring the tissues in")
         {
-            Call = _ => { if (LiveDoctor() is { } d) Tween.MoveTo(d.tissueBox, new Vector3(-2.44f, -2.23f, 0f), 0.5f, Ease.Linear); },
+            Call = _ => { if (LiveDoctor() is { } d) Tween.MoveTo(d.tissueBox, checkUpManager.TissueBoxAt, 0.5f, Ease.Linear); },
         })
         .Cycle(60, 300,
             new Gesture(0, 0, _ => null, null, "empty the bar") { Call = _ => { if (LiveDoctor() is { } d) d.statusSlider.Value = 0f; } },

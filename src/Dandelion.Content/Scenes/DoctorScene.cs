@@ -112,7 +112,7 @@ public static class DoctorScene
             smile.Sprite = Kit.Picture("Doctor/lips_smile.svg");
             smile.SortingOrder = CharacterOrder + (int)CharacterPart.Mouth;
             smile.Enabled = false;
-            Kit.Sprite(world, "Poorly", "Doctor/lips_poorly.svg", new Vector3(0, 0.05f, 0), smile.SortingOrder, lips);
+            Kit.Sprite(lips, "Poorly", "Doctor/lips_poorly.svg", new Vector3(0, 0.05f, 0), smile.SortingOrder);
             rigs[i] = rig;
         }
         doctor.characters = rigs;
@@ -124,7 +124,7 @@ public static class DoctorScene
 
     /// <summary>A canvas point of a character's art, relative to the head's joint (the neck), in the rig's units.</summary>
     private static Vector3 OnHead(CharacterArtSet set, CanvasPoint p) =>
-        new((p.X - set.Neck.X) / CharacterArt.PixelsPerUnit, (set.Neck.Y - p.Y) / CharacterArt.PixelsPerUnit, 0);
+        new((p.X - set.Neck.X) / Kit.CanvasUnitsPerWorld, (set.Neck.Y - p.Y) / Kit.CanvasUnitsPerWorld, 0);
 
     private static SceneObject Tear(World world, SceneObject at, int order, bool flip)
     {
@@ -158,7 +158,7 @@ public static class DoctorScene
         fx.StartColor = Palette.White;
         fx.SortingOrder = order;
         // The drip that hangs on the nose until the tissue wipes it.
-        Kit.Sprite(world, "Drip", "Doctor/drip.svg", new Vector3(0.05f, -0.12f, 0), order, at, 0.85f);
+        Kit.Sprite(at, "Drip", "Doctor/drip.svg", new Vector3(0.05f, -0.12f, 0), order, 0.85f);
         return fx;
     }
 
@@ -216,18 +216,18 @@ public static class DoctorScene
 
         // The thermometer's child 0 is its reading, shown when the temperature is taken.
         var meter = byName[Doctor.MeterName];
-        var reading = Kit.Sprite(world, "Reading", "Doctor/thermometer_reading.svg", new Vector3(-0.5f, 0f, 0), ToolOrder + 1, meter);
+        var reading = Kit.Sprite(meter, "Reading", "Doctor/thermometer_reading.svg", new Vector3(-0.5f, 0f, 0), ToolOrder + 1);
         reading.SetActive(false);
 
         // The syrup pours from its neck while it is tipped.
         var syrup = byName[Doctor.SyrupName];
-        var pour = Kit.Sprite(world, "Pour", "Doctor/syrup_pour.svg", new Vector3(0f, 1.55f, 0), ToolOrder + 3, syrup);
+        var pour = Kit.Sprite(syrup, "Pour", "Doctor/syrup_pour.svg", new Vector3(0f, 1.55f, 0), ToolOrder + 3);
         pour.SetActive(false);
         syrup.GetComponent<LegacyAnimation>()!.Clip!.Active("Pour", (0f, false), (0.4f, true), (4.3f, false));
 
         // The stethoscope's heart beats while it listens.
         var stetho = byName[Doctor.StethoName];
-        var heart = Kit.Sprite(world, "Heart", "Common/heart.svg", new Vector3(0.9f, 0.9f, 0), ToolOrder + 9, stetho, 0.7f);
+        var heart = Kit.Sprite(stetho, "Heart", "Common/heart.svg", new Vector3(0.9f, 0.9f, 0), ToolOrder + 9, 0.7f);
         heart.SetActive(false);
         var beat = new Vector3(0.7f, 0.7f, 1);
         stetho.GetComponent<LegacyAnimation>()!.Clip!
@@ -240,16 +240,16 @@ public static class DoctorScene
         var spoon = byName[Doctor.SpoonName];
         spoon.GetComponent<Drag7>()!.isStop = true;
         spoon.GetComponent<BoxCollider>()!.Enabled = false;
-        var arrow = Kit.Sprite(world, "HintArrow", "Doctor/hint_arrow.svg", new Vector3(0, 1.9f, 0), ToolOrder + 8, spoon);
+        var arrow = Kit.Sprite(spoon, "HintArrow", "Doctor/hint_arrow.svg", new Vector3(0, 1.9f, 0), ToolOrder + 8);
         var bob = arrow.AddComponent<MoveHelperGen>();
         bob.FinalScale = new Vector3(0, 1.6f, 0);
         bob.easeType = Ease.EaseInOutSine;
         bob.loopType = LoopKind.PingPong;
         bob.time = 0.45f;
         arrow.SetActive(false);
-        var inSpoon = Kit.Sprite(world, "Syrup", "Doctor/spoon_syrup.svg", new Vector3(0, 0.62f, 0), ToolOrder + 7, spoon);
+        var inSpoon = Kit.Sprite(spoon, "Syrup", "Doctor/spoon_syrup.svg", new Vector3(0, 0.62f, 0), ToolOrder + 7);
         inSpoon.Transform.LocalScale = Vector3.Zero;
-        var bowl = Kit.Empty(world, Doctor.SpoonName, new Vector3(0, 0.62f, 0), spoon);
+        var bowl = Kit.Empty(spoon, Doctor.SpoonName, new Vector3(0, 0.62f, 0));
         Kit.Circle(bowl, 0.75f);
         var pulse = spoon.AddComponent<ScaleHelper2>();
         pulse.FinalScale = spoon.Transform.LocalScale * 1.1f;
@@ -270,7 +270,7 @@ public static class DoctorScene
     private static void BuildTissues(World world, Doctor doctor)
     {
         var box = Kit.Sprite(world, "tissueBox", "Doctor/tissue_box.svg", new Vector3(Park(6), -2.23f, 0), ToolOrder + 20, scale: 0.85f);
-        var tissue = Kit.Sprite(world, Doctor.TissueName, "Doctor/tissue.svg", Vector3.Zero, ToolOrder + 21, box);
+        var tissue = Kit.Sprite(box, Doctor.TissueName, "Doctor/tissue.svg", Vector3.Zero, ToolOrder + 21);
         tissue.Tag = Doctor.MouthToolTag;
         Kit.Box(tissue, new Vector2(2.2f, 2.2f));
         tissue.AddComponent<Drag7>();
@@ -282,15 +282,15 @@ public static class DoctorScene
     private static void BuildEar(World world, Doctor doctor, int character)
     {
         var zoom = Kit.Sprite(world, "EarZoom", "Doctor/ear_zoom.svg", ZoomAt, ZoomOrder, scale: ZoomScale);
-        var ear = Kit.Sprite(world, "Ear", "Doctor/ear.svg", Vector3.Zero, ZoomOrder + 1, zoom);
+        var ear = Kit.Sprite(zoom, "Ear", "Doctor/ear.svg", Vector3.Zero, ZoomOrder + 1);
         ear.GetComponent<SpriteRenderer>()!.Color = Palette.SkinTint(character);
-        Kit.Sprite(world, "Lens", "Doctor/ear_lens.svg", Vector3.Zero, ZoomOrder + 5, zoom);
-        var dirt = Kit.Sprite(world, "Dirt", "Doctor/ear_dirt.svg", DirtOnZoom, ZoomOrder + 2, zoom);
+        Kit.Sprite(zoom, "Lens", "Doctor/ear_lens.svg", Vector3.Zero, ZoomOrder + 5);
+        var dirt = Kit.Sprite(zoom, "Dirt", "Doctor/ear_dirt.svg", DirtOnZoom, ZoomOrder + 2);
         dirt.Tag = Doctor.DirtTag;
         Kit.Circle(dirt, 0.6f);
         Vector3[] flecks = { new(-0.45f, 0.42f, 0), new(0.5f, 0.3f, 0), new(0.38f, -0.48f, 0), new(-0.5f, -0.35f, 0) };
         for (int i = 0; i < flecks.Length; i++)
-            Kit.Sprite(world, "Fleck" + i, "Doctor/ear_fleck.svg", flecks[i], ZoomOrder + 3, dirt, 0.8f + 0.15f * (i % 2));
+            Kit.Sprite(dirt, "Fleck" + i, "Doctor/ear_fleck.svg", flecks[i], ZoomOrder + 3, 0.8f + 0.15f * (i % 2));
         zoom.SetActive(false);
         doctor.EarZoom = zoom;
 
@@ -308,7 +308,7 @@ public static class DoctorScene
     /// <summary>The rubbing bar at the top: a rounded frame over the slider, a heart at its start; it only shows progress.</summary>
     private static void BuildBar(SceneObject canvas, Doctor doctor)
     {
-        var bar = Kit.Empty(canvas.World, "statusSlider", new Vector3(40, 372, 0), canvas);
+        var bar = Kit.Empty(canvas, "statusSlider", new Vector3(40, 372, 0));
         var slider = bar.AddComponent<Slider>();
         slider.Size = new Vector2(552, 48);
         slider.BackColor = Palette.Cream;

@@ -45,6 +45,12 @@ public sealed class checkUpManager : Behaviour
     public const string MouthToolTag = "Tool", EarToolTag = "strip", DirtTag = "done";
     public const string MouthName = "MouthCollider", LipsName = "Lips", ClapState = "clap";
 
+    // Where each step brings its tool in (on the tray), and where the tissues and the cotton bud go when done.
+    public static readonly Vector3 MeterAt = new(-1.9f, -2.62f, 0f), IceAt = new(-1.9f, -2.62f, 0f),
+        SyrupAt = new(-3.31f, -2.62f, 0f), SpoonAt = new(-0.39f, -2.6f, 0f), StethoAt = new(-2.63f, -2.4f, 0f),
+        DropsAt = new(-2.23f, -1.98f, 0f), TissueBoxAt = new(-2.44f, -2.23f, 0f), EarToolAt = new(-2.52f, -2.58f, 0f),
+        TissueBoxAway = new(-2.44f, -22f, 0f), EarToolAway = new(0f, -10f, 0f);
+
     /// <summary>What one frame of rubbing adds to the bar and takes from the nose or the dirt.</summary>
     public const float RubStep = 0.002f;
     public const float RubDone = 0.98f;
@@ -57,7 +63,7 @@ public sealed class checkUpManager : Behaviour
 
     protected override void OnStarted()
     {
-        BringIn(meterTool, new Vector3(-1.9f, -2.62f, 0f));
+        BringIn(meterTool, MeterAt);
         foreach (var c in characters) c.SetActive(false);
         currentCharacter = characters[Character];
         currentCharacter.SetActive(true);
@@ -104,7 +110,7 @@ public sealed class checkUpManager : Behaviour
         meterTool.GetChild(0).SetActive(true);
         yield return Wait.Seconds(3f);
         Celebrate();
-        BringIn(ice, new Vector3(-1.9f, -2.62f, 0f));
+        BringIn(ice, IceAt);
     }
 
     public void iceCollider(SceneObject tool)
@@ -118,8 +124,8 @@ public sealed class checkUpManager : Behaviour
         yield return Wait.Seconds(5f);
         Bank.CompletionSound.Play();
         fullScreenEffect.Play();
-        BringIn(syrup, new Vector3(-3.31f, -2.62f, 0f));
-        BringIn(spoon, new Vector3(-0.39f, -2.6f, 0f));
+        BringIn(syrup, SyrupAt);
+        BringIn(spoon, SpoonAt);
         yield return Wait.Seconds(0.5f);
         ice.SetActive(false);
     }
@@ -157,7 +163,7 @@ public sealed class checkUpManager : Behaviour
         yield return Wait.Seconds(5f);
         Bank.TowelSound.Stop();
         Celebrate();
-        BringIn(stetho, new Vector3(-2.63f, -2.4f, 0f));
+        BringIn(stetho, StethoAt);
         currentCharacter.GetComponent<Animator>()?.Play(ClapState);
         Bank.HappySound.Play();
         Bank.DropSound.Stop();
@@ -189,7 +195,7 @@ public sealed class checkUpManager : Behaviour
         yield return Wait.Seconds(5f);
         Celebrate();
         Bank.binSound.Stop();
-        BringIn(drops, new Vector3(-2.23f, -1.98f, 0f));
+        BringIn(drops, DropsAt);
     }
 
     public void dropCollider(SceneObject tool)
@@ -206,7 +212,7 @@ public sealed class checkUpManager : Behaviour
         int i = Character;
         LeftDrop[i].SetActive(false);
         RigthtDrop[i].SetActive(false);
-        BringIn(tissueBox, new Vector3(-2.44f, -2.23f, 0f));
+        BringIn(tissueBox, TissueBoxAt);
     }
 
     /// <summary>One frame of the bar filling while something is rubbed; true once it is full.</summary>
@@ -240,8 +246,8 @@ public sealed class checkUpManager : Behaviour
         EmptyTheBar();
         fullScreenEffect.Play();
         Tween.MoveTo(tool, Vector3.Zero, 0.5f, Ease.Linear);
-        BringIn(EarTool, new Vector3(-2.52f, -2.58f, 0f));
-        BringIn(tissueBox, new Vector3(-2.44f, -22f, 0f));
+        BringIn(EarTool, EarToolAt);
+        BringIn(tissueBox, TissueBoxAway);
         EarZoom.SetActive(true);
     }
 
@@ -258,7 +264,7 @@ public sealed class checkUpManager : Behaviour
         Freeze(tool, true);
         EmptyTheBar();
         fullScreenEffect.Play();
-        Tween.MoveTo(tool, new Vector3(0f, -10f, 0f), 0.5f, Ease.Linear);
+        Tween.MoveTo(tool, EarToolAway, 0.5f, Ease.Linear);
         currentCharacter.GetComponent<Animator>()?.Play(ClapState);
         Bank.HappySound.Play();
         Bank.DropSound.Stop();
