@@ -26,6 +26,9 @@ public static class DoctorScene
     /// </summary>
     private static float Park(int slot) => -11f - 3f * slot;
 
+    /// <summary>The smallest thing a finger has to hit, in world units (140 canvas units).</summary>
+    private const float MinTarget = 140f / Kit.CanvasUnitsPerWorld;
+
     private static readonly Vector3 CharacterAt = new(3.7f, -0.35f, 0);
     private const float CharacterScale = 0.8f;
     private static readonly Vector3 ZoomAt = new(-1.0f, 0.75f, 0);
@@ -167,8 +170,10 @@ public static class DoctorScene
     {
         var tool = Kit.Sprite(world, name, art, new Vector3(Park(slot), y, 0), order, scale: scale);
         tool.Tag = tag;
-        // A little smaller than the picture, so a tool reaches the face before it counts as used.
-        Kit.BoxFromSprite(tool, 0.6f);
+        // A little smaller than the picture, so a tool reaches the face before it counts as used, but never
+        // narrower than a small finger's press.
+        var box = Kit.BoxFromSprite(tool, 0.6f);
+        box.Size = Vector2.Max(box.Size, new Vector2(MinTarget / scale));
         tool.AddComponent<Drag7>();
         return tool;
     }
@@ -287,7 +292,7 @@ public static class DoctorScene
         Kit.Sprite(zoom, "Lens", "Doctor/ear_lens.svg", Vector3.Zero, ZoomOrder + 5);
         var dirt = Kit.Sprite(zoom, "Dirt", "Doctor/ear_dirt.svg", DirtOnZoom, ZoomOrder + 2);
         dirt.Tag = Doctor.DirtTag;
-        Kit.Circle(dirt, 0.6f);
+        Kit.Circle(dirt, MinTarget / 2f / ZoomScale);
         Vector3[] flecks = { new(-0.45f, 0.42f, 0), new(0.5f, 0.3f, 0), new(0.38f, -0.48f, 0), new(-0.5f, -0.35f, 0) };
         for (int i = 0; i < flecks.Length; i++)
             Kit.Sprite(dirt, "Fleck" + i, "Doctor/ear_fleck.svg", flecks[i], ZoomOrder + 3, 0.8f + 0.15f * (i % 2));

@@ -59,7 +59,12 @@ public class DoctorRulesTests : FreshGame
         var d = Doctor;
         foreach (var tool in new[] { d.syrup, d.spoon, d.stetho, d.drops, d.tissueBox, d.EarTool })
             Assert.True(tool.Transform.Position.X < -9f, tool.Name + " waits off the screen");
-        Assert.False(Bank.BlastSound.IsPlaying && d.syrup.GetComponent<Drag7>()!.isStop);
+        // The syrup and the spoon slide in together without touching: the syrup is still to be poured.
+        _finger.Carry(_finger.Named("ice"), Mouth);
+        _w.Run(5.7f);
+        Assert.Equal(checkUpManager.SpoonAt, d.spoon.Transform.Position);
+        Assert.False(d.syrup.GetComponent<Drag7>()!.isStop);
+        Assert.False(Bank.BubbleGen.IsPlaying);
         Assert.Equal(Vector3.Zero, d.spoon.GetChild(1).Transform.LocalScale);
     }
 
