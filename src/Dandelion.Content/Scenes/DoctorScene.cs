@@ -166,7 +166,8 @@ public static class DoctorScene
     }
 
     /// <summary>One tool: its picture, a box, the tool class, and a use clip that turns, scales and fades it away.</summary>
-    private static SceneObject Tool(World world, string name, string tag, string art, int slot, float y, float scale, int order)
+    private static SceneObject Tool(World world, string name, string tag, string art, int slot, float y, float scale, int order,
+        Vector2 grip = default)
     {
         var tool = Kit.Sprite(world, name, art, new Vector3(Park(slot), y, 0), order, scale: scale);
         tool.Tag = tag;
@@ -174,6 +175,8 @@ public static class DoctorScene
         // narrower than a small finger's press.
         var box = Kit.BoxFromSprite(tool, 0.6f);
         box.Size = Vector2.Max(box.Size, new Vector2(MinTarget / scale));
+        // Held by the grip: the end that goes to the face reaches past the box.
+        box.Offset = grip;
         tool.AddComponent<Drag7>();
         return tool;
     }
@@ -195,15 +198,16 @@ public static class DoctorScene
             .ColorKeys("", (0f, Color.White), (hold + 0.2f, Color.White), (length, new Color(1, 1, 1, 0)));
     }
 
-    // The mouth tools of the first six steps: (name, art, where it waits, its size, its use tilt and hold, clip length).
-    private static readonly (string Name, string Art, float Y, float Scale, float Turn, float Hold, float Length)[] MouthTools =
+    // The mouth tools of the first six steps: (name, art, where it waits, its size, its use tilt and hold, clip
+    // length, where its box sits toward the grip).
+    private static readonly (string Name, string Art, float Y, float Scale, float Turn, float Hold, float Length, Vector2 Grip)[] MouthTools =
     {
-        (Doctor.MeterName, "Doctor/thermometer.svg", -2.62f, 1f, -20f, 4.2f, 4.8f),
-        (Doctor.IceName, "Doctor/ice_lolly.svg", -2.62f, 0.8f, -25f, 4.0f, 4.8f),
-        (Doctor.SpoonName, "Doctor/spoon.svg", -2.6f, 0.8f, -30f, 4.2f, 4.8f),
-        (Doctor.SyrupName, "Doctor/syrup_bottle.svg", -2.62f, 0.8f, -115f, 4.3f, 5f),
-        (Doctor.StethoName, "Doctor/stethoscope.svg", -2.4f, 0.85f, 15f, 4.2f, 4.8f),
-        (Doctor.DropsName, "Doctor/dropper.svg", -1.98f, 0.8f, -150f, 4.2f, 4.8f),
+        (Doctor.MeterName, "Doctor/thermometer.svg", -2.62f, 1f, 18f, 4.2f, 4.8f, new(-0.45f, 0f)),
+        (Doctor.IceName, "Doctor/ice_lolly.svg", -2.62f, 0.8f, -25f, 4.0f, 4.8f, new(0f, -0.3f)),
+        (Doctor.SpoonName, "Doctor/spoon.svg", -2.6f, 0.8f, -30f, 4.2f, 4.8f, new(0f, -0.4f)),
+        (Doctor.SyrupName, "Doctor/syrup_bottle.svg", -2.62f, 0.8f, -115f, 4.3f, 5f, Vector2.Zero),
+        (Doctor.StethoName, "Doctor/stethoscope.svg", -2.4f, 0.85f, 15f, 4.2f, 4.8f, Vector2.Zero),
+        (Doctor.DropsName, "Doctor/dropper.svg", -1.98f, 0.8f, -150f, 4.2f, 4.8f, new(0f, -0.3f)),
     };
 
     private static void BuildMouthTools(World world, Doctor doctor)
@@ -214,7 +218,7 @@ public static class DoctorScene
             var t = MouthTools[i];
             // The syrup is poured on the spoon, not at the mouth: it has no mouth hint.
             string tag = t.Name == Doctor.SyrupName ? "Untagged" : Doctor.MouthToolTag;
-            var tool = Tool(world, t.Name, tag, t.Art, i, t.Y, t.Scale, ToolOrder + 2 * i);
+            var tool = Tool(world, t.Name, tag, t.Art, i, t.Y, t.Scale, ToolOrder + 2 * i, t.Grip);
             UseClip(tool, Used(t.Name + "Use", t.Scale, t.Turn, t.Hold, t.Length));
             byName[t.Name] = tool;
         }
@@ -232,9 +236,9 @@ public static class DoctorScene
 
         // The stethoscope's heart beats while it listens.
         var stetho = byName[Doctor.StethoName];
-        var heart = Kit.Sprite(stetho, "Heart", "Common/heart.svg", new Vector3(0.9f, 0.9f, 0), ToolOrder + 9, 0.7f);
+        var heart = Kit.Sprite(stetho, "Heart", "Common/heart.svg", new Vector3(-1.4f, 0.7f, 0), ToolOrder + 9, 1.2f);
         heart.SetActive(false);
-        var beat = new Vector3(0.7f, 0.7f, 1);
+        var beat = new Vector3(1.2f, 1.2f, 1);
         stetho.GetComponent<LegacyAnimation>()!.Clip!
             .Active("Heart", (0f, false), (0.4f, true), (4.2f, false))
             .Scale("Heart", (0f, beat), (0.6f, beat * 1.3f), (0.9f, beat), (1.4f, beat * 1.3f), (1.7f, beat), (2.2f, beat * 1.3f),
