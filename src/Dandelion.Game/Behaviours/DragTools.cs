@@ -172,15 +172,6 @@ public class Drag5 : DragTool
     protected override void OnPointerRelease() => ReturnUnlessStopped();
 }
 
-/// <summary>The washroom tool.</summary>
-public class Drag6 : DragTool
-{
-    public static readonly ToolRules Constants = new(true, false, 35f, true, Usual);
-    protected override ToolRules Rules => Constants;
-
-    protected override void OnPointerRelease() => ReturnUnlessStopped();
-}
-
 /// <summary>The check-up tool: branches around the return, then a routine 0.3 s later.</summary>
 public class Drag7 : DragTool
 {
