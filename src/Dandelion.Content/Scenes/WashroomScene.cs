@@ -74,15 +74,7 @@ public static class WashroomScene
         UiHintHand(glow, new Vector2(side * 250, -70), mirrored: side < 0);
         Kit.Image(door, "Open", "Washroom/door_open.svg", Vector2.Zero).SetActive(false);
         Kit.Image(door, "Closed", "Washroom/door_closed.svg", Vector2.Zero);
-        KeepPressSoundLast(door);
         return door;
-    }
-
-    /// <summary>The door's and the shower's children are addressed by index: the press sound goes after them.</summary>
-    private static void KeepPressSoundLast(SceneObject o)
-    {
-        var sound = o.FindChild("PressSound");
-        if (sound != null) sound.SiblingIndex = o.ChildCount - 1;
     }
 
     /// <summary>A pointing hand on a canvas that bobs toward its fingertip (the picture's top-left corner).</summary>
@@ -103,7 +95,7 @@ public static class WashroomScene
     /// <summary>Where each character's right hand is on its art, to hold the paper.</summary>
     private static readonly CanvasPoint[] RightHands = { new(420, 604), new(416, 600), new(440, 508) };
 
-    private static readonly string[] Names = { "PlayBoy", WashRoomManager.GirlName, WashRoomManager.BabyName };
+    private static readonly string[] Names = { WashRoomManager.BoyName, WashRoomManager.GirlName, WashRoomManager.BabyName };
     private static readonly string[] StrainingMouths = { "", "Washroom/mouth_strain_girl.svg", "Washroom/mouth_strain_baby.svg" };
 
     /// <summary>The three puppets under one holder, which carries them from the hall to beside the toilet and onto it.</summary>
@@ -129,21 +121,21 @@ public static class WashroomScene
                 {
                     (WalkLeft, p => WalkTo(p, WalkLeft, -DoorX)),
                     (WalkRight, p => WalkTo(p, WalkRight, DoorX)),
-                    (WashRoomManager.HideBoy, Seated),
+                    (WashRoomManager.HideBoyState, Seated),
                     (Strain, Straining),
                     (Wipe, Wiping),
                 },
                 Transitions =
                 {
-                    (WashRoomManager.Idle, WalkLeft, WashRoomManager.Walk, true),
-                    (WashRoomManager.Idle, WalkRight, WashRoomManager.GirlWalk, true),
-                    (WashRoomManager.HideBoy, Strain, WashRoomManager.Force, true),
-                    (WashRoomManager.HideBoy, Wipe, WashRoomManager.Clean, true),
+                    (WashRoomManager.IdleState, WalkLeft, WashRoomManager.Walk, true),
+                    (WashRoomManager.IdleState, WalkRight, WashRoomManager.GirlWalk, true),
+                    (WashRoomManager.HideBoyState, Strain, WashRoomManager.Force, true),
+                    (WashRoomManager.HideBoyState, Wipe, WashRoomManager.Clean, true),
                 },
                 Extras =
                 {
-                    ("Paper", RigPose.ArmRight, new Vector3((hand.X - set.ShoulderRight.X) / CharacterArt.PixelsPerUnit,
-                        (set.ShoulderRight.Y - hand.Y) / CharacterArt.PixelsPerUnit, 0)),
+                    ("Paper", RigPose.ArmRight, new Vector3((hand.X - set.ShoulderRight.X) / Kit.CanvasUnitsPerWorld,
+                        (set.ShoulderRight.Y - hand.Y) / Kit.CanvasUnitsPerWorld, 0)),
                 },
             };
             if (StrainingMouths[i].Length > 0)
@@ -208,7 +200,7 @@ public static class WashroomScene
     private static AnimationClip Seated(RigPose p)
     {
         var body = p.RestOf(RigPose.Body);
-        return new AnimationClip(WashRoomManager.HideBoy, 2.4f, loop: true)
+        return new AnimationClip(WashRoomManager.HideBoyState, 2.4f, loop: true)
             .Position(RigPose.Body, (0f, body), (2.4f, body))
             .Scale(RigPose.Body, (0f, Vector3.One), (1.2f, new Vector3(1.015f, 0.985f, 1f)), (2.4f, Vector3.One))
             .Rotation(RigPose.Head, (0f, 0f), (0.6f, 3f), (1.8f, -3f), (2.4f, 0f))
@@ -254,13 +246,13 @@ public static class WashroomScene
         room.secondWorking = stage;
 
         // The toilet: pressed, it seats the character; its front hides the legs of whoever sits on it.
-        var toilet = Kit.Sprite(world, WashRoomManager.ToiletName, "Washroom/toilet_back.svg", new Vector3(0, -0.1f, 0), ToiletBackOrder, stage);
-        Kit.Sprite(world, "ToiletFront", "Washroom/toilet_front.svg", Vector3.Zero, ToiletFrontOrder, toilet);
+        var toilet = Kit.Sprite(stage, WashRoomManager.ToiletName, "Washroom/toilet_back.svg", new Vector3(0, -0.1f, 0), ToiletBackOrder);
+        Kit.Sprite(toilet, "ToiletFront", "Washroom/toilet_front.svg", Vector3.Zero, ToiletFrontOrder);
         Kit.Box(toilet, new Vector2(2.9f, 5.2f), new Vector2(0, -0.2f));
         toilet.AddComponent<Drag6>().isStop = true; // it stays on the floor; a press is all it takes
 
         // The flush lever on the tank turns about its pivot; it wakes up when the character is done.
-        var lever = Kit.Sprite(world, WashRoomManager.FlushName, "Washroom/flush_lever.svg", new Vector3(-1.3f, 1.7f, 0), LeverOrder, stage);
+        var lever = Kit.Sprite(stage, WashRoomManager.FlushName, "Washroom/flush_lever.svg", new Vector3(-1.3f, 1.7f, 0), LeverOrder);
         Kit.Box(lever, new Vector2(1.6f, 1.2f), new Vector2(-0.55f, 0)).Enabled = false;
         lever.AddComponent<Drag6>().isStop = true;
         room.Flush = lever;
@@ -307,8 +299,8 @@ public static class WashroomScene
     {
         var from = spot.OnHead ? set.Neck : set.BodyPivot;
         float px = from.X + spot.Offset.X, py = from.Y + spot.Offset.Y;
-        return CloseUpAt + new Vector3((px - set.CanvasWidth / 2f) / CharacterArt.PixelsPerUnit,
-            (set.CanvasHeight / 2f - py) / CharacterArt.PixelsPerUnit, 0) * CloseUpScale;
+        return CloseUpAt + new Vector3((px - set.CanvasWidth / 2f) / Kit.CanvasUnitsPerWorld,
+            (set.CanvasHeight / 2f - py) / Kit.CanvasUnitsPerWorld, 0) * CloseUpScale;
     }
 
     private static void BuildBathroom(World world, WashRoomManager room, int character)
@@ -328,9 +320,9 @@ public static class WashroomScene
             BaseOrder = CloseUpOrder,
             Tappable = false, // soap and towel pass over it; a hop would leave the foam behind
         });
-        Kit.Sprite(world, "TubFront", "Washroom/tub_front.svg", new Vector3(0, -4.42f, 0), TubFrontOrder, stage);
+        Kit.Sprite(stage, "TubFront", "Washroom/tub_front.svg", new Vector3(0, -4.42f, 0), TubFrontOrder);
 
-        var soap = Kit.Sprite(world, WashRoomManager.SoapName, "Washroom/soap.svg", new Vector3(-5.6f, -1.5f, 0), SoapOrder, stage);
+        var soap = Kit.Sprite(stage, WashRoomManager.SoapName, "Washroom/soap.svg", new Vector3(-5.6f, -1.5f, 0), SoapOrder);
         Kit.BoxFromSprite(soap, 0.9f);
         soap.AddComponent<Drag6>();
         var soapPulse = soap.AddComponent<HeartBeatAnimationEffect>();
@@ -340,11 +332,11 @@ public static class WashroomScene
         soapHint.SetParent(stage);
         soap.AddComponent<HintUntilPressed>().Hand = soapHint;
 
-        var foam = Kit.Empty(world, "SoapMaskParent", Vector3.Zero, stage);
+        var foam = Kit.Empty(stage, "SoapMaskParent", Vector3.Zero);
         var fade = new AnimationClip("FoamRinse", 5f);
         for (int i = 0; i < FoamSpots.Length; i++)
         {
-            var patch = Kit.Sprite(world, "Foam" + i, "Washroom/foam_patch.svg", OnCloseUp(set, FoamSpots[i]), FoamOrder, foam, 1.1f);
+            var patch = Kit.Sprite(foam, "Foam" + i, "Washroom/foam_patch.svg", OnCloseUp(set, FoamSpots[i]), FoamOrder, 1.1f);
             patch.Tag = WashRoomManager.PatchTag;
             patch.GetComponent<SpriteRenderer>()!.Enabled = false;
             Kit.Box(patch, new Vector2(1.2f, 0.9f));
@@ -357,10 +349,10 @@ public static class WashroomScene
 
         room.shower = BuildShower(world, stage);
 
-        var drops = Kit.Empty(world, "waterParent", Vector3.Zero, stage);
+        var drops = Kit.Empty(stage, "waterParent", Vector3.Zero);
         for (int i = 0; i < DropSpots.Length; i++)
         {
-            var drop = Kit.Sprite(world, "Drop" + i, "Spa/water_drop.svg", OnCloseUp(set, DropSpots[i]), DropOrder, drops, 1.4f);
+            var drop = Kit.Sprite(drops, "Drop" + i, "Spa/water_drop.svg", OnCloseUp(set, DropSpots[i]), DropOrder, 1.4f);
             drop.Tag = WashRoomManager.DropTag;
             Kit.Box(drop, new Vector2(0.8f, 0.9f));
         }
@@ -368,7 +360,7 @@ public static class WashroomScene
         room.waterParent = drops;
 
         // The towel waits beside the view until the shower is done.
-        var towel = Kit.Sprite(world, WashRoomManager.TowelName, "Spa/towel.svg", new Vector3(-11f, WashRoomManager.TowelSpot.Y, 0), TowelOrder, stage, 1.1f);
+        var towel = Kit.Sprite(stage, WashRoomManager.TowelName, "Spa/towel.svg", new Vector3(-11f, WashRoomManager.TowelSpot.Y, 0), TowelOrder, 1.1f);
         Kit.BoxFromSprite(towel, 0.9f);
         towel.AddComponent<Drag6>();
         room.Towel = towel;
@@ -379,9 +371,9 @@ public static class WashroomScene
     /// <summary>The shower head: child 0 its pipe, 1 a hanging drip, 2 its hint, 3 the running water.</summary>
     private static SceneObject BuildShower(World world, SceneObject stage)
     {
-        var shower = Kit.Sprite(world, WashRoomManager.ShowerName, "Washroom/shower_head.svg", new Vector3(1.0f, 3.45f, 0), ShowerOrder, stage);
-        Kit.Sprite(world, "Pipe", "Washroom/shower_pipe.svg", new Vector3(0, 1.55f, 0), ShowerOrder - 1, shower);
-        var drip = Kit.Sprite(world, "Drip", "Spa/water_drop.svg", new Vector3(0.1f, -1.0f, 0), ShowerOrder, shower, 0.7f);
+        var shower = Kit.Sprite(stage, WashRoomManager.ShowerName, "Washroom/shower_head.svg", new Vector3(1.0f, 3.45f, 0), ShowerOrder);
+        Kit.Sprite(shower, "Pipe", "Washroom/shower_pipe.svg", new Vector3(0, 1.55f, 0), ShowerOrder - 1);
+        var drip = Kit.Sprite(shower, "Drip", "Spa/water_drop.svg", new Vector3(0.1f, -1.0f, 0), ShowerOrder, 0.7f);
         var fall = drip.AddComponent<MoveHelperGen>();
         fall.FinalScale = new Vector3(0.1f, -1.3f, 0);
         fall.easeType = Ease.EaseInOutSine;
@@ -390,15 +382,14 @@ public static class WashroomScene
         var hint = Effects.HintHand(world, "ShowerHint", new Vector3(0.6f, -0.2f, 0), active: false);
         hint.SetParent(shower, keepWorldPosition: false);
         hint.Transform.LocalPosition = new Vector3(0.6f, -0.2f, 0);
-        var water = Kit.Sprite(world, "Water", "Washroom/shower_water.svg", new Vector3(-0.1f, -3.2f, 0), WaterOrder, shower);
-        var spray = Effects.Stream(world, "Spray", water, new Vector3(0, 2.2f, 0), "Spa/sparkle_blue.svg", Palette.Water, -95f, 40f, 5f, 30f, WaterOrder + 1, 0.3f, 0.9f, new Vector2(0, -4f));
+        var water = Kit.Sprite(shower, "Water", "Washroom/shower_water.svg", new Vector3(-0.1f, -3.2f, 0), WaterOrder);
+        var spray = Effects.Stream(water, "Spray", new Vector3(0, 2.2f, 0), StreamStyle.Water with { Direction = -95f, Spread = 40f, Speed = 5f, Rate = 30f, Lifetime = 0.9f }, WaterOrder + 1);
         spray.PlayOnStart = true;
         spray.Looping = true;
         water.SetActive(false);
         Kit.Box(shower, new Vector2(2.6f, 1.6f), new Vector2(0, -0.1f)).Enabled = false;
         shower.AddComponent<Drag6>().isStop = true;
         Kit.Wiggle(shower, "boop");
-        KeepPressSoundLast(shower);
         return shower;
     }
 }
@@ -409,6 +400,6 @@ public sealed class BackToSeat : Behaviour
     public void Sit()
     {
         var animator = Object.GetComponent<Animator>();
-        if (animator != null && animator.Enabled) animator.Play(WashRoomManager.HideBoy);
+        if (animator != null && animator.Enabled) animator.Play(WashRoomManager.HideBoyState);
     }
 }

@@ -23,6 +23,10 @@ public class SceneNamesTests : FreshGame
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the bath pins none",
         },
+        [SceneNames.WashroomSpa] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the washroom pins none",
+        },
         [Content.Scenes.ConsentScene.Name] = new(),
     };
 

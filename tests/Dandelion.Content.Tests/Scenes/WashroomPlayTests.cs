@@ -77,7 +77,7 @@ public class WashroomPlayTests : FreshGame
         Gallery.DryEveryDrop(finger);
 
         Assert.True(character.ActiveSelf);
-        Assert.Equal(WashRoomManager.Idle, character.GetComponent<Animator>()!.CurrentState);
+        Assert.Equal(WashRoomManager.IdleState, character.GetComponent<Animator>()!.CurrentState);
         Assert.True(room.bg1.ActiveSelf);
         Assert.False(room.ThirdPart.ActiveSelf);
         world.Run(1.5f);

@@ -23,7 +23,7 @@ public class WashroomRulesTests : FreshGame
     public void AStoredCharacterOutsideTheCastPlaysAsTheBoyInEveryStage(int stored)
     {
         var world = Load(stored);
-        Assert.Equal("PlayBoy", Room.CurrentCharacter.Name);
+        Assert.Equal(WashRoomManager.BoyName, Room.CurrentCharacter.Name);
         Assert.True(Room.leftDoor.GetComponent<Image>()!.RaycastTarget);
         var body = Room.ThirdPart.Find("CloseUp/Body/BodyArt")!.GetComponent<SpriteRenderer>()!;
         Assert.Equal("Characters/boy_body.svg", body.Sprite!.Name);
@@ -43,15 +43,12 @@ public class WashroomRulesTests : FreshGame
     }
 
     [Fact]
-    public void TheDoorsAndTheShowerKeepTheirIndexedChildrenBeforeThePressSound()
+    public void TheDoorsAndTheShowerKeepTheirChildrenInOrder()
     {
         Load(0);
         foreach (var door in new[] { Room.leftDoor, Room.RightDoor })
-        {
-            Assert.Equal(new[] { "Glow", "Open", "Closed", "PressSound" }, door.Children.Select(c => c.Name));
-        }
-        Assert.Equal("Water", Room.shower.GetChild(3).Name);
-        Assert.Equal("PressSound", Room.shower.GetChild(Room.shower.ChildCount - 1).Name);
+            Assert.Equal(new[] { "Glow", "Open", "Closed" }, door.Children.Select(c => c.Name));
+        Assert.Equal(new[] { "Pipe", "Drip", "ShowerHint", "Water" }, Room.shower.Children.Select(c => c.Name));
     }
 
     [Fact]

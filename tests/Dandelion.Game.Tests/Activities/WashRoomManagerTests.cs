@@ -44,7 +44,7 @@ public class WashRoomManagerTests : IDisposable
             room.leftDoor = Door(w, WashRoomManager.LeftDoorName);
             room.RightDoor = Door(w, rightDoorName);
             var holder = w.CreateObject("Characters");
-            room.characters = new[] { "PlayBoy", WashRoomManager.GirlName, WashRoomManager.BabyName }.Select(n => Character(w, n, holder)).ToArray();
+            room.characters = new[] { WashRoomManager.BoyName, WashRoomManager.GirlName, WashRoomManager.BabyName }.Select(n => Character(w, n, holder)).ToArray();
             room.CurrentCharacter = room.characters[0];
             room.bg1 = w.CreateObject("bg1");
             room.bg2 = w.CreateObject("bg2");
@@ -101,8 +101,8 @@ public class WashRoomManagerTests : IDisposable
     {
         var c = w.CreateObject(name, holder);
         var a = c.AddComponent<Animator>();
-        foreach (var state in new[] { WashRoomManager.Idle, WashRoomManager.HideBoy }) a.AddState(state, new AnimationClip(state, 1f, loop: true));
-        a.DefaultState = WashRoomManager.Idle;
+        foreach (var state in new[] { WashRoomManager.IdleState, WashRoomManager.HideBoyState }) a.AddState(state, new AnimationClip(state, 1f, loop: true));
+        a.DefaultState = WashRoomManager.IdleState;
         return c;
     }
 
@@ -208,7 +208,7 @@ public class WashRoomManagerTests : IDisposable
         Assert.True(m.secondWorking.ActiveSelf);
         Assert.True(m.blackLayer.ActiveSelf);
         Assert.Equal(WashRoomManager.BesideToilet, r.Holder.Transform.Position);
-        Assert.Equal(WashRoomManager.HideBoy, r.Animator.CurrentState);
+        Assert.Equal(WashRoomManager.HideBoyState, r.Animator.CurrentState);
         Assert.False(r.Param(WashRoomManager.Walk));
         Assert.True(m.fullScreenEffect.IsPlaying);
         Assert.True(r.Bank.CompletionSound.IsPlaying);
@@ -296,7 +296,7 @@ public class WashRoomManagerTests : IDisposable
         m.Flush.GetComponent<BoxCollider>()!.Enabled = true;
         m.FlushHand.SetActive(true);
         m.FlushClick();
-        Assert.Equal(WashRoomManager.HideBoy, r.Animator.CurrentState);
+        Assert.Equal(WashRoomManager.HideBoyState, r.Animator.CurrentState);
         Assert.True(r.Bank.BlastSound.IsPlaying);
         Assert.False(BoxOn(m.Flush));
         Assert.False(m.FlushHand.ActiveSelf);
@@ -420,7 +420,7 @@ public class WashRoomManagerTests : IDisposable
         Assert.All(new[] { m.bg2, m.secondWorking, m.blackLayer, m.bg3, m.ThirdPart }, o => Assert.False(o.ActiveSelf));
         Assert.True(m.CurrentCharacter.ActiveSelf);
         Assert.Equal(WashRoomManager.HallSpot, m.CurrentCharacter.Transform.Position);
-        Assert.Equal(WashRoomManager.Idle, r.Animator.CurrentState);
+        Assert.Equal(WashRoomManager.IdleState, r.Animator.CurrentState);
         Assert.True(m.fullScreenEffect.IsPlaying);
     }
 

@@ -53,11 +53,11 @@ public sealed class WashRoomManager : Behaviour
     public const string LeftDoorName = "0";
     public const string RightDoorName = "1";
     /// <summary>The two characters whose mouth is swapped for a straining one on the toilet.</summary>
-    public const string GirlName = "PlayBoy2", BabyName = "PlayBoy3";
+    public const string BoyName = "PlayBoy", GirlName = "PlayBoy2", BabyName = "PlayBoy3";
 
     // Animator parameters and states of the characters.
     public const string Walk = "walk", GirlWalk = "girlWalk", Force = "force", Clean = "clean";
-    public const string HideBoy = "hideBoy", Idle = "idle";
+    public const string HideBoyState = "hideBoy", IdleState = "idle";
 
     /// <summary>Where the character stands in the hall, and where its holder waits beside the toilet.</summary>
     public static readonly Vector3 HallSpot = new(0f, -0.4f, 0f);
@@ -144,7 +144,7 @@ public sealed class WashRoomManager : Behaviour
         var animator = CharacterAnimator;
         animator.SetBool(GirlWalk, false);
         animator.SetBool(Walk, false);
-        animator.Play(HideBoy);
+        animator.Play(HideBoyState);
         bg1.SetActive(false);
         bg2.SetActive(true);
         CurrentCharacter.Parent!.Transform.Position = BesideToilet;
@@ -213,7 +213,7 @@ public sealed class WashRoomManager : Behaviour
 
     public void FlushClick()
     {
-        CharacterAnimator.Play(HideBoy);
+        CharacterAnimator.Play(HideBoyState);
         Bank.BlastSound.Play();
         Visuals.EnableBoxCollider(Flush, false);
         FlushHand.SetActive(false);
@@ -303,7 +303,7 @@ public sealed class WashRoomManager : Behaviour
     {
         HallLayout();
         CurrentCharacter.SetActive(true);
-        CharacterAnimator.Play(Idle);
+        CharacterAnimator.Play(IdleState);
         ThirdPart.SetActive(false);
     }
 
