@@ -256,6 +256,11 @@ public static class WashroomScene
         Kit.Box(lever, new Vector2(1.6f, 1.2f), new Vector2(-0.55f, 0)).Enabled = false;
         lever.AddComponent<Drag6>().isStop = true;
         room.Flush = lever;
+        // The flush swirls the water round the bowl while it runs.
+        var swirl = Effects.Stream(toilet, "Swirl", new Vector3(0, -0.3f, 0),
+            StreamStyle.Bubbles with { Art = "Spa/sparkle_blue.svg", Color = Palette.Water, Spread = 120f, Speed = 2f, Rate = 24f, Size = 0.5f, Lifetime = 0.9f, Gravity = new Vector2(0, -2.5f) }, ToiletFrontOrder - 10);
+        swirl.Duration = 3.5f;
+        lever.AddComponent<PlayWhenPressed>().Effect = swirl;
 
         room.ToiletHand = Effects.HintHand(world, "ToiletHand", new Vector3(0.2f, -1.3f, 0), active: false);
         room.ToiletHand.SetParent(stage);
@@ -402,4 +407,12 @@ public sealed class BackToSeat : Behaviour
         var animator = Object.GetComponent<Animator>();
         if (animator != null && animator.Enabled) animator.Play(WashRoomManager.HideBoyState);
     }
+}
+
+/// <summary>Plays an effect when its object is pressed (the flush's swirl in the bowl).</summary>
+public sealed class PlayWhenPressed : Behaviour
+{
+    public ParticleEffect? Effect;
+
+    protected override void OnPointerPress() => Effect?.Play();
 }
