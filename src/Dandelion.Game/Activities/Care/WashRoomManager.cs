@@ -122,17 +122,19 @@ public sealed class WashRoomManager : Behaviour
         Bank.HappySound.Play();
         var door = World.Ui.Selected;
         if (door == null) return;
-        string parameter;
-        if (door.Name == "0") parameter = Walk;
-        else if (door.Name == "1" || door.Name == "2") parameter = GirlWalk;
-        else return;
+        if (door.Name == "0") Open(door, Walk);
+        else if (door.Name == "1" || door.Name == "2") Open(door, GirlWalk);
+        StartRoutine(SecondWorkin());
+    }
+
+    private void Open(SceneObject door, string walk)
+    {
         var image = door.GetComponent<Image>();
         if (image != null) image.Enabled = false;
         door.GetChild(0).SetActive(false);
         door.GetChild(2).SetActive(false);
         door.GetChild(1).SetActive(true);
-        CharacterAnimator.SetBool(parameter, true);
-        StartRoutine(SecondWorkin());
+        CharacterAnimator.SetBool(walk, true);
     }
 
     private IEnumerator SecondWorkin()
