@@ -83,6 +83,7 @@ public class WashroomPlayTests : FreshGame
         world.Run(1.5f);
         Assert.Equal(7, cheers.Count);
         Assert.Equal(0, world.FaultCount);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level >= LogLevel.Warning);
 
         finger.Tap(Named(world, "HomeButton"));
         Assert.Equal("MainPage", world.Scenes.ActiveName);
