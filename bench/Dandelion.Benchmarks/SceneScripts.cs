@@ -119,6 +119,7 @@ internal sealed class SceneScript
     public static SceneScript For(string scene) => scene switch
     {
         SceneNames.SpaLevel => Spa(),
+        SceneNames.HideSeekLevel => HideSeek(),
         SceneNames.MainPage => MainPage(),
         SceneNames.Selection => Selection(),
         _ => AnyScene(),
@@ -148,6 +149,18 @@ internal sealed class SceneScript
             Tap(310, "gun2"),
             Hold(320, 560, "Dryer", "headCollider"),
             Tap(570, SpaManager.TapName));
+
+    /// <summary>
+    /// Hide and seek: once the character has hidden (4 s), the five places are tapped in turn, one a
+    /// second; the right one brings the character out and it hides again, so every part of the cycle runs.
+    /// </summary>
+    private static SceneScript HideSeek() => new SceneScript("the five hiding places tapped in turn, one a second")
+        .Cycle(270, 300,
+            Tap(0, HideAndSeek.Sofa),
+            Tap(60, HideAndSeek.Ball),
+            Tap(120, HideAndSeek.Table),
+            Tap(180, HideAndSeek.Plant),
+            Tap(240, HideAndSeek.Box));
 
     private static SceneObject? InPanel(World w, Func<Game.MainPage, SceneObject> panel, string path)
     {

@@ -77,6 +77,11 @@ public static class Gallery
         new(SceneNames.SpaLevel, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.SpaLevel, "foam-and-water", 1, FoamAndWater),
         new(SceneNames.SpaLevel, "bubbles-and-splashes", 2, BubblesAndSplashes),
+        new(SceneNames.HideSeekLevel, "start", 0, f => f.Wait(1.5f)),
+        new(SceneNames.HideSeekLevel, "puff", 1, f => f.Wait(3.3f)),
+        new(SceneNames.HideSeekLevel, "place-wiggling", 2, f => f.Wait(7.12f)),
+        new(SceneNames.HideSeekLevel, "found-in-sparkle", 2, f => FindIt(f, 0.12f)),
+        new(SceneNames.HideSeekLevel, "clap", 1, f => FindIt(f, 1.1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };
@@ -95,6 +100,14 @@ public static class Gallery
         }
         f.Tap(SpaManager.TapName);
         f.Wait(3.4f);
+    }
+
+    /// <summary>Waits for the character to hide, taps its place and looks after the given time.</summary>
+    private static void FindIt(ScriptedFinger f, float after)
+    {
+        f.Wait(4.5f);
+        f.Tap(HideAndSeek.Instance!.activeItem!);
+        f.Wait(after);
     }
 
     private static void BubblesAndSplashes(ScriptedFinger f)
