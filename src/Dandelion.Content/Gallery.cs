@@ -80,8 +80,8 @@ public static class Gallery
         new(SceneNames.HideSeekLevel, "start", 0, f => f.Wait(1.5f)),
         new(SceneNames.HideSeekLevel, "puff", 1, f => f.Wait(3.3f)),
         new(SceneNames.HideSeekLevel, "place-wiggling", 2, f => f.Wait(7.12f)),
-        new(SceneNames.HideSeekLevel, "found-in-sparkle", 2, f => FindIt(f, 0.12f)),
-        new(SceneNames.HideSeekLevel, "clap", 1, f => FindIt(f, 1.1f)),
+        new(SceneNames.HideSeekLevel, "found-in-sparkle", 2, f => FindIt(f, 0.18f)),
+        new(SceneNames.HideSeekLevel, "clap", 1, f => FindIt(f, 1.1f, rounds: 2)),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };
@@ -102,11 +102,14 @@ public static class Gallery
         f.Wait(3.4f);
     }
 
-    /// <summary>Waits for the character to hide, taps its place and looks after the given time.</summary>
-    private static void FindIt(ScriptedFinger f, float after)
+    /// <summary>Finds the character as often as asked (each time once it has hidden) and looks the given time after the last find.</summary>
+    private static void FindIt(ScriptedFinger f, float after, int rounds = 1)
     {
-        f.Wait(4.5f);
-        f.Tap(HideAndSeek.Instance!.activeItem!);
+        for (int i = 0; i < rounds; i++)
+        {
+            f.Wait(i == 0 ? 4.5f : 5.4f); // the first hide; then the celebration and the next hide
+            f.Tap(HideAndSeek.Instance!.activeItem!);
+        }
         f.Wait(after);
     }
 

@@ -101,11 +101,12 @@ public static class HideSeekScene
         puff.Object.SetActive(false);
         seek.HideParticle = puff.Object;
 
-        var stars = Effects.Sparkles(world, "startParticles", null, Vector3.Zero, Palette.White, EffectOrder, "HideSeek/star.svg", burst: 20);
+        var stars = Effects.Sparkles(world, "startParticles", null, Vector3.Zero, Palette.White, EffectOrder, "HideSeek/star.svg", burst: 16);
         stars.StartLifetime = 0.9f;
-        stars.StartSpeed = 4f;
-        stars.StartSize = 0.8f;
-        stars.Gravity = new Vector2(0, -2f);
+        stars.StartSpeed = 6f;
+        stars.StartSize = 0.75f;
+        stars.ShapeSize = new Vector2(1f, 0.6f);
+        stars.Gravity = new Vector2(0, -4f);
         seek.startParticles = stars.Object;
     }
 }
