@@ -78,7 +78,7 @@ public static class Gallery
         new(SceneNames.SpaLevel, "foam-and-water", 1, FoamAndWater),
         new(SceneNames.SpaLevel, "bubbles-and-splashes", 2, BubblesAndSplashes),
         new(SceneNames.HideSeekLevel, "start", 0, f => f.Wait(1.5f)),
-        new(SceneNames.HideSeekLevel, "puff", 1, f => f.Wait(3.3f)),
+        new(SceneNames.HideSeekLevel, "puff", 1, f => f.Wait(3.2f)),
         new(SceneNames.HideSeekLevel, "place-wiggling", 2, f => f.Wait(7.12f)),
         new(SceneNames.HideSeekLevel, "found-in-sparkle", 2, f => FindIt(f, 0.18f)),
         new(SceneNames.HideSeekLevel, "clap", 1, f => FindIt(f, 1.1f, rounds: 2)),

@@ -92,12 +92,14 @@ public static class HideSeekScene
     /// <summary>A white puff where the character vanishes, a burst of gold stars where it is found.</summary>
     private static void BuildEffects(World world, HideAndSeek seek)
     {
-        var puff = Effects.Sparkles(world, "HideParticle", null, Vector3.Zero, Palette.White, EffectOrder, "HideSeek/puff.svg", burst: 18);
-        puff.Duration = 0.3f;
-        puff.StartLifetime = 0.9f;
-        puff.StartSpeed = 1.4f;
-        puff.StartSize = 1.3f;
-        puff.ShapeSize = new Vector2(1.6f, 2.6f);
+        var puff = Effects.Sparkles(world, "HideParticle", null, Vector3.Zero, Palette.White, EffectOrder, "HideSeek/puff.svg", burst: 20);
+        // A cloud as big as the character, thick for the second it takes to vanish behind it.
+        puff.Duration = 0.5f;
+        puff.RateOverTime = 24f;
+        puff.StartLifetime = 1.1f;
+        puff.StartSpeed = 1.1f;
+        puff.StartSize = 2f;
+        puff.ShapeSize = new Vector2(2.2f, 4.2f);
         puff.Object.SetActive(false);
         seek.HideParticle = puff.Object;
 
