@@ -92,9 +92,9 @@ public static class HideSeekScene
     /// <summary>A white puff where the character vanishes, a burst of gold stars where it is found.</summary>
     private static void BuildEffects(World world, HideAndSeek seek)
     {
-        var puff = Effects.Sparkles(world, "HideParticle", null, Vector3.Zero, Palette.White, EffectOrder, "HideSeek/puff.svg", burst: 20);
+        var puff = Effects.Sparkles(world, "HideParticle", null, Vector3.Zero, Palette.White, EffectOrder, "HideSeek/puff.svg", burst: 24);
         // A cloud as big as the character, thick for the second it takes to vanish behind it.
-        puff.Duration = 0.5f;
+        puff.Duration = 0.3f;
         puff.RateOverTime = 24f;
         puff.StartLifetime = 1.1f;
         puff.StartSpeed = 1.1f;

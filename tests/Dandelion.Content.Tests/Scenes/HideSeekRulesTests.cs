@@ -251,12 +251,12 @@ public class HideSeekRulesTests : FreshGame
         // Two hides run, 0.43 s apart: two puffs and two hide sounds; the later one decides the place.
         var puffs = new List<float>();
         var hideSounds = new List<float>();
-        bool wasPuffing = puff.IsEmitting;
+        int particles = puff.ParticleCount;
         for (int frame = 0; frame < 60 * 5; frame++)
         {
             _w.Step();
-            if (puff.IsEmitting && !wasPuffing) puffs.Add(frame / 60f);
-            wasPuffing = puff.IsEmitting;
+            if (puff.ParticleCount - particles >= puff.BurstCount / 2) puffs.Add(frame / 60f); // a fresh burst
+            particles = puff.ParticleCount;
             if (JustStarted(Bank.HideSound) && (hideSounds.Count == 0 || frame / 60f - hideSounds[^1] > 0.2f)) hideSounds.Add(frame / 60f);
         }
         Assert.Equal(2, hideSounds.Count);
