@@ -41,6 +41,35 @@ public class HideSeekRulesTests : FreshGame
         return place;
     }
 
+    [Fact]
+    public void TheRoomHoldsFiveFrozenPlacesBehindThreePuppetsOnAPlainHolder()
+    {
+        Load();
+        _w.Step();
+        foreach (var place in Seek.Items)
+        {
+            Assert.True(place.GetComponent<Drag5>()!.isStop, place.Name + " is never carried off");
+            Assert.Equal("strip", place.Tag);
+            Assert.InRange(Order(place), 5, 15);
+            Near(HideAndSeek.SparklePoint(place.Name)!.Value, place.Transform.Position);
+            var box = place.GetComponent<BoxCollider>()!;
+            var scale = place.Transform.LocalScale;
+            Assert.True(MathF.Min(box.Size.X * scale.X, box.Size.Y * scale.Y) >= 1.5f, place.Name + " is big enough for a small finger");
+        }
+        Assert.Equal(new[] { "PlayBoy", "GirlParent", "BabyParent" }, Seek.characters.Select(c => c.Name));
+        var holder = Seek.characters[0].Parent!;
+        Assert.All(Seek.characters, c => Assert.Same(holder, c.Parent));
+        Assert.Equal(Vector3.Zero, holder.Transform.Position);
+        Assert.Equal(Vector3.One, holder.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, holder.Transform.LocalEulerAngles);
+        foreach (var c in Seek.characters)
+        {
+            c.SetActive(true);
+            Assert.All(c.GetComponentsInChildren<SpriteRenderer>(), sr => Assert.InRange(sr.SortingOrder, 24, 39));
+            Assert.Equal("idle", c.GetComponent<Animator>()!.DefaultState);
+        }
+    }
+
     [Theory]
     [InlineData(0, "PlayBoy")]
     [InlineData(1, "GirlParent")]
