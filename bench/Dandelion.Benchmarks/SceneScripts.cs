@@ -156,11 +156,11 @@ internal sealed class SceneScript
     /// </summary>
     private static SceneScript HideSeek() => new SceneScript("the five hiding places tapped in turn, one a second")
         .Cycle(270, 300,
-            Tap(0, HideAndSeek.Sofa),
-            Tap(60, HideAndSeek.Ball),
-            Tap(120, HideAndSeek.Table),
-            Tap(180, HideAndSeek.Plant),
-            Tap(240, HideAndSeek.Box));
+            Tap(0, HideAndSeek.SofaName),
+            Tap(60, HideAndSeek.BallName),
+            Tap(120, HideAndSeek.TableName),
+            Tap(180, HideAndSeek.PlantName),
+            Tap(240, HideAndSeek.BoxName));
 
     private static SceneObject? InPanel(World w, Func<Game.MainPage, SceneObject> panel, string path)
     {

@@ -19,11 +19,11 @@ public static class HideSeekScene
     /// <summary>The hiding places, back to front: name, picture, size, drawing order.</summary>
     private static readonly (string Name, string Art, float Scale, int Order)[] Places =
     {
-        (HideAndSeek.Sofa, "HideSeek/sofa.svg", 1.1f, 6),
-        (HideAndSeek.Table, "HideSeek/table.svg", 1.05f, 7),
-        (HideAndSeek.Ball, "HideSeek/ball.svg", 0.95f, 9),
-        (HideAndSeek.Plant, "HideSeek/plant.svg", 1.05f, 12),
-        (HideAndSeek.Box, "HideSeek/toy_box.svg", 1.05f, 14),
+        (HideAndSeek.SofaName, "HideSeek/sofa.svg", 1.1f, 6),
+        (HideAndSeek.TableName, "HideSeek/table.svg", 1.05f, 7),
+        (HideAndSeek.BallName, "HideSeek/ball.svg", 0.95f, 9),
+        (HideAndSeek.PlantName, "HideSeek/plant.svg", 1.05f, 12),
+        (HideAndSeek.BoxName, "HideSeek/toy_box.svg", 1.05f, 14),
     };
 
     public static void Build(World world)
@@ -55,7 +55,7 @@ public static class HideSeekScene
         var byName = new Dictionary<string, SceneObject>();
         foreach (var (name, art, scale, order) in Places)
         {
-            var place = Kit.Sprite(world, name, art, HideAndSeek.SparklePoint(name)!.Value, order, holder, scale);
+            var place = Kit.Sprite(holder, name, art, HideAndSeek.SparklePoint(name)!.Value, order, scale);
             place.Tag = HideAndSeek.EmptyTag;
             Kit.BoxFromSprite(place, 0.85f);
             place.AddComponent<Drag5>().isStop = true;
@@ -75,7 +75,7 @@ public static class HideSeekScene
         for (int i = 0; i < list.Length; i++)
         {
             string name = HideAndSeek.CharacterNames[i];
-            var pose = HideAndSeek.Pose(HideAndSeek.Box, name)!.Value;
+            var pose = HideAndSeek.Pose(HideAndSeek.BoxName, name)!.Value;
             list[i] = CharacterRig.Build(world, new RigOptions
             {
                 Name = name,
@@ -92,7 +92,7 @@ public static class HideSeekScene
     /// <summary>A white puff where the character vanishes, a burst of gold stars where it is found.</summary>
     private static void BuildEffects(World world, HideAndSeek seek)
     {
-        var puff = Effects.Sparkles(world, "HideParticle", null, Vector3.Zero, Palette.White, EffectOrder, "HideSeek/puff.svg", burst: 24);
+        var puff = Effects.Sparkles(world, "HideParticle", Vector3.Zero, Palette.White, EffectOrder, "HideSeek/puff.svg", burst: 24);
         // A cloud as big as the character, thick for the second it takes to vanish behind it.
         puff.Duration = 0.3f;
         puff.RateOverTime = 24f;
@@ -103,7 +103,7 @@ public static class HideSeekScene
         puff.Object.SetActive(false);
         seek.HideParticle = puff.Object;
 
-        var stars = Effects.Sparkles(world, "startParticles", null, Vector3.Zero, Palette.White, EffectOrder, "HideSeek/star.svg", burst: 16);
+        var stars = Effects.Sparkles(world, "startParticles", Vector3.Zero, Palette.White, EffectOrder, "HideSeek/star.svg", burst: 16);
         stars.StartLifetime = 0.9f;
         stars.StartSpeed = 6f;
         stars.StartSize = 0.75f;

@@ -60,7 +60,7 @@ public class HideAndSeekTests : IDisposable
     [Fact]
     public void APlaceOutsideTheFiveOnlySaysFoundAndTheGameStopsThere()
     {
-        var f = Room(HideAndSeek.BabyParent, places: "cupboard");
+        var f = Room(HideAndSeek.BabyParentName, places: "cupboard");
         f.Seconds(4.1f);
         var place = f.Find("cupboard");
         Assert.Equal("Tool", place.Tag);
@@ -86,15 +86,15 @@ public class HideAndSeekTests : IDisposable
     [Fact]
     public void ACharacterOutsideTheThreeIsSparkledButNotMovedAndTheGameGoesOn()
     {
-        var f = Room("Teddy", places: HideAndSeek.Table);
+        var f = Room("Teddy", places: HideAndSeek.TableName);
         f.Seconds(4.1f);
-        var place = f.Find(HideAndSeek.Table);
+        var place = f.Find(HideAndSeek.TableName);
         var who = Seek.currentCharacter;
 
         f.Press(place.Transform.Position);
         f.World.Step();
         Assert.True(who.ActiveSelf);
-        Assert.Equal(HideAndSeek.SparklePoint(HideAndSeek.Table), Seek.startParticles.Transform.Position);
+        Assert.Equal(HideAndSeek.SparklePoint(HideAndSeek.TableName), Seek.startParticles.Transform.Position);
         Assert.True(Seek.startParticles.GetComponent<ParticleEffect>()!.IsPlaying);
         f.Seconds(0.5f);
         Assert.Equal(Stands, who.Transform.Position);
@@ -117,7 +117,7 @@ public class HideAndSeekTests : IDisposable
         for (int seed = 1; seed < 40; seed++)
         {
             SceneInstances.ForgetAll();
-            var f = Room(HideAndSeek.PlayBoy, seed, five);
+            var f = Room(HideAndSeek.PlayBoyName, seed, five);
             f.Seconds(4.1f);
             var first = Seek.activeItem!;
             f.Press(first.Transform.Position);

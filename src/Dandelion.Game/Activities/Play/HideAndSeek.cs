@@ -33,13 +33,15 @@ public sealed class HideAndSeek : Behaviour
     public const string HidingTag = "Tool";
     public const string EmptyTag = "strip";
 
-    public const string Sofa = "sofa", Ball = "Ball", Table = "Table", Plant = "plant", Box = "box";
-    public const string PlayBoy = "PlayBoy", GirlParent = "GirlParent", BabyParent = "BabyParent";
+    public const string SofaName = "sofa", BallName = "Ball", TableName = "Table", PlantName = "plant", BoxName = "box";
+    public const string PlayBoyName = "PlayBoy", GirlParentName = "GirlParent", BabyParentName = "BabyParent";
+    /// <summary>The characters' clap when found.</summary>
+    public const string ClapState = "clap";
 
     /// <summary>The places in the order of <see cref="Items"/>.</summary>
-    public static readonly string[] PlaceNames = { Sofa, Ball, Table, Plant, Box };
+    public static readonly string[] PlaceNames = { SofaName, BallName, TableName, PlantName, BoxName };
     /// <summary>The characters in the order of <see cref="characters"/>.</summary>
-    public static readonly string[] CharacterNames = { PlayBoy, GirlParent, BabyParent };
+    public static readonly string[] CharacterNames = { PlayBoyName, GirlParentName, BabyParentName };
 
     /// <summary>The order a found place is raised to, so it covers the character peeking out of it.</summary>
     public const int RaisedOrder = 50;
@@ -52,36 +54,36 @@ public sealed class HideAndSeek : Behaviour
     /// <summary>Where the sparkle bursts (world) and where the character peeks out (local), by place.</summary>
     public static Vector3? SparklePoint(string place) => place switch
     {
-        Sofa => new Vector3(-3.65f, 0.16f, 0f),
-        Ball => new Vector3(0f, 0.16f, 0f),
-        Table => new Vector3(5f, 0.34f, 0f),
-        Plant => new Vector3(4f, -1f, 0f),
-        Box => new Vector3(-1.64f, -2f, 0f),
+        SofaName => new Vector3(-3.65f, 0.16f, 0f),
+        BallName => new Vector3(0f, 0.16f, 0f),
+        TableName => new Vector3(5f, 0.34f, 0f),
+        PlantName => new Vector3(4f, -1f, 0f),
+        BoxName => new Vector3(-1.64f, -2f, 0f),
         _ => null,
     };
 
     public static Vector3? StartPoint(string place) => place switch
     {
-        Sofa => new Vector3(-3.87f, 0.32f, 0f),
-        Ball => new Vector3(0f, 0.7f, 0f),
-        Table => new Vector3(5.16f, 1f, 0f),
-        Plant => new Vector3(4.25f, -0.4f, 0f),
-        Box => new Vector3(-1.6f, -1.43f, 0f),
+        SofaName => new Vector3(-3.87f, 0.32f, 0f),
+        BallName => new Vector3(0f, 0.7f, 0f),
+        TableName => new Vector3(5.16f, 1f, 0f),
+        PlantName => new Vector3(4.25f, -0.4f, 0f),
+        BoxName => new Vector3(-1.6f, -1.43f, 0f),
         _ => null,
     };
 
     /// <summary>The size the character grows to and the point it slides to (local), by place and character name.</summary>
     public static (Vector3 Scale, Vector3 End)? Pose(string place, string character) => (place, character) switch
     {
-        (Sofa, PlayBoy) => (new Vector3(0.42f, 0.42f, 0.42f), new Vector3(-1.72f, 1.18f, 0f)),
-        (Sofa, GirlParent) => (new Vector3(0.54f, 0.54f, 0.54f), new Vector3(-1.72f, 0.73f, 0f)),
-        (Sofa, BabyParent) => (new Vector3(0.62f, 0.62f, 0.54f), new Vector3(-1.85f, 0f, 0f)),
-        (Ball or Table, PlayBoy) => (new Vector3(0.46f, 0.46f, 0.42f), new Vector3(2.3f, 1.14f, 0f)),
-        (Ball or Table, GirlParent) => (new Vector3(0.54f, 0.54f, 0.54f), new Vector3(2.13f, 0.73f, 0f)),
-        (Ball or Table, BabyParent) => (new Vector3(0.62f, 0.62f, 0.62f), new Vector3(2.21f, 0f, 0f)),
-        (Plant or Box, PlayBoy) => (new Vector3(0.6f, 0.6f, 0.6f), new Vector3(1.91f, -0.25f, 0f)),
-        (Plant or Box, GirlParent) => (new Vector3(0.6f, 0.6f, 0.6f), new Vector3(1.82f, -1.94f, 0f)),
-        (Plant or Box, BabyParent) => (new Vector3(0.62f, 0.62f, 0.6f), new Vector3(1.85f, -2.26f, 0f)),
+        (SofaName, PlayBoyName) => (new Vector3(0.42f, 0.42f, 0.42f), new Vector3(-1.72f, 1.18f, 0f)),
+        (SofaName, GirlParentName) => (new Vector3(0.54f, 0.54f, 0.54f), new Vector3(-1.72f, 0.73f, 0f)),
+        (SofaName, BabyParentName) => (new Vector3(0.62f, 0.62f, 0.54f), new Vector3(-1.85f, 0f, 0f)),
+        (BallName or TableName, PlayBoyName) => (new Vector3(0.46f, 0.46f, 0.42f), new Vector3(2.3f, 1.14f, 0f)),
+        (BallName or TableName, GirlParentName) => (new Vector3(0.54f, 0.54f, 0.54f), new Vector3(2.13f, 0.73f, 0f)),
+        (BallName or TableName, BabyParentName) => (new Vector3(0.62f, 0.62f, 0.62f), new Vector3(2.21f, 0f, 0f)),
+        (PlantName or BoxName, PlayBoyName) => (new Vector3(0.6f, 0.6f, 0.6f), new Vector3(1.91f, -0.25f, 0f)),
+        (PlantName or BoxName, GirlParentName) => (new Vector3(0.6f, 0.6f, 0.6f), new Vector3(1.82f, -1.94f, 0f)),
+        (PlantName or BoxName, BabyParentName) => (new Vector3(0.62f, 0.62f, 0.6f), new Vector3(1.85f, -2.26f, 0f)),
         _ => null,
     };
 
@@ -168,7 +170,7 @@ public sealed class HideAndSeek : Behaviour
     private IEnumerator Reset(SceneObject place)
     {
         yield return Wait.Seconds(0.8f);
-        currentCharacter.GetComponent<Animator>()?.Play("clap");
+        currentCharacter.GetComponent<Animator>()?.Play(ClapState);
         var sprite = place.GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.SortingOrder = tempOrder;
         Bank.joy.Play();
