@@ -84,6 +84,8 @@ public static class HideSeekScene
                 Scale = pose.Scale.X,
                 BaseOrder = CharacterOrder,
                 Parent = holder,
+                // The controller grows and slides the puppet; a tap's squeeze on top would leave it the wrong size.
+                Tappable = false,
             });
         }
         return list;
