@@ -120,6 +120,7 @@ internal sealed class SceneScript
     {
         SceneNames.SpaLevel => Spa(),
         SceneNames.WashroomSpa => Washroom(),
+        SceneNames.HideSeekLevel => HideSeek(),
         SceneNames.MainPage => MainPage(),
         SceneNames.Selection => Selection(),
         _ => AnyScene(),
@@ -166,6 +167,16 @@ internal sealed class SceneScript
         for (int i = 0; i < 7; i++) s.Once(Hold(2040 + i * 40, 2070 + i * 40, WashRoomManager.TowelName, "Drop" + i));
         return s.Cycle(2400, 120, Tap(0, WashRoomManager.RightDoorName));
     }
+    /// Hide and seek: once the character has hidden (4 s), the five places are tapped in turn, one a
+    /// second; the right one brings the character out and it hides again, so every part of the cycle runs.
+    /// </summary>
+    private static SceneScript HideSeek() => new SceneScript("the five hiding places tapped in turn, one a second")
+        .Cycle(270, 300,
+            Tap(0, HideAndSeek.SofaName),
+            Tap(60, HideAndSeek.BallName),
+            Tap(120, HideAndSeek.TableName),
+            Tap(180, HideAndSeek.PlantName),
+            Tap(240, HideAndSeek.BoxName));
 
     private static SceneObject? InPanel(World w, Func<Game.MainPage, SceneObject> panel, string path)
     {

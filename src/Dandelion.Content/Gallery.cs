@@ -84,6 +84,11 @@ public static class Gallery
         new(SceneNames.WashroomSpa, "shower-running", 0, ShowerRunning),
         new(SceneNames.WashroomSpa, "drops-and-towel", 1, DropsAndTowel),
         new(SceneNames.WashroomSpa, "back-in-the-hall", 2, f => { DropsAndTowel(f); DryEveryDrop(f); f.Wait(1.5f); }),
+        new(SceneNames.HideSeekLevel, "start", 0, f => f.Wait(1.5f)),
+        new(SceneNames.HideSeekLevel, "puff", 1, f => f.Wait(3.2f)),
+        new(SceneNames.HideSeekLevel, "place-wiggling", 2, f => f.Wait(7.12f)),
+        new(SceneNames.HideSeekLevel, "found-in-sparkle", 2, f => FindIt(f, 0.18f)),
+        new(SceneNames.HideSeekLevel, "clap", 1, f => FindIt(f, 1.1f, rounds: 2)),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };
@@ -165,6 +170,17 @@ public static class Gallery
         }
         f.Tap(SpaManager.TapName);
         f.Wait(3.4f);
+    }
+
+    /// <summary>Finds the character as often as asked (each time once it has hidden) and looks the given time after the last find.</summary>
+    private static void FindIt(ScriptedFinger f, float after, int rounds = 1)
+    {
+        for (int i = 0; i < rounds; i++)
+        {
+            f.Wait(i == 0 ? 4.5f : 5.4f); // the first hide; then the celebration and the next hide
+            f.Tap(HideAndSeek.Instance!.activeItem!);
+        }
+        f.Wait(after);
     }
 
     private static void BubblesAndSplashes(ScriptedFinger f)
