@@ -59,16 +59,16 @@ internal sealed class PointerDispatcher
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            if (e.BackKey) continue;
+            if (!e.IsPointer) continue;
             Screen = e.Screen;
             switch (e.Kind)
             {
-                case PointerEventKind.Press:
+                case InputEventKind.Press:
                     if (_down) break;
                     _down = true;
                     PressAt(WorldPoint);
                     break;
-                case PointerEventKind.Release:
+                case InputEventKind.Release:
                     if (!_down) break;
                     _down = false;
                     var released = _pressed;
