@@ -18,10 +18,10 @@ internal sealed class PointerDispatcher
     public PointerDispatcher(World world)
     {
         _world = world;
-        Order = new SceneOrder(world);
     }
 
-    internal SceneOrder Order { get; }
+    /// <summary>Picking reads the world's one drawing order, front-most first.</summary>
+    private SceneOrder Order => _world.Order;
 
     /// <summary>The screen point of the pointer event being handled (the last one of the frame during drags).</summary>
     internal Vector2 Screen { get; private set; }
