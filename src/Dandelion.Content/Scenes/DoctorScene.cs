@@ -104,9 +104,9 @@ public static class DoctorScene
             Kit.Box(head.FindChild(Doctor.MouthName)!, new Vector2(2.0f, 1.7f));
 
             int faceOrder = CharacterOrder + (int)CharacterPart.Cheeks + 1;
-            left[i] = Tear(world, head.FindChild("LeftDrop")!, faceOrder, flip: false);
-            right[i] = Tear(world, head.FindChild("RigthtDrop")!, faceOrder, flip: true);
-            noses[i] = RunnyNose(world, head.FindChild("nosy")!, faceOrder);
+            left[i] = Tear(head.FindChild("LeftDrop")!, faceOrder, flip: false);
+            right[i] = Tear(head.FindChild("RigthtDrop")!, faceOrder, flip: true);
+            noses[i] = RunnyNose(head.FindChild("nosy")!, faceOrder);
 
             // The rig's own mouth gives way to the check-up's: poorly now, a smile once the medicine is in.
             Visuals.ShowSprite(rig.Find("Body/Head/Mouth/MouthArt")!, false);
@@ -129,7 +129,7 @@ public static class DoctorScene
     private static Vector3 OnHead(CharacterArtSet set, CanvasPoint p) =>
         new((p.X - set.Neck.X) / Kit.CanvasUnitsPerWorld, (set.Neck.Y - p.Y) / Kit.CanvasUnitsPerWorld, 0);
 
-    private static SceneObject Tear(World world, SceneObject at, int order, bool flip)
+    private static SceneObject Tear(SceneObject at, int order, bool flip)
     {
         var sr = at.AddComponent<SpriteRenderer>();
         sr.Sprite = Kit.Picture("Doctor/tear.svg");
@@ -144,7 +144,7 @@ public static class DoctorScene
         return at;
     }
 
-    private static ParticleEffect RunnyNose(World world, SceneObject at, int order)
+    private static ParticleEffect RunnyNose(SceneObject at, int order)
     {
         var fx = at.AddComponent<ParticleEffect>();
         fx.Sprite = Kit.Picture("Doctor/drip.svg");
@@ -312,6 +312,8 @@ public static class DoctorScene
         var mouth = doctor.currentCharacter.Find("Body/Head/" + Doctor.MouthName)!.Transform.Position;
         doctor.MouthHand = Effects.HintHand(world, "MouthHand", mouth, HintOrder, active: false);
         doctor.EarHand = Effects.HintHand(world, "EarHand", ZoomAt + DirtOnZoom * ZoomScale, HintOrder, active: false);
+        // The very first tool shows where to start; the others are shown by the mouth hint once held.
+        doctor.meterTool.AddComponent<HintUntilPressed>().Hand = Effects.HintHand(world, "StartHint", Doctor.MeterAt, HintOrder);
     }
 
     /// <summary>The rubbing bar at the top: a rounded frame over the slider, a heart at its start; it only shows progress.</summary>

@@ -77,6 +77,28 @@ public class DoctorRulesTests : FreshGame
     }
 
     [Fact]
+    public void TheBarOnlyShowsTheRubbingAndATouchDoesNotFillIt()
+    {
+        var bar = Doctor.statusSlider;
+        Assert.False(bar.Object.ActiveSelf);
+        bar.Object.SetActive(true);
+        _finger.Tap(bar.Object);
+        _w.Input.Press(_w.Camera.WorldToScreen(bar.Transform.Position + new Vector3(2f, 0, 0)));
+        _w.Step(3);
+        _w.Input.Release(_w.Camera.WorldToScreen(bar.Transform.Position));
+        _w.Step();
+        Assert.Equal(0f, bar.Value);
+    }
+
+    [Fact]
+    public void AHintHandPointsAtTheThermometerUntilItIsPickedUp()
+    {
+        var hint = _finger.Named("StartHint");
+        _finger.Carry(_finger.Named("meter"), Mouth);
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
     public void TheAgainArrowStartsTheCheckUpOver()
     {
         _finger.Carry(_finger.Named("meter"), Mouth);
