@@ -311,6 +311,13 @@ public static class SoundRecipes
                 Voice(Triangle, 300f, 0f, 0.28f, 0.2f) with { MidPitch = 520f, MidAt = 0.35f, EndPitch = 380f, VibratoRate = 14f, VibratoDepth = 1f, Attack = 0.008f, Release = 0.07f })
             { Peak = 0.4f },
 
+            // A knife through soft fruit: a light, woody "tok" (the eating scene's knife, in place of a pop).
+            ["chop"] = new SoundRecipe(0.18f,
+                Pluck(620f, 0f, 0.06f) with { EndPitch = 380f, Attack = 0.002f },
+                Burst(0f, 0.05f, 0.35f) with { LowPass = 2400f, HighPass = 400f },
+                Pluck(1240f, 0f, 0.03f, 0.15f, Triangle) with { Attack = 0.001f })
+            { Peak = 0.3f },
+
             // ---- played at random ----
 
             ["giggle"] = new SoundRecipe(0.6f, Giggle(new[] { 1150f, 1050f, 1150f, 1000f }, 0.12f, 0f))

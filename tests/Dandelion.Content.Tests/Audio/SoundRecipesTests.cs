@@ -6,7 +6,7 @@ namespace Dandelion.Content.Tests.Audio;
 public class SoundRecipesTests
 {
     /// <summary>The sounds the menus and scenes play besides the bank's.</summary>
-    private static readonly string[] SceneNames = { "touch", "whoosh", "sparkle", "HappySound2", "cloud", "gate", "boop" };
+    private static readonly string[] SceneNames = { "touch", "whoosh", "sparkle", "HappySound2", "cloud", "gate", "boop", "chop" };
 
     public static TheoryData<string> EveryName()
     {
