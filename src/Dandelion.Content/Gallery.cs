@@ -77,6 +77,10 @@ public static class Gallery
         new(SceneNames.SpaLevel, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.SpaLevel, "foam-and-water", 1, FoamAndWater),
         new(SceneNames.SpaLevel, "bubbles-and-splashes", 2, BubblesAndSplashes),
+        new(SceneNames.EatingLevel, "start", 0, f => f.Wait(4f)),
+        new(SceneNames.EatingLevel, "bite-and-tissue", 0, BiteAndTissue),
+        new(SceneNames.EatingLevel, "bib-on", 0, BibOn),
+        new(SceneNames.EatingLevel, "cat-eating", 0, CatEating),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };
@@ -105,5 +109,31 @@ public static class Gallery
         f.Tap("gun2");
         f.Wait(1.2f);
         f.Carry(f.Named("BubbleBottle"), f.Named("ToolCollider").Transform.Position, holdFrames: 50, release: false);
+    }
+
+    private static void BiteAndTissue(ScriptedFinger f)
+    {
+        f.Wait(2f);
+        f.Carry(f.Named("Apple"), f.Named(EatingManager.MouthName).Transform.Position);
+        f.Wait(3.3f); // chewed, back on the table, the mouth dirty
+        // Held to the side of the mouth, so the dirt still shows beside the tissue.
+        var beside = f.Named(EatingManager.MouthName).Transform.Position + new System.Numerics.Vector3(0.95f, -0.85f, 0);
+        f.Carry(f.Named(EatingManager.TissueName), beside, holdFrames: 40, release: false);
+    }
+
+    private static void BibOn(ScriptedFinger f)
+    {
+        f.Wait(2.2f);
+        f.Tap("BibButton");
+        f.Wait(0.7f);
+        f.Carry(f.Named("Bib1"), f.Named(EatingManager.BibPlaceName).Transform.Position);
+        f.Wait(0.5f);
+    }
+
+    private static void CatEating(ScriptedFinger f)
+    {
+        f.Wait(1f);
+        f.Carry(f.Named(EatingManager.CatFoodName), f.Named(EatingManager.CatBowlName).Transform.Position);
+        f.Wait(6.5f);
     }
 }

@@ -375,12 +375,14 @@ public static class EatingScene
             IconOn(b, Fruits[i], 0.8f);
         }
 
-        var bar = Kit.Empty(world, "slider2", new Vector3(216, 330, 0), canvas);
+        // The wiping bar over the boy's head, framed like the rest of the game.
+        var bar = Kit.Empty(world, "slider2", new Vector3(330, 300, 0), canvas);
         var slider = bar.AddComponent<Slider>();
-        slider.Size = new Vector2(360, 40);
-        slider.BackColor = Palette.Cream;
+        slider.Size = new Vector2(340, 34);
+        slider.BackColor = Palette.White;
         slider.FillColor = Palette.Mint;
         slider.Interactable = false;
+        Kit.Image(bar, "Frame", "Eating/bar_frame.svg", Vector2.Zero, new Vector2(362, 61));
         bar.SetActive(false);
         m.slider2 = slider;
     }
@@ -485,7 +487,7 @@ public sealed class MenuButton : Behaviour
     }
 }
 
-/// <summary>Cat food crumbs fall while the box pours.</summary>
+/// <summary>Cat food crumbs fall while the box pours; then it stands up again.</summary>
 public sealed class CrumbsWhilePouring : Behaviour
 {
     public ParticleEffect? Crumbs;
@@ -495,6 +497,11 @@ public sealed class CrumbsWhilePouring : Behaviour
         var pour = Object.GetComponent<LegacyAnimation>();
         if (Crumbs == null || pour == null) return;
         if (pour.IsPlaying && !Crumbs.IsEmitting) Crumbs.Play();
-        else if (!pour.IsPlaying && Crumbs.IsEmitting) Crumbs.Stop();
+        else if (!pour.IsPlaying && Crumbs.IsEmitting)
+        {
+            Crumbs.Stop();
+            // The box stands up again once it has poured.
+            Tween.RotateTo(Object, Vector3.Zero, 0.3f);
+        }
     }
 }
