@@ -61,7 +61,7 @@ public static class EatingScene
         BuildIceCream(world, m);
         BuildCat(world, m);
         m.FullScreenEffect = Effects.Celebration(world);
-        m.applyEffect = Effects.Sparkles(world, "applyEffect", null, Vector3.Zero, Palette.Sun, order: HandOrder + 10);
+        m.applyEffect = Effects.Sparkles(world, "applyEffect", Vector3.Zero, Palette.Sun, order: HandOrder + 10);
         BuildHints(world, m);
         BuildMenu(world, m);
 
@@ -77,8 +77,8 @@ public static class EatingScene
         Kit.Sprite(world, "Kitchen", "Eating/kitchen.svg", new Vector3(0, 0, 10), RoomOrder);
         var window = Kit.Empty(world, "Window", new Vector3(-1.7f, 2.3f, 0));
         window.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
-        Kit.Sprite(world, "Sky", "Eating/window_sky.svg", new Vector3(0, 0.09f, 0), SkyOrder, window);
-        Kit.Sprite(world, "Frame", "Eating/window.svg", Vector3.Zero, WindowOrder, window);
+        Kit.Sprite(window, "Sky", "Eating/window_sky.svg", new Vector3(0, 0.09f, 0), SkyOrder);
+        Kit.Sprite(window, "Frame", "Eating/window.svg", Vector3.Zero, WindowOrder);
         (string Art, Vector3 At)[] clouds =
         {
             ("Menu/cloud_1.svg", new Vector3(-0.85f, 0.75f, 0)),
@@ -87,7 +87,7 @@ public static class EatingScene
         };
         for (int i = 0; i < clouds.Length; i++)
         {
-            var cloud = Kit.Sprite(world, "Cloud" + i, clouds[i].Art, clouds[i].At, CloudOrder, window, 0.38f);
+            var cloud = Kit.Sprite(window, "Cloud" + i, clouds[i].Art, clouds[i].At, CloudOrder, 0.38f);
             var drift = cloud.AddComponent<MoveHelperGen>();
             drift.FinalScale = clouds[i].At + new Vector3(0.35f, 0, 0);
             drift.easeType = Ease.EaseInOutSine;
@@ -110,9 +110,9 @@ public static class EatingScene
             Tappable = false,
             States =
             {
-                ("EatingBaby", Chewing),
-                ("BoyEating", Drinking),
-                ("Boyclap", Clapping),
+                (EatingManager.ChewState, Chewing),
+                (EatingManager.DrinkState, Drinking),
+                (EatingManager.ClapState, Clapping),
             },
             Extras =
             {
@@ -146,7 +146,7 @@ public static class EatingScene
     private static AnimationClip Chewing(RigPose p)
     {
         var chew = new Vector3(1.15f, 0.35f, 1f);
-        return CharacterRig.OneShot("EatingBaby", 2.4f)
+        return CharacterRig.OneShot(EatingManager.ChewState, 2.4f)
             .Scale(RigPose.Mouth, (0f, Vector3.One), (0.2f, chew), (0.4f, Vector3.One), (0.6f, chew), (0.8f, Vector3.One),
                 (1.0f, chew), (1.2f, Vector3.One), (1.4f, chew), (1.6f, Vector3.One), (1.8f, chew), (2.0f, Vector3.One), (2.4f, Vector3.One))
             .Rotation(RigPose.Head, (0f, 0f), (0.4f, 4f), (0.8f, -4f), (1.2f, 4f), (1.6f, -4f), (2.0f, 0f), (2.4f, 0f))
@@ -156,7 +156,7 @@ public static class EatingScene
     private static AnimationClip Drinking(RigPose p)
     {
         var sip = new Vector3(0.55f, 0.55f, 1f);
-        return CharacterRig.OneShot("BoyEating", 4f)
+        return CharacterRig.OneShot(EatingManager.DrinkState, 4f)
             .Scale(RigPose.Mouth, (0f, Vector3.One), (0.3f, sip), (3.7f, sip), (4f, Vector3.One))
             .Rotation(RigPose.Head, (0f, 0f), (0.4f, 7f), (3.6f, 7f), (4f, 0f))
             .Active(RigPose.EyesClosed, (0f, false), (0.5f, true), (3.5f, false));
@@ -166,7 +166,7 @@ public static class EatingScene
     {
         var body = p.RestOf(RigPose.Body);
         var up = new Vector3(0, 0.25f, 0);
-        return CharacterRig.OneShot("Boyclap", 1.4f)
+        return CharacterRig.OneShot(EatingManager.ClapState, 1.4f)
             .Rotation(RigPose.ArmLeft, (0f, 0f), (0.2f, -70f), (0.4f, -25f), (0.6f, -70f), (0.8f, -25f), (1.0f, -70f), (1.4f, 0f))
             .Rotation(RigPose.ArmRight, (0f, 0f), (0.2f, 70f), (0.4f, 25f), (0.6f, 70f), (0.8f, 25f), (1.0f, 70f), (1.4f, 0f))
             .Position(RigPose.Body, (0f, body), (0.35f, body + up), (0.7f, body), (1.05f, body + up), (1.4f, body))
@@ -177,21 +177,21 @@ public static class EatingScene
     private static void BuildTable(World world, EatingManager m)
     {
         var table = Kit.Empty(world, "Table", Vector3.Zero);
-        Kit.Sprite(world, "TableTop", "Eating/table.svg", new Vector3(0.3f, -3.3f, 0), TableOrder, table);
+        Kit.Sprite(table, "TableTop", "Eating/table.svg", new Vector3(0.3f, -3.3f, 0), TableOrder);
 
         // 0: the apple, bitten down to its core.
-        var appleFood = Kit.Empty(world, "AppleFood", FoodAt + new Vector3(0, 0.1f, 0), table);
-        var apple = Kit.Empty(world, "Apple", Vector3.Zero, appleFood);
+        var appleFood = Kit.Empty(table, "AppleFood", FoodAt + new Vector3(0, 0.1f, 0));
+        var apple = Kit.Empty(appleFood, "Apple", Vector3.Zero);
         apple.Tag = EatingManager.BiteTag;
         for (int i = 0; i < 4; i++)
         {
-            var stage = Kit.Sprite(world, "Stage" + i, $"Eating/apple_{i}.svg", Vector3.Zero, FoodOrder, apple);
+            var stage = Kit.Sprite(apple, "Stage" + i, $"Eating/apple_{i}.svg", Vector3.Zero, FoodOrder);
             stage.SetActive(i == 0);
         }
         FeedingTool(apple, new Vector2(1.3f, 1.4f));
 
         // 1: the ready milk feeder, armed by the feeder button.
-        var feeder = Kit.Sprite(world, EatingManager.FeederName, "Eating/feeder.svg", EatingManager.FeederOnTable, ToolOrder, table);
+        var feeder = Kit.Sprite(table, EatingManager.FeederName, "Eating/feeder.svg", EatingManager.FeederOnTable, ToolOrder);
         FeedingTool(feeder, new Vector2(1.3f, 2.7f));
         feeder.SetActive(false);
         m.DrinkingFeeder = feeder;
@@ -204,9 +204,9 @@ public static class EatingScene
         foreach (var f in new[] { nuggets, porridge, pizza, soup }) f.SetActive(false);
 
         // The tissue rests in its box, out of sight until picked up.
-        var box = Kit.Sprite(world, "TissueBox", "Eating/tissue_box.svg", new Vector3(-2.75f, -2.55f, 0), FoodOrder - 2, table, 0.9f);
-        var spot = Kit.Empty(world, "TissueSpot", new Vector3(0, 0.75f, 0), box);
-        var tissue = Kit.Sprite(world, EatingManager.TissueName, "Eating/tissue.svg", Vector3.Zero, ToolOrder + 5, spot);
+        var box = Kit.Sprite(table, "TissueBox", "Eating/tissue_box.svg", new Vector3(-2.75f, -2.55f, 0), FoodOrder - 2, 0.9f);
+        var spot = Kit.Empty(box, "TissueSpot", new Vector3(0, 0.75f, 0));
+        var tissue = Kit.Sprite(spot, EatingManager.TissueName, "Eating/tissue.svg", Vector3.Zero, ToolOrder + 5);
         tissue.GetComponent<SpriteRenderer>()!.Enabled = false;
         Kit.Box(tissue, new Vector2(1.8f, 1.9f), new Vector2(0, -0.45f));
         tissue.AddComponent<Drag4>();
@@ -227,11 +227,11 @@ public static class EatingScene
 
     private static SceneObject Plate(World world, SceneObject table, string name, string piece, string tag, float scale)
     {
-        var plate = Kit.Sprite(world, name, "Eating/plate.svg", FoodAt + new Vector3(0, -0.1f, 0), FoodOrder, table);
+        var plate = Kit.Sprite(table, name, "Eating/plate.svg", FoodAt + new Vector3(0, -0.1f, 0), FoodOrder);
         Vector3[] at = { new(-0.95f, 0.2f, 0), new(0f, 0.32f, 0), new(0.95f, 0.2f, 0) };
         for (int i = 0; i < at.Length; i++)
         {
-            var bit = Kit.Sprite(world, name + i, piece, at[i], FoodOrder + 1 + i, plate, scale);
+            var bit = Kit.Sprite(plate, name + i, piece, at[i], FoodOrder + 1 + i, scale);
             bit.Tag = tag;
             FeedingTool(bit, new Vector2(1.2f, 1.2f));
         }
@@ -241,10 +241,10 @@ public static class EatingScene
     /// <summary>A bowl with its spoon; the spoon's clip tips it at the mouth and empties the spoonful.</summary>
     private static SceneObject Bowl(World world, SceneObject table, string name, string art, string spoonfulArt)
     {
-        var bowl = Kit.Sprite(world, name, art, FoodAt, FoodOrder, table);
-        var spoon = Kit.Sprite(world, EatingManager.SpoonName, "Eating/spoon.svg", EatingManager.SpoonHome, ToolOrder, bowl);
+        var bowl = Kit.Sprite(table, name, art, FoodAt, FoodOrder);
+        var spoon = Kit.Sprite(bowl, EatingManager.SpoonName, "Eating/spoon.svg", EatingManager.SpoonHome, ToolOrder);
         spoon.Transform.LocalScale = EatingManager.SpoonScale;
-        var spoonful = Kit.Sprite(world, "Spoonful", spoonfulArt, EatingManager.SpoonfulHome, ToolOrder + 1, spoon);
+        var spoonful = Kit.Sprite(spoon, "Spoonful", spoonfulArt, EatingManager.SpoonfulHome, ToolOrder + 1);
         spoonful.Transform.LocalScale = EatingManager.SpoonfulScale;
         FeedingTool(spoon, new Vector2(2.1f, 1.1f));
         var clip = new AnimationClip("feed", 1.2f)
@@ -260,7 +260,7 @@ public static class EatingScene
     private static void BuildIceCream(World world, EatingManager m)
     {
         var ice = Kit.Empty(world, EatingManager.IceCreamName, EatingManager.Below);
-        Kit.Sprite(world, "Cone", "Eating/ice_cream.svg", Vector3.Zero, ToolOrder + 2, ice, 0.85f);
+        Kit.Sprite(ice, "Cone", "Eating/ice_cream.svg", Vector3.Zero, ToolOrder + 2, 0.85f);
         FeedingTool(ice, new Vector2(1.3f, 2.3f));
         ice.GetComponent<Drag4>()!.isStop = true;
         ice.GetComponent<ScaleHelper2>()!.Enabled = false;
@@ -277,7 +277,7 @@ public static class EatingScene
     /// <summary>The cat on the floor with its bowl; the cat food box waits on the table.</summary>
     private static void BuildCat(World world, EatingManager m)
     {
-        var cat = Kit.Sprite(world, "Cat", "Eating/cat_idle.svg", new Vector3(7.55f, -3.5f, 0), CatOrder, scale: 0.85f);
+        var cat = Kit.Sprite(world, "Cat", "Eating/cat_idle.svg", new Vector3(7.55f, -3.5f, 0), CatOrder, 0.85f);
         var idle = Kit.Picture("Eating/cat_idle.svg");
         var eating = Kit.Picture("Eating/cat_eating.svg");
         var animator = cat.AddComponent<Animator>();
@@ -287,28 +287,31 @@ public static class EatingScene
         animator.AddState("eat", new AnimationClip("eat", 0.6f, loop: true)
             .SpriteKeys("", (0f, eating))
             .Rotation("", (0f, 0f), (0.3f, 3f), (0.6f, 0f)));
-        animator.AddTransition("idle", "eat", "food", true);
-        animator.AddTransition("eat", "idle", "food", false);
+        animator.AddTransition("idle", "eat", EatingManager.CatFoodParameter, true);
+        animator.AddTransition("eat", "idle", EatingManager.CatFoodParameter, false);
         animator.DefaultState = "idle";
         Kit.Box(cat, new Vector2(2.2f, 2f));
         Kit.Wiggle(cat, nameof(SoundManager.CatSound));
         m.cat = cat;
 
-        var bowl = Kit.Sprite(world, EatingManager.CatBowlName, "Eating/cat_bowl.svg", new Vector3(6.1f, -4.1f, 0), CatOrder + 1, scale: 0.85f);
-        Kit.Sprite(world, "Front", "Eating/cat_bowl_front.svg", Vector3.Zero, CatOrder + 3, bowl);
-        var food = Kit.Sprite(world, "Food", "Eating/cat_bowl_food.svg", new Vector3(0, 0.3f, 0), CatOrder + 2, bowl);
+        var bowl = Kit.Sprite(world, EatingManager.CatBowlName, "Eating/cat_bowl.svg", new Vector3(6.1f, -4.1f, 0), CatOrder + 1, 0.85f);
+        Kit.Sprite(bowl, "Front", "Eating/cat_bowl_front.svg", Vector3.Zero, CatOrder + 3);
+        var food = Kit.Sprite(bowl, "Food", "Eating/cat_bowl_food.svg", new Vector3(0, 0.3f, 0), CatOrder + 2);
         food.Transform.LocalScale = Vector3.Zero;
         Kit.Box(bowl, new Vector2(2.1f, 1.3f), new Vector2(0, 0.1f));
 
-        var box = Kit.Sprite(world, EatingManager.CatFoodName, "Eating/cat_food.svg", EatingManager.CatFoodHome, ToolOrder, scale: 0.7f);
+        var box = Kit.Sprite(world, EatingManager.CatFoodName, "Eating/cat_food.svg", EatingManager.CatFoodHome, ToolOrder, 0.7f);
         Kit.Box(box, new Vector2(1.5f, 1.9f));
         box.AddComponent<Drag4>();
         var pour = box.AddComponent<LegacyAnimation>();
         pour.Clip = new AnimationClip("pour", 1.2f, loop: true)
             .Rotation("", (0f, 70f), (0.3f, 80f), (0.6f, 70f), (0.9f, 80f), (1.2f, 70f));
         pour.PlayAutomatically = false;
-        var crumbs = Effects.Stream(world, "Crumbs", box, new Vector3(-0.2f, 1.3f, 0), "Common/dot.svg", Palette.Wood,
-            160f, 30f, 1.5f, 18f, CatOrder + 4, 0.18f, 0.7f, new Vector2(0, -6f));
+        var crumbs = Effects.Stream(box, "Crumbs", new Vector3(-0.2f, 1.3f, 0), new StreamStyle
+        {
+            Art = "Common/dot.svg", Color = Palette.Wood, Direction = 160f, Spread = 30f, Speed = 1.5f, Rate = 18f,
+            Size = 0.18f, Lifetime = 0.7f, Gravity = new Vector2(0, -6f),
+        }, CatOrder + 4);
         crumbs.Looping = true;
         box.AddComponent<CrumbsWhilePouring>().Crumbs = crumbs;
         m.catFoodTool = box;
@@ -330,9 +333,9 @@ public static class EatingScene
         for (int i = 0; i < Menu.Length; i++)
         {
             var (name, icon, scale, act) = Menu[i];
-            var slot = Kit.Empty(world, "Slot" + i, new Vector3(i % 2 == 0 ? -7.95f : -6.5f, 1.7f - (i / 2) * 1.45f, 0), menu);
-            var button = Kit.Sprite(world, name, "Eating/button.svg", new Vector3(-3f, 0, 0), MenuOrder, slot);
-            Kit.Sprite(world, "Icon", icon, new Vector3(0, 0.06f, 0), MenuOrder + 1, button, scale);
+            var slot = Kit.Empty(menu, "Slot" + i, new Vector3(i % 2 == 0 ? -7.95f : -6.5f, 1.7f - (i / 2) * 1.45f, 0));
+            var button = Kit.Sprite(slot, name, "Eating/button.svg", new Vector3(-3f, 0, 0), MenuOrder);
+            Kit.Sprite(button, "Icon", icon, new Vector3(0, 0.06f, 0), MenuOrder + 1, scale);
             Kit.Box(button, new Vector2(1.35f, 1.35f));
             var press = button.AddComponent<MenuButton>();
             press.Action = act(m);
@@ -376,7 +379,7 @@ public static class EatingScene
         }
 
         // The wiping bar over the boy's head, framed like the rest of the game.
-        var bar = Kit.Empty(world, "slider2", new Vector3(330, 300, 0), canvas);
+        var bar = Kit.Empty(canvas, "slider2", new Vector3(330, 300, 0));
         var slider = bar.AddComponent<Slider>();
         slider.Size = new Vector2(340, 34);
         slider.BackColor = Palette.White;
@@ -417,7 +420,7 @@ public static class EatingScene
         var prep = Kit.Empty(world, "Preparation", new Vector3(0, -12, 0));
         SceneObject Part(string name)
         {
-            var o = Kit.Empty(world, name, Vector3.Zero, prep);
+            var o = Kit.Empty(prep, name, Vector3.Zero);
             o.SetActive(false);
             return o;
         }

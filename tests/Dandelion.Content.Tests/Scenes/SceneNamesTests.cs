@@ -23,6 +23,11 @@ public class SceneNamesTests : FreshGame
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the bath pins none",
         },
+        [SceneNames.EatingLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "given at run time to a bib just put on",
+            [$"{nameof(EatingManager)}.{nameof(EatingManager.PartTag)}"] = "the milkshake line's parts; that line is not built yet",
+        },
         [Content.Scenes.ConsentScene.Name] = new(),
     };
 

@@ -81,6 +81,12 @@ public sealed class EatingManager : Behaviour
     public const string StripTag = "strip";
     public const string BibTag = "Player";
     public const string PartTag = "part";
+    /// <summary>The boy's moves: chewing (also while he drinks from the feeder), drinking a shake, clapping.</summary>
+    public const string ChewState = "EatingBaby";
+    public const string DrinkState = "BoyEating";
+    public const string ClapState = "Boyclap";
+    /// <summary>The cat's animator switch between sitting and eating.</summary>
+    public const string CatFoodParameter = "food";
 
     /// <summary>Where the spoon lies in its bowl, and its spoonful on it.</summary>
     public static readonly Vector3 SpoonHome = new(0.91f, 0.62f, 0f);
@@ -183,7 +189,7 @@ public sealed class EatingManager : Behaviour
     public void EatApple(SceneObject tool, SceneObject mouth)
     {
         Freeze(tool);
-        characters[0].GetComponent<Animator>()?.Play("EatingBaby");
+        characters[0].GetComponent<Animator>()?.Play(ChewState);
         Bank.EatSound.Play();
         Tween.MoveTo(tool, mouth.Transform.Position, 1f, Ease.Linear);
         StartRoutine(EatingWait(tool));
@@ -208,7 +214,7 @@ public sealed class EatingManager : Behaviour
     public void EatNugget(SceneObject tool, SceneObject mouth)
     {
         Freeze(tool);
-        characters[0].GetComponent<Animator>()?.Play("EatingBaby");
+        characters[0].GetComponent<Animator>()?.Play(ChewState);
         Bank.EatSound.Play();
         Tween.MoveTo(tool, mouth.Transform.Position, 1f, Ease.Linear);
         Tween.ScaleTo(tool, Vector3.Zero, 4f);
@@ -234,7 +240,7 @@ public sealed class EatingManager : Behaviour
     private IEnumerator pizzaWait(SceneObject tool)
     {
         yield return Wait.Seconds(0.5f);
-        currentCharacter.GetComponent<Animator>()?.Play("EatingBaby");
+        currentCharacter.GetComponent<Animator>()?.Play(ChewState);
         yield return Wait.Seconds(4f);
         FullScreenEffect.Play();
         Bank.EatSound.Stop();
@@ -396,7 +402,7 @@ public sealed class EatingManager : Behaviour
     private IEnumerator drinkingWait()
     {
         yield return Wait.Seconds(0.5f);
-        currentCharacter.GetComponent<Animator>()?.Play("EatingBaby");
+        currentCharacter.GetComponent<Animator>()?.Play(ChewState);
         yield return Wait.Seconds(4f);
         Tween.RotateTo(DrinkingFeeder, Vector3.Zero, 0.1f);
         Bank.DrinkingSound.Stop();
@@ -409,7 +415,7 @@ public sealed class EatingManager : Behaviour
 
     public void changeBib(SceneObject bib, SceneObject place)
     {
-        currentCharacter.GetComponent<Animator>()?.Play("Boyclap");
+        currentCharacter.GetComponent<Animator>()?.Play(ClapState);
         BibHand.SetActive(false);
         var picture = bib.GetComponent<Image>()?.Sprite;
         var sr = place.GetComponent<SpriteRenderer>();
@@ -463,12 +469,12 @@ public sealed class EatingManager : Behaviour
         tool.GetComponent<LegacyAnimation>()?.Stop();
         Tween.MoveTo(tool, CatFoodHome, 0.2f, Ease.Linear);
         var catAnimator = cat.GetComponent<Animator>();
-        catAnimator?.SetBool("food", true);
+        catAnimator?.SetBool(CatFoodParameter, true);
         yield return Wait.Seconds(2f);
         Tween.ScaleTo(bowl.GetChild(1), Vector3.Zero, 6f);
         Bank.EatSound.Play();
         yield return Wait.Seconds(3f);
-        catAnimator?.SetBool("food", false);
+        catAnimator?.SetBool(CatFoodParameter, false);
         Visuals.EnableBoxCollider(tool, true);
         Tool(tool).isStop = false;
         tool.GetComponent<LegacyAnimation>()?.Stop();
