@@ -119,6 +119,7 @@ internal sealed class SceneScript
     public static SceneScript For(string scene) => scene switch
     {
         SceneNames.SpaLevel => Spa(),
+        SceneNames.EatingLevel => Eating(),
         SceneNames.MainPage => MainPage(),
         SceneNames.Selection => Selection(),
         _ => AnyScene(),
@@ -148,6 +149,22 @@ internal sealed class SceneScript
             Tap(310, Drag2.GunName),
             Hold(320, 560, Drag2.DryerName, Drag2.HeadName),
             Tap(570, SpaManager.TapName));
+
+    /// <summary>
+    /// The kitchen: two bites of the apple, the tissue held on the dirty mouth, the cat fed, then porridge
+    /// chosen (the scene restarts on it) and, every 10 s, a spoonful, the wipe and the cat again.
+    /// </summary>
+    private static SceneScript Eating() => new SceneScript("apple bites; tissue on the mouth; cat fed; porridge: spoonful, wipe, cat every 10 s")
+        .Once(Hold(150, 200, "Apple", EatingManager.MouthName))
+        .Once(Hold(360, 410, "Apple", EatingManager.MouthName))
+        .Once(Hold(600, 780, EatingManager.TissueName, EatingManager.MouthName))
+        .Once(Hold(800, 850, EatingManager.CatFoodName, EatingManager.CatBowlName))
+        .Once(Tap(900, "FoodButton"))
+        .Once(Tap(960, "3"))
+        .Cycle(1100, 600,
+            Hold(0, 40, EatingManager.SpoonName, EatingManager.MouthName),
+            Hold(300, 480, EatingManager.TissueName, EatingManager.MouthName),
+            Hold(500, 540, EatingManager.CatFoodName, EatingManager.CatBowlName));
 
     private static SceneObject? InPanel(World w, Func<Game.MainPage, SceneObject> panel, string path)
     {

@@ -81,6 +81,8 @@ public static class Gallery
         new(SceneNames.EatingLevel, "bite-and-tissue", 0, BiteAndTissue),
         new(SceneNames.EatingLevel, "bib-on", 0, BibOn),
         new(SceneNames.EatingLevel, "cat-eating", 0, CatEating),
+        new(SceneNames.EatingLevel, "feeder-drink", 0, FeederDrink),
+        new(SceneNames.EatingLevel, "porridge-spoonful", 0, PorridgeSpoonful),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };
@@ -135,5 +137,25 @@ public static class Gallery
         f.Wait(1f);
         f.Carry(f.Named(EatingManager.CatFoodName), f.Named(EatingManager.CatBowlName).Transform.Position);
         f.Wait(6.5f);
+    }
+
+    private static void FeederDrink(ScriptedFinger f)
+    {
+        f.Wait(2.2f);
+        f.Tap("FeederButton");
+        f.Wait(0.7f);
+        f.Carry(f.Named(EatingManager.FeederName), f.Named(EatingManager.MouthName).Transform.Position);
+        f.Wait(1.5f);
+    }
+
+    private static void PorridgeSpoonful(ScriptedFinger f)
+    {
+        f.Wait(2.2f);
+        f.Tap("FoodButton");
+        f.Wait(0.7f);
+        f.Tap("3"); // the kitchen starts again on the porridge
+        f.Wait(2f);
+        f.Carry(f.Named(EatingManager.SpoonName), f.Named(EatingManager.MouthName).Transform.Position);
+        f.Wait(0.6f);
     }
 }
