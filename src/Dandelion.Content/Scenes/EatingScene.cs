@@ -246,7 +246,9 @@ public static class EatingScene
         spoon.Transform.LocalScale = EatingManager.SpoonScale;
         var spoonful = Kit.Sprite(spoon, "Spoonful", spoonfulArt, EatingManager.SpoonfulHome, ToolOrder + 1);
         spoonful.Transform.LocalScale = EatingManager.SpoonfulScale;
-        FeedingTool(spoon, new Vector2(2.1f, 1.1f));
+        FeedingTool(spoon, new Vector2(1.3f, 1.0f));
+        // The spoon is held and fed by its scoop, so the scoop is what meets the mouth.
+        spoon.GetComponent<BoxCollider>()!.Offset = new Vector2(-0.5f, -0.2f);
         var clip = new AnimationClip("feed", 1.2f)
             .Rotation("", (0f, 0f), (0.35f, 28f), (0.9f, 28f), (1.2f, 0f))
             .Scale("Spoonful", (0f, EatingManager.SpoonfulScale), (0.35f, EatingManager.SpoonfulScale), (1.0f, Vector3.Zero));

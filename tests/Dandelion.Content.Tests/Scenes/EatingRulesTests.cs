@@ -106,4 +106,15 @@ public class EatingRulesTests : FreshGame
         Assert.True(M.FullScreenEffect.IsPlaying);
         Assert.True(M.DirtLayers[0].ActiveSelf);
     }
+
+    [Fact]
+    public void TheKitchenChopsSoftlyAndEveryMunchEndsByItself()
+    {
+        var bank = SoundManager.Instance!;
+        Assert.False(bank.EatSound.Loop);
+        Assert.Equal(Dandelion.Content.Audio.SoundLibrary.Default.Get("chop").Samples.Length, bank.BlastSound.Clip!.Samples.Length);
+        bank.EatSound.Play();
+        _w.Run(1.2f);
+        Assert.False(bank.EatSound.IsPlaying);
+    }
 }
