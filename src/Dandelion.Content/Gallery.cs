@@ -155,7 +155,9 @@ public static class Gallery
         f.Wait(0.7f);
         f.Tap("3"); // the kitchen starts again on the porridge
         f.Wait(2f);
-        f.Carry(f.Named(EatingManager.SpoonName), f.Named(EatingManager.MouthName).Transform.Position);
+        // Held by the handle, so the scoop comes to the mouth.
+        var handle = f.Named(EatingManager.MouthName).Transform.Position + new System.Numerics.Vector3(0.6f, 0.3f, 0);
+        f.Carry(f.Named(EatingManager.SpoonName), handle);
         f.Wait(0.6f);
     }
 }

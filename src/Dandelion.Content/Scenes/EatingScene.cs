@@ -250,7 +250,7 @@ public static class EatingScene
         // The spoon is held and fed by its scoop, so the scoop is what meets the mouth.
         spoon.GetComponent<BoxCollider>()!.Offset = new Vector2(-0.5f, -0.2f);
         var clip = new AnimationClip("feed", 1.2f)
-            .Rotation("", (0f, 0f), (0.35f, 28f), (0.9f, 28f), (1.2f, 0f))
+            .Rotation("", (0f, 0f), (0.35f, -22f), (0.9f, -22f), (1.2f, 0f))
             .Scale("Spoonful", (0f, EatingManager.SpoonfulScale), (0.35f, EatingManager.SpoonfulScale), (1.0f, Vector3.Zero));
         var anim = spoon.AddComponent<LegacyAnimation>();
         anim.Clip = clip;
@@ -488,6 +488,9 @@ public sealed class MenuButton : Behaviour
     {
         World.Ui.Selected = Object;
         Sound?.Play();
+        // A small wiggle for every press; an operation's own bounce, started after it, takes over.
+        var s = Transform.LocalScale;
+        Tween.PunchScale(Object, new Vector3(s.X * 0.12f, s.Y * 0.12f, 0f), 0.35f);
         Action?.Invoke();
     }
 }
