@@ -260,6 +260,21 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_button_whose_image_is_no_raycast_target_cannot_be_pressed()
+    {
+        var s = new Stage();
+        var canvas = s.Canvas();
+        var door = s.Picture("Door", 0, 0, canvas);
+        int clicks = 0;
+        door.AddComponent<Button>().AddClick(() => clicks++);
+        s.Tap(0, 0);
+        Assert.Equal(1, clicks);
+        door.GetComponent<Image>()!.RaycastTarget = false;
+        s.Tap(0, 0);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Later_siblings_on_a_canvas_are_in_front_and_children_in_front_of_parents()
     {
         var s = new Stage();
