@@ -477,39 +477,3 @@ public static class EatingScene
             .On(null, EatingManager.CatFoodName, ContactMoment.Begins, (bowl, food) => m.CatFoodCollider(food, bowl));
     }
 }
-
-/// <summary>A world-space menu button: a press makes it the selected control and runs its operation.</summary>
-public sealed class MenuButton : Behaviour
-{
-    public Action? Action;
-    public AudioSource? Sound;
-
-    protected override void OnPointerPress()
-    {
-        World.Ui.Selected = Object;
-        Sound?.Play();
-        // A small wiggle for every press; an operation's own bounce, started after it, takes over.
-        var s = Transform.LocalScale;
-        Tween.PunchScale(Object, new Vector3(s.X * 0.12f, s.Y * 0.12f, 0f), 0.35f);
-        Action?.Invoke();
-    }
-}
-
-/// <summary>Cat food crumbs fall while the box pours; then it stands up again.</summary>
-public sealed class CrumbsWhilePouring : Behaviour
-{
-    public ParticleEffect? Crumbs;
-
-    protected override void OnLateFrame()
-    {
-        var pour = Object.GetComponent<LegacyAnimation>();
-        if (Crumbs == null || pour == null) return;
-        if (pour.IsPlaying && !Crumbs.IsEmitting) Crumbs.Play();
-        else if (!pour.IsPlaying && Crumbs.IsEmitting)
-        {
-            Crumbs.Stop();
-            // The box stands up again once it has poured.
-            Tween.RotateTo(Object, Vector3.Zero, 0.3f);
-        }
-    }
-}
