@@ -77,6 +77,10 @@ public static class Gallery
         new(SceneNames.SpaLevel, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.SpaLevel, "foam-and-water", 1, FoamAndWater),
         new(SceneNames.SpaLevel, "bubbles-and-splashes", 2, BubblesAndSplashes),
+        new(SceneNames.BrushingLevel, "open-mouth-and-paste", 0, Scenes.BrushingMoments.OpenMouth),
+        new(SceneNames.BrushingLevel, "brushing", 1, Scenes.BrushingMoments.Brushing),
+        new(SceneNames.BrushingLevel, "gargle", 2, Scenes.BrushingMoments.Gargle),
+        new(SceneNames.BrushingLevel, "drops-and-towel", 1, Scenes.BrushingMoments.Towel),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };

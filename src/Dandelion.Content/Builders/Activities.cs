@@ -11,5 +11,6 @@ public static class Activities
     public static readonly IReadOnlyList<ActivityEntry> All = new ActivityEntry[]
     {
         new("Menu/activity_bath.svg", SceneNames.SpaLevel, AsksCharacter: true),
+        new("Menu/activity_teeth.svg", SceneNames.BrushingLevel, AsksCharacter: true),
     };
 }
