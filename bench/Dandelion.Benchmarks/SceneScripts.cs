@@ -119,6 +119,7 @@ internal sealed class SceneScript
     public static SceneScript For(string scene) => scene switch
     {
         SceneNames.SpaLevel => Spa(),
+        SceneNames.BrushingLevel => Brushing(),
         SceneNames.MainPage => MainPage(),
         SceneNames.Selection => Selection(),
         _ => AnyScene(),
@@ -148,6 +149,16 @@ internal sealed class SceneScript
             Tap(310, "gun2"),
             Hold(320, 560, "Dryer", "headCollider"),
             Tap(570, SpaManager.TapName));
+
+    /// <summary>
+    /// Tooth brushing: the tube onto the brush, then the brush scrubbed on the mouth for 2 s at a time with the
+    /// foam and the bar, set back each time so the bar never fills and brushing goes on all run.
+    /// </summary>
+    private static SceneScript Brushing() => new SceneScript("paste on the brush; the brush scrubbed on the mouth, the bar kept from filling")
+        .Once(Hold(40, 60, BrushLevel.PasteName, BrushLevel.BrushName))
+        .Cycle(320, 130,
+            new Gesture(0, 0, _ => null, null, "bar set back") { Call = _ => { if (BrushLevel.instance is { } b) b.StatusSlider.Value = 0f; } },
+            Hold(2, 122, BrushLevel.BrushName, BrushLevel.MouthColliderName));
 
     private static SceneObject? InPanel(World w, Func<Game.MainPage, SceneObject> panel, string path)
     {
