@@ -18,7 +18,7 @@ public static class BrushingMoments
     public static void OpenMouth(ScriptedFinger f)
     {
         Paste(f);
-        f.Wait(3.7f);
+        f.Wait(4.3f);
     }
 
     /// <summary>Halfway through brushing, the brush still on the mouth.</summary>

@@ -14,8 +14,8 @@ namespace Dandelion.Content.Scenes;
 public static class BrushingScene
 {
     // Drawing layers, back to front.
-    private const int RoomOrder = -100, FigureOrder = 100, SpotOrder = 150, FoamOrder = 160, CounterOrder = 200,
-        ToolOrder = 300, HitOrder = 420;
+    private const int RoomOrder = -100, FigureOrder = 100, SpotOrder = 150, CounterOrder = 200,
+        ToolOrder = 300, FoamOrder = 350, HitOrder = 420;
 
     /// <summary>Where the figures stand and how large they are: the legs are behind the counter.</summary>
     private static readonly Vector3 FigureAt = new(0, -1.4f, 0);
@@ -37,6 +37,9 @@ public static class BrushingScene
         BuildTools(world, level);
         level.FullScreenEffect = Effects.Celebration(world);
         level.HitEffect = Effects.Sparkles(world, "HitEffect", null, Vector3.Zero, Palette.Sun, HitOrder);
+
+        var hint = Effects.HintHand(world, "Hint", Vector3.Zero, HitOrder - 10, active: false);
+        world.CreateObject("NextStepHint").AddComponent<NextStepHint>().Setup(level, hint);
 
         var canvas = Kit.Canvas(world);
         BuildBar(canvas, level);
@@ -118,14 +121,15 @@ public static class BrushingScene
             }
             gargles[i] = gargle;
 
-            var fx = Effects.Sparkles(world, "Bubbleparti", head, mouthAt, Palette.White, FoamOrder, "Spa/foam_particle.svg", burst: 12);
-            fx.Duration = 0.6f;
-            fx.RateOverTime = 14f;
-            fx.StartSpeed = 1.3f;
-            fx.StartSize = 0.42f;
-            fx.StartLifetime = 0.9f;
-            fx.Gravity = new Vector2(0, -0.6f);
-            fx.ShapeSize = new Vector2(0.9f, 0.3f);
+            // Foam froths round the mouth while the brush scrubs: a short burst, replayed once it has gone.
+            var fx = Effects.Sparkles(world, "Bubbleparti", head, mouthAt, Palette.White, FoamOrder, "Spa/foam_particle.svg", burst: 14);
+            fx.Duration = 1f;
+            fx.RateOverTime = 30f;
+            fx.StartSpeed = 0.9f;
+            fx.StartSize = 1f;
+            fx.StartLifetime = 0.7f;
+            fx.Gravity = new Vector2(0, 0.4f);
+            fx.ShapeSize = new Vector2(1.4f, 0.5f);
             foam[i] = fx;
 
             rig.SetActive(i == chosen);
@@ -238,5 +242,45 @@ public static class BrushingScene
         Common.HomeButton(canvas, level.home);
         Kit.Button(canvas, "BackButton", "Common/back_button.svg", new Vector2(640, 345), level.back, new Vector2(150, 150));
         Kit.Button(canvas, "NextButton", "Common/next_button.svg", new Vector2(815, 345), level.Next, new Vector2(150, 150));
+    }
+}
+
+/// <summary>A hand points at the tool that is due next whenever the finger is off the screen.</summary>
+public sealed class NextStepHint : Behaviour
+{
+    public BrushLevel? Level;
+    public SceneObject? Hand;
+
+    public void Setup(BrushLevel level, SceneObject hand)
+    {
+        Level = level;
+        Hand = hand;
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (Level == null || Hand == null) return;
+        var due = World.Input.IsHeld ? null : Due(Level);
+        if (due != null) Hand.Transform.Position = due.Transform.Position + new Vector3(0.2f, 0.1f, 0);
+        bool show = due != null;
+        if (Hand.ActiveSelf != show) Hand.SetActive(show);
+    }
+
+    private static SceneObject? Due(BrushLevel l)
+    {
+        if (Ready(l.past)) return l.past;
+        if (Ready(l.Brush)) return l.Brush;
+        if (Ready(l.Glass) && l.Glass.Transform.LocalPosition == BrushLevel.GlassIn) return l.Glass;
+        if (Ready(l.Towel) && l.waterSplash.ActiveSelf) return l.Towel;
+        return null;
+    }
+
+    /// <summary>On screen and free to pick up.</summary>
+    private static bool Ready(SceneObject tool)
+    {
+        var box = tool.GetComponent<BoxCollider>();
+        var drag = tool.GetComponent<SpaDrag>();
+        return tool.ActiveInHierarchy && box != null && box.Enabled && drag != null && !drag.isStop
+            && MathF.Abs(tool.Transform.Position.X) < 8.5f;
     }
 }
