@@ -141,13 +141,13 @@ internal sealed class SceneScript
     /// </summary>
     private static SceneScript Spa() => new SceneScript("tap on; bubble bottle on its target; gun; dryer on the head; tap again")
         .Once(Tap(20, SpaManager.TapName))
-        .Once(Hold(40, 300, "Dryer", "headCollider"))
-        .Once(Tap(310, "gun2"))
-        .Once(Hold(340, 590, "BubbleBottle", "ToolCollider"))
+        .Once(Hold(40, 300, Drag2.DryerName, Drag2.HeadName))
+        .Once(Tap(310, Drag2.GunName))
+        .Once(Hold(340, 590, Drag2.BubbleBottleName, Drag2.BubbleTargetName))
         .Cycle(600, 600,
-            Hold(0, 300, "BubbleBottle", "ToolCollider"),
-            Tap(310, "gun2"),
-            Hold(320, 560, "Dryer", "headCollider"),
+            Hold(0, 300, Drag2.BubbleBottleName, Drag2.BubbleTargetName),
+            Tap(310, Drag2.GunName),
+            Hold(320, 560, Drag2.DryerName, Drag2.HeadName),
             Tap(570, SpaManager.TapName));
 
     /// <summary>

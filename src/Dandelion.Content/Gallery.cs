@@ -88,7 +88,7 @@ public static class Gallery
     private static void FoamAndWater(ScriptedFinger f)
     {
         f.Wait(1f);
-        foreach (var (bottle, tag) in new[] { ("shampo2", "drop"), ("shampo", "drop2"), ("shampo3", "drop3") })
+        foreach (var (bottle, tag) in new[] { (Drag2.BlueShampooName, Drag2.FoamTag), (Drag2.PinkShampooName, Drag2.Foam2Tag), (Drag2.YellowShampooName, Drag2.Foam3Tag) })
         {
             var foam = f.Named("Foam").Children.Where(c => c.Tag == tag).ToArray();
             foreach (var blob in foam.Take(3))
@@ -106,8 +106,8 @@ public static class Gallery
         f.Wait(1f);
         f.Tap(SpaManager.TapName);
         f.Wait(6f);
-        f.Tap("gun2");
+        f.Tap(Drag2.GunName);
         f.Wait(1.2f);
-        f.Carry(f.Named("BubbleBottle"), f.Named("ToolCollider").Transform.Position, holdFrames: 50, release: false);
+        f.Carry(f.Named(Drag2.BubbleBottleName), f.Named(Drag2.BubbleTargetName).Transform.Position, holdFrames: 50, release: false);
     }
 }

@@ -36,7 +36,7 @@ public static class BrushingScene
         BuildWaterSplash(world, level);
         BuildTools(world, level);
         level.FullScreenEffect = Effects.Celebration(world);
-        level.HitEffect = Effects.Sparkles(world, "HitEffect", null, Vector3.Zero, Palette.Sun, HitOrder);
+        level.HitEffect = Effects.Sparkles(world, "HitEffect", Vector3.Zero, Palette.Sun, HitOrder);
 
         var hint = Effects.HintHand(world, "Hint", Vector3.Zero, HitOrder - 10, active: false);
         world.CreateObject("NextStepHint").AddComponent<NextStepHint>().Setup(level, hint);
@@ -54,7 +54,7 @@ public static class BrushingScene
 
     /// <summary>A point of a character's art relative to its neck, in the head's units.</summary>
     private static Vector3 FromNeck(CharacterArtSet set, CanvasPoint p) =>
-        new((p.X - set.Neck.X) / CharacterArt.PixelsPerUnit, (set.Neck.Y - p.Y) / CharacterArt.PixelsPerUnit, 0);
+        new((p.X - set.Neck.X) / Kit.CanvasUnitsPerWorld, (set.Neck.Y - p.Y) / Kit.CanvasUnitsPerWorld, 0);
 
     private static readonly string[] CheekArt =
         { "Brushing/gargle_cheeks_boy.svg", "Brushing/gargle_cheeks_girl.svg", "Brushing/gargle_cheeks_baby.svg" };
@@ -112,17 +112,17 @@ public static class BrushingScene
             for (int k = 0; k < GargleFrames; k++)
             {
                 var (scale, bubbles, tilt) = Frames[k];
-                var frame = Kit.Sprite(world, "Frame" + k, CheekArt[i], new Vector3(0, 0.04f, 0),
-                    FigureOrder + (int)CharacterPart.Cheeks, gargle);
+                var frame = Kit.Sprite(gargle, "Frame" + k, CheekArt[i], new Vector3(0, 0.04f, 0),
+                    FigureOrder + (int)CharacterPart.Cheeks);
                 frame.Transform.LocalScale = scale;
-                Kit.Sprite(world, "Bubbles", bubbles, new Vector3(0, 0.17f, 0), FigureOrder + (int)CharacterPart.HairDried, frame, mouthSize)
+                Kit.Sprite(frame, "Bubbles", bubbles, new Vector3(0, 0.17f, 0), FigureOrder + (int)CharacterPart.HairDried, mouthSize)
                     .Transform.LocalEulerAngles = new Vector3(0, 0, tilt);
                 frame.SetActive(false);
             }
             gargles[i] = gargle;
 
             // Foam froths round the mouth while the brush scrubs: a short burst, replayed once it has gone.
-            var fx = Effects.Sparkles(world, "Bubbleparti", head, mouthAt, Palette.White, FoamOrder, "Spa/foam_particle.svg", burst: 14);
+            var fx = Effects.Sparkles(head, "Bubbleparti", mouthAt, Palette.White, FoamOrder, "Spa/foam_particle.svg", burst: 14);
             fx.Duration = 1f;
             fx.RateOverTime = 30f;
             fx.StartSpeed = 0.9f;
@@ -158,7 +158,7 @@ public static class BrushingScene
         for (int i = 0; i < spots.Length; i++)
         {
             var s = spots[i];
-            var spot = Kit.Sprite(world, "Spot" + i, s.Art, s.At, SpotOrder, splash, s.Scale);
+            var spot = Kit.Sprite(splash, "Spot" + i, s.Art, s.At, SpotOrder, s.Scale);
             spot.Tag = BrushLevel.SpotTag;
             Kit.BoxFromSprite(spot, 0.8f);
         }
@@ -172,7 +172,7 @@ public static class BrushingScene
         var holder = Kit.Empty(world, "Tools", Vector3.Zero);
         // The tube starts far enough behind the brush that it never touches it while both slide in.
 
-        var brush = Kit.Sprite(world, BrushLevel.BrushName, "Brushing/brush.svg", new Vector3(-10.5f, BrushLevel.BrushIn.Y, 0), ToolOrder, holder);
+        var brush = Kit.Sprite(holder, BrushLevel.BrushName, "Brushing/brush.svg", new Vector3(-10.5f, BrushLevel.BrushIn.Y, 0), ToolOrder);
         Kit.BoxFromSprite(brush, 0.9f); // on from the start, so the paste can reach it
         brush.AddComponent<SpaDrag>().isStop = true; // no brushing before the paste is on
         var pulse = brush.AddComponent<ScaleHelper2>();
@@ -181,11 +181,11 @@ public static class BrushingScene
         pulse.loopType = LoopKind.PingPong;
         pulse.time = 0.5f;
         pulse.Enabled = false;
-        Kit.Sprite(world, "Paste", "Brushing/paste_stripe.svg", new Vector3(0.86f, 0.44f, 0), ToolOrder + 1, brush).SetActive(false);
+        Kit.Sprite(brush, "Paste", "Brushing/paste_stripe.svg", new Vector3(0.86f, 0.44f, 0), ToolOrder + 1).SetActive(false);
         Kit.Wiggle(brush, "dragSound");
         level.Brush = brush;
 
-        var tube = Kit.Sprite(world, BrushLevel.PasteName, "Brushing/toothpaste.svg", new Vector3(-13.5f, BrushLevel.PasteIn.Y, 0), ToolOrder + 2, holder);
+        var tube = Kit.Sprite(holder, BrushLevel.PasteName, "Brushing/toothpaste.svg", new Vector3(-13.5f, BrushLevel.PasteIn.Y, 0), ToolOrder + 2);
         Kit.BoxFromSprite(tube, 0.9f);
         tube.AddComponent<SpaDrag>();
         var squeeze = tube.AddComponent<Animator>();
@@ -197,10 +197,10 @@ public static class BrushingScene
         Kit.Wiggle(tube, "dragSound");
         level.past = tube;
 
-        var glass = Kit.Sprite(world, BrushLevel.GlassName, "Brushing/glass.svg", new Vector3(11f, BrushLevel.GlassIn.Y, 0), ToolOrder + 4, holder);
+        var glass = Kit.Sprite(holder, BrushLevel.GlassName, "Brushing/glass.svg", new Vector3(11f, BrushLevel.GlassIn.Y, 0), ToolOrder + 4);
         // Child 0: the water, scaled from the glass's bottom so it drains as the character drinks.
-        var water = Kit.Empty(world, "Water", new Vector3(0, -0.676f, 0), glass);
-        Kit.Sprite(world, "WaterArt", "Brushing/glass_water.svg", new Vector3(0, 0.454f, 0), ToolOrder + 5, water);
+        var water = Kit.Empty(glass, "Water", new Vector3(0, -0.676f, 0));
+        Kit.Sprite(water, "WaterArt", "Brushing/glass_water.svg", new Vector3(0, 0.454f, 0), ToolOrder + 5);
         var drain = water.AddComponent<ScaleHelper2>();
         drain.FinalScale = new Vector3(1, 0.12f, 1);
         drain.time = 2.6f;
@@ -215,7 +215,7 @@ public static class BrushingScene
         Kit.Wiggle(glass, "dragSound");
         level.Glass = glass;
 
-        var towel = Kit.Sprite(world, BrushLevel.TowelName, "Brushing/towel.svg", new Vector3(11.5f, BrushLevel.TowelIn.Y, 0), ToolOrder + 6, holder);
+        var towel = Kit.Sprite(holder, BrushLevel.TowelName, "Brushing/towel.svg", new Vector3(11.5f, BrushLevel.TowelIn.Y, 0), ToolOrder + 6);
         Kit.BoxFromSprite(towel, 0.7f);
         towel.AddComponent<SpaDrag>();
         Kit.Wiggle(towel, "dragSound");
@@ -225,7 +225,7 @@ public static class BrushingScene
     /// <summary>The progress bar at the top: hidden until brushing or drying starts, never moved by a touch.</summary>
     private static void BuildBar(SceneObject canvas, BrushLevel level)
     {
-        var bar = Kit.Empty(canvas.World, "StatusSlider", new Vector3(0, 390, 0), canvas);
+        var bar = Kit.Empty(canvas, "StatusSlider", new Vector3(0, 390, 0));
         var slider = bar.AddComponent<Slider>();
         slider.Size = new Vector2(665, 50);
         slider.BackColor = Palette.Cream;

@@ -58,7 +58,7 @@ public abstract class DragTool : Behaviour
         var rules = Rules;
         if (rules.ClearsReturnOnDrag) isDone = false;
         if (isStop) return;
-        var point = World.Camera.ScreenToWorld(World.Input.ScreenPosition);
+        var point = World.Input.WorldPosition;
         if (!(rules.FinishPin && Tag == FinishTag))
         {
             var z = Transform.Position.Z;

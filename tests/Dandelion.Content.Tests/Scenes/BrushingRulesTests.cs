@@ -41,7 +41,7 @@ public class BrushingRulesTests : FreshGame
             Assert.Same(holder, tool.Parent);
             Assert.NotNull(tool.GetComponent<SpaDrag>());
             Assert.True(tool.GetComponent<BoxCollider>()!.Enabled);
-            Assert.Equal("PressSound", tool.GetChild(tool.ChildCount - 1).Name);
+            Assert.NotNull(tool.GetComponent<Builders.PressFeedback>()); // a touch always gets a wiggle
         }
         Assert.True(level.Brush.GetComponent<SpaDrag>()!.isStop);
         Assert.False(level.Brush.GetChild(0).ActiveSelf);

@@ -89,6 +89,7 @@ public class SceneLoadTests : FreshGame
         shot.Script(new ScriptedFinger(world));
         Assert.Equal(scene, world.Scenes.ActiveName);
         Assert.Equal(0, world.FaultCount);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]

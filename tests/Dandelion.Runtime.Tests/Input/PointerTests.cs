@@ -141,6 +141,10 @@ public class PointerTests
         s.Thing("Far", 24.4f, 2.5f);
         // Three quarters across, a quarter down the screen: 4.44 right of and 2.5 above the camera.
         Assert.Equal(new[] { "Far:press", "Far:drag" }, s.Frame(() => s.World.Input.Press(new Vector2(1440, 270))));
+        // The pointer's own world point reads the same camera.
+        var at = s.World.Input.WorldPosition;
+        Assert.Equal(20f + 8.889f / 2f, at.X, 2);
+        Assert.Equal(2.5f, at.Y, 3);
     }
 
     [Fact]
