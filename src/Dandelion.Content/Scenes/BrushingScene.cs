@@ -37,13 +37,18 @@ public static class BrushingScene
         BuildTools(world, level);
         level.FullScreenEffect = Effects.Celebration(world);
         level.HitEffect = Effects.Sparkles(world, "HitEffect", Vector3.Zero, Palette.Sun, HitOrder);
-
-        var hint = Effects.HintHand(world, "Hint", Vector3.Zero, HitOrder - 10, active: false);
-        world.CreateObject("NextStepHint").AddComponent<NextStepHint>().Setup(level, hint);
+        BuildHint(world, level);
 
         var canvas = Kit.Canvas(world);
         BuildBar(canvas, level);
         BuildControls(canvas, level);
+    }
+
+    /// <summary>A pointing hand over the tool that is due next.</summary>
+    private static void BuildHint(World world, BrushLevel level)
+    {
+        var hand = Effects.HintHand(world, "Hint", Vector3.Zero, HitOrder - 10, active: false);
+        world.CreateObject("NextStepHint").AddComponent<NextStepHint>().Setup(level, hand);
     }
 
     private static void BuildRoom(World world)
@@ -73,10 +78,10 @@ public static class BrushingScene
     private static void BuildCharacters(World world, BrushLevel level)
     {
         int chosen = Cast.Current(world.Settings);
-        var rigs = new SceneObject[Cast.Count];
-        var mouths = new SceneObject[Cast.Count];
-        var gargles = new SceneObject[Cast.Count];
-        var foam = new ParticleEffect[Cast.Count];
+        level.characters = new SceneObject[Cast.Count];
+        level.OpenMouth = new SceneObject[Cast.Count];
+        level.Guggles = new SceneObject[Cast.Count];
+        level.Bubbleparti = new ParticleEffect[Cast.Count];
         for (int i = 0; i < Cast.Count; i++)
         {
             var set = CharacterRig.Sets[i];
@@ -98,48 +103,54 @@ public static class BrushingScene
             var head = rig.Find(RigPose.Head)!;
             // The target the brush and the glass look for stays when the open mouth closes.
             Kit.Box(head.FindChild(BrushLevel.MouthColliderName)!, new Vector2(1.4f, 1.0f));
-
-            float mouthSize = i == 2 ? 0.85f : 1f;
-            var open = head.FindChild(OpenMouthName)!;
-            var sr = open.AddComponent<SpriteRenderer>();
-            sr.Sprite = Kit.Picture("Brushing/open_mouth.svg");
-            sr.SortingOrder = FigureOrder + (int)CharacterPart.Cheeks;
-            open.Transform.LocalScale = new Vector3(mouthSize, mouthSize, 1);
-            open.SetActive(false);
-            mouths[i] = open;
-
-            var gargle = head.FindChild(GugglesName)!;
-            for (int k = 0; k < GargleFrames; k++)
-            {
-                var (scale, bubbles, tilt) = Frames[k];
-                var frame = Kit.Sprite(gargle, "Frame" + k, CheekArt[i], new Vector3(0, 0.04f, 0),
-                    FigureOrder + (int)CharacterPart.Cheeks);
-                frame.Transform.LocalScale = scale;
-                Kit.Sprite(frame, "Bubbles", bubbles, new Vector3(0, 0.17f, 0), FigureOrder + (int)CharacterPart.HairDried, mouthSize)
-                    .Transform.LocalEulerAngles = new Vector3(0, 0, tilt);
-                frame.SetActive(false);
-            }
-            gargles[i] = gargle;
-
-            // Foam froths round the mouth while the brush scrubs: a short burst, replayed once it has gone.
-            var fx = Effects.Sparkles(head, "Bubbleparti", mouthAt, Palette.White, FoamOrder, "Spa/foam_particle.svg", burst: 14);
-            fx.Duration = 1f;
-            fx.RateOverTime = 30f;
-            fx.StartSpeed = 0.9f;
-            fx.StartSize = 1f;
-            fx.StartLifetime = 0.7f;
-            fx.Gravity = new Vector2(0, 0.4f);
-            fx.ShapeSize = new Vector2(1.4f, 0.5f);
-            foam[i] = fx;
-
+            float mouthSize = i == 2 ? 0.85f : 1f; // the baby's mouth is smaller
+            level.OpenMouth[i] = BuildOpenMouth(head.FindChild(OpenMouthName)!, mouthSize);
+            level.Guggles[i] = BuildGargle(head.FindChild(GugglesName)!, CheekArt[i], mouthSize);
+            level.Bubbleparti[i] = BuildFoam(head, mouthAt);
             rig.SetActive(i == chosen);
-            rigs[i] = rig;
+            level.characters[i] = rig;
         }
-        level.characters = rigs;
-        level.currentCharacter = rigs[chosen];
-        level.OpenMouth = mouths;
-        level.Guggles = gargles;
-        level.Bubbleparti = foam;
+        level.currentCharacter = level.characters[chosen];
+    }
+
+    /// <summary>A wide-open mouth with teeth over the puppet's own, hidden until the paste is on.</summary>
+    private static SceneObject BuildOpenMouth(SceneObject open, float size)
+    {
+        var sr = open.AddComponent<SpriteRenderer>();
+        sr.Sprite = Kit.Picture("Brushing/open_mouth.svg");
+        sr.SortingOrder = FigureOrder + (int)CharacterPart.Cheeks;
+        open.Transform.LocalScale = new Vector3(size, size, 1);
+        open.SetActive(false);
+        return open;
+    }
+
+    /// <summary>Puffed cheeks and bubbling water, one hidden frame each, shown in turn by the gargle.</summary>
+    private static SceneObject BuildGargle(SceneObject gargle, string cheeks, float size)
+    {
+        for (int k = 0; k < GargleFrames; k++)
+        {
+            var (scale, bubbles, tilt) = Frames[k];
+            var frame = Kit.Sprite(gargle, "Frame" + k, cheeks, new Vector3(0, 0.04f, 0), FigureOrder + (int)CharacterPart.Cheeks);
+            frame.Transform.LocalScale = scale;
+            Kit.Sprite(frame, "Bubbles", bubbles, new Vector3(0, 0.17f, 0), FigureOrder + (int)CharacterPart.HairDried, size)
+                .Transform.LocalEulerAngles = new Vector3(0, 0, tilt);
+            frame.SetActive(false);
+        }
+        return gargle;
+    }
+
+    /// <summary>Foam froths round the mouth while the brush scrubs: a short burst, played again once it has gone.</summary>
+    private static ParticleEffect BuildFoam(SceneObject head, Vector3 mouthAt)
+    {
+        var fx = Effects.Sparkles(head, "Bubbleparti", mouthAt, Palette.White, FoamOrder, "Spa/foam_particle.svg", burst: 14);
+        fx.Duration = 1f;
+        fx.RateOverTime = 30f;
+        fx.StartSpeed = 0.9f;
+        fx.StartSize = 1f;
+        fx.StartLifetime = 0.7f;
+        fx.Gravity = new Vector2(0, 0.4f);
+        fx.ShapeSize = new Vector2(1.4f, 0.5f);
+        return fx;
     }
 
     /// <summary>Water on the face and the shirt after the gargle: six spots for the towel.</summary>
@@ -169,11 +180,18 @@ public static class BrushingScene
     /// <summary>The tools, under a holder at the origin so their homes and targets read as screen positions.</summary>
     private static void BuildTools(World world, BrushLevel level)
     {
+        // Touch areas are at least 140 canvas units across, whatever the picture's own outline.
         var holder = Kit.Empty(world, "Tools", Vector3.Zero);
-        // The tube starts far enough behind the brush that it never touches it while both slide in.
+        level.Brush = BuildBrush(holder);
+        level.past = BuildTube(holder);
+        level.Glass = BuildGlass(holder);
+        level.Towel = BuildTowel(holder);
+    }
 
+    private static SceneObject BuildBrush(SceneObject holder)
+    {
         var brush = Kit.Sprite(holder, BrushLevel.BrushName, "Brushing/brush.svg", new Vector3(-10.5f, BrushLevel.BrushIn.Y, 0), ToolOrder);
-        Kit.BoxFromSprite(brush, 0.9f); // on from the start, so the paste can reach it
+        Kit.Box(brush, new Vector2(2.6f, 1.35f)); // on from the start, so the paste can reach it
         brush.AddComponent<SpaDrag>().isStop = true; // no brushing before the paste is on
         var pulse = brush.AddComponent<ScaleHelper2>();
         pulse.FinalScale = new Vector3(1.12f, 1.12f, 1);
@@ -183,10 +201,14 @@ public static class BrushingScene
         pulse.Enabled = false;
         Kit.Sprite(brush, "Paste", "Brushing/paste_stripe.svg", new Vector3(0.86f, 0.44f, 0), ToolOrder + 1).SetActive(false);
         Kit.Wiggle(brush, "dragSound");
-        level.Brush = brush;
+        return brush;
+    }
 
+    /// <summary>The tube starts far enough behind the brush that it never touches it while both slide in.</summary>
+    private static SceneObject BuildTube(SceneObject holder)
+    {
         var tube = Kit.Sprite(holder, BrushLevel.PasteName, "Brushing/toothpaste.svg", new Vector3(-13.5f, BrushLevel.PasteIn.Y, 0), ToolOrder + 2);
-        Kit.BoxFromSprite(tube, 0.9f);
+        Kit.Box(tube, new Vector2(1.4f, 2.1f));
         tube.AddComponent<SpaDrag>();
         var squeeze = tube.AddComponent<Animator>();
         squeeze.AddState("squeeze", new AnimationClip("squeeze", 0.7f, loop: true)
@@ -195,8 +217,11 @@ public static class BrushingScene
         squeeze.DefaultState = "squeeze";
         squeeze.Enabled = false;
         Kit.Wiggle(tube, "dragSound");
-        level.past = tube;
+        return tube;
+    }
 
+    private static SceneObject BuildGlass(SceneObject holder)
+    {
         var glass = Kit.Sprite(holder, BrushLevel.GlassName, "Brushing/glass.svg", new Vector3(11f, BrushLevel.GlassIn.Y, 0), ToolOrder + 4);
         // Child 0: the water, scaled from the glass's bottom so it drains as the character drinks.
         var water = Kit.Empty(glass, "Water", new Vector3(0, -0.676f, 0));
@@ -205,7 +230,7 @@ public static class BrushingScene
         drain.FinalScale = new Vector3(1, 0.12f, 1);
         drain.time = 2.6f;
         drain.Enabled = false;
-        Kit.BoxFromSprite(glass, 0.9f);
+        Kit.Box(glass, new Vector2(1.4f, 1.6f));
         glass.AddComponent<SpaDrag>();
         var tilt = glass.AddComponent<Animator>();
         tilt.AddState("tilt", new AnimationClip("tilt", 3.4f)
@@ -213,13 +238,16 @@ public static class BrushingScene
         tilt.DefaultState = "tilt";
         tilt.Enabled = false;
         Kit.Wiggle(glass, "dragSound");
-        level.Glass = glass;
+        return glass;
+    }
 
+    private static SceneObject BuildTowel(SceneObject holder)
+    {
         var towel = Kit.Sprite(holder, BrushLevel.TowelName, "Brushing/towel.svg", new Vector3(11.5f, BrushLevel.TowelIn.Y, 0), ToolOrder + 6);
-        Kit.BoxFromSprite(towel, 0.7f);
+        Kit.Box(towel, new Vector2(1.5f, 1.35f));
         towel.AddComponent<SpaDrag>();
         Kit.Wiggle(towel, "dragSound");
-        level.Towel = towel;
+        return towel;
     }
 
     /// <summary>The progress bar at the top: hidden until brushing or drying starts, never moved by a touch.</summary>
