@@ -123,4 +123,25 @@ public class BrushingRulesTests : FreshGame
         Assert.Equal(1, world.Settings.GetInt("home"));
         Assert.Equal(0, world.FaultCount);
     }
+    [Fact]
+    public void AHandPointsAtTheToolDueNextAndHidesWhileTheFingerIsDown()
+    {
+        var world = Brushing(0);
+        var level = BrushLevel.instance!;
+        var hand = world.AllObjects().Single(o => o.Name == "Hint");
+        Assert.True(hand.ActiveSelf);
+        Assert.True(Vector3.Distance(level.past.Transform.Position, hand.Transform.Position) < 0.5f);
+
+        world.Input.Press(world.Camera.WorldToScreen(new Vector3(6, 3, 0)));
+        world.Step(2);
+        Assert.False(hand.ActiveSelf);
+        world.Input.Release(world.Camera.WorldToScreen(new Vector3(6, 3, 0)));
+        world.Step();
+
+        BrushingMoments.Paste(new ScriptedFinger(world));
+        Assert.False(hand.ActiveSelf); // the tube is squeezing and the brush not free yet
+        world.Run(3.6f);
+        Assert.True(hand.ActiveSelf);
+        Assert.True(Vector3.Distance(level.Brush.Transform.Position, hand.Transform.Position) < 0.5f);
+    }
 }
