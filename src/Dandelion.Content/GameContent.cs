@@ -20,6 +20,8 @@ public static class GameContent
         catalog.Add(SceneNames.BrushingLevel, BrushingScene.Build);
         // The brushing scene's next arrow leads to bedtime; it opens once bedtime is built.
         catalog.AddAlias(SceneNames.ComotLevel, SceneNames.SleepLevel);
+        catalog.Add(SceneNames.WashroomSpa, WashroomScene.Build);
+        catalog.Add(SceneNames.HideSeekLevel, HideSeekScene.Build);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }

@@ -22,6 +22,7 @@ public static class SceneNames
     public const string Main = "main";
     public const string Home = "Home";
     public const string BrushingLevel = "BrushingLevel";
+    public const string HideSeekLevel = "HideSeekLevel";
 
     /// <summary>"Level" followed by a number without leading zeros.</summary>
     public static string Level(int number) => "Level" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -32,6 +33,7 @@ public static class SceneNames
         MainPage, Selection, SelectionCapital, PictureLevel, PlayingLevel, DressUp, EatingLevel, SleepLevel, SpaLevel,
         TruckAssembling, WashroomSpa, ComotLevel, Level3, Cem2, RacingLevel, Main, Home,
         BrushingLevel,
+        HideSeekLevel,
     };
 }
 

@@ -29,6 +29,10 @@ public readonly record struct ToolRules(
 /// The cycle every draggable tool shares: press records the home, drag follows the pointer,
 /// release glides home at the class's speed, <see cref="isStop"/> freezes it. Each tool class gives its
 /// constants in <see cref="Rules"/>, adds its press branches and decides its own release order.
+/// Two mends a child would otherwise see: a tool caught while it glides home keeps the home it had
+/// (it does not stay where it was caught), and a world home taken under a parent is kept in the
+/// parent's space, so a tool picked up while its shelf slides in goes back to its place on the shelf.
+/// A shake (position punch) ends once the finger moves the tool, so a held tool always follows the finger.
 /// </summary>
 public abstract class DragTool : Behaviour
 {
@@ -41,13 +45,50 @@ public abstract class DragTool : Behaviour
 
     protected abstract ToolRules Rules { get; }
 
+    // The world home as a point of the parent's space, and the world point last worked out from it.
+    private SceneObject? _homeParent;
+    private Vector3 _homeInParent, _homeFollowed;
+    // Where the finger went down: a shake ends only once the finger has moved the tool.
+    private Vector3 _pressPoint;
+    private bool _shakeEnded;
+
     protected override void OnPointerPress()
     {
         var rules = Rules;
         if (rules.PlaysDragSound) SoundManager.Instance?.dragSound.Play();
+        bool returning = isDone;
         isDone = false;
-        startPos = rules.HomeIsLocal ? Transform.LocalPosition : Transform.Position;
+        if (!returning) RecordHome(rules);
+        _pressPoint = World.Input.WorldPosition;
+        _shakeEnded = false;
         PressBranches();
+    }
+
+    private void RecordHome(ToolRules rules)
+    {
+        if (rules.HomeIsLocal)
+        {
+            startPos = Transform.LocalPosition;
+            return;
+        }
+        startPos = Transform.Position;
+        _homeParent = Object.Parent;
+        _homeInParent = Transform.LocalPosition;
+        _homeFollowed = startPos;
+    }
+
+    /// <summary>
+    /// The world home, moved along with the parent it was taken under. A home written by a controller,
+    /// or a tool moved to another parent, is left as it is.
+    /// </summary>
+    private void FollowParent()
+    {
+        var parent = _homeParent;
+        if (parent == null || parent.IsDestroyed || !ReferenceEquals(Object.Parent, parent) || startPos != _homeFollowed) return;
+        var pt = parent.Transform;
+        var xy = pt.TransformPoint(new Vector2(_homeInParent.X, _homeInParent.Y));
+        startPos = new Vector3(xy, pt.Position.Z + _homeInParent.Z);
+        _homeFollowed = startPos;
     }
 
     /// <summary>The activity's reaction to a press, after the common steps.</summary>
@@ -61,6 +102,11 @@ public abstract class DragTool : Behaviour
         var point = World.Input.WorldPosition;
         if (!(rules.FinishPin && Tag == FinishTag))
         {
+            if (!_shakeEnded && Vector3.DistanceSquared(point, _pressPoint) > 1e-6f)
+            {
+                _shakeEnded = true;
+                Tween.StopShake(Object);
+            }
             var z = Transform.Position.Z;
             Transform.Position = new Vector3(point.X, point.Y, z);
         }
@@ -98,6 +144,7 @@ public abstract class DragTool : Behaviour
     {
         if (!isDone) return;
         var rules = Rules;
+        if (!rules.HomeIsLocal) FollowParent();
         float step = rules.ReturnSpeed * World.Time.DeltaTime;
         var at = rules.HomeIsLocal ? Transform.LocalPosition : Transform.Position;
         var next = MoveTowards(at, startPos, step);
@@ -169,14 +216,11 @@ public class Drag5 : DragTool
     public static readonly ToolRules Constants = new(false, false, 35f, true, Usual);
     protected override ToolRules Rules => Constants;
 
-    protected override void OnPointerRelease() => ReturnUnlessStopped();
-}
-
-/// <summary>The washroom tool.</summary>
-public class Drag6 : DragTool
-{
-    public static readonly ToolRules Constants = new(true, false, 35f, true, Usual);
-    protected override ToolRules Rules => Constants;
+    protected override void PressBranches()
+    {
+        if (Tag == HideAndSeek.EmptyTag) HideAndSeek.Instance!.Appear(Object);
+        if (Tag == HideAndSeek.HidingTag) HideAndSeek.Instance!.Appear(Object);
+    }
 
     protected override void OnPointerRelease() => ReturnUnlessStopped();
 }

@@ -132,10 +132,10 @@ public class BrushingRulesTests : FreshGame
         Assert.True(hand.ActiveSelf);
         Assert.True(Vector3.Distance(level.past.Transform.Position, hand.Transform.Position) < 0.5f);
 
-        world.Input.Press(world.Camera.WorldToScreen(new Vector3(6, 3, 0)));
+        world.Input.Press(world.Camera.WorldToScreen(new Vector3(6.5f, 0.5f, 0)));
         world.Step(2);
         Assert.False(hand.ActiveSelf);
-        world.Input.Release(world.Camera.WorldToScreen(new Vector3(6, 3, 0)));
+        world.Input.Release(world.Camera.WorldToScreen(new Vector3(6.5f, 0.5f, 0)));
         world.Step();
 
         BrushingMoments.Paste(new ScriptedFinger(world));

@@ -66,6 +66,7 @@ public class SceneLoadTests : FreshGame
     private static bool Optional(Type type, string field) => (type.Name, field) switch
     {
         (nameof(SpaManager), nameof(SpaManager.temp)) => true,
+        (nameof(HideAndSeek), nameof(HideAndSeek.activeItem)) => true,
         (nameof(DrawLine), nameof(DrawLine.CurrentLine) or nameof(DrawLine.LineRenderer)) => true,
         (nameof(LipsAnim), nameof(LipsAnim.Lips)) => true,
         _ => type.Namespace?.StartsWith("Dandelion.Game.Ads", StringComparison.Ordinal) == true,

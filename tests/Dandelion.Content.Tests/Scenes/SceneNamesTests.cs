@@ -31,6 +31,15 @@ public class SceneNamesTests : FreshGame
             [$"{nameof(SpaDrag)}.{nameof(SpaDrag.MaskTag)}"] = "what the grid shower washes off, in another scene",
             [$"{nameof(SpaDrag)}.{nameof(SpaDrag.Mask3Tag)}"] = "what the grid shower washes off, in another scene",
         },
+        [SceneNames.WashroomSpa] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the washroom pins none",
+        },
+        [SceneNames.HideSeekLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the hiding places are frozen instead",
+            [$"{nameof(HideAndSeek)}.{nameof(HideAndSeek.HidingTag)}"] = "given at run time to the place the character hides in",
+        },
         [Content.Scenes.ConsentScene.Name] = new(),
     };
 
