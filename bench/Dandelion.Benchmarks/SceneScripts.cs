@@ -120,6 +120,7 @@ internal sealed class SceneScript
     {
         SceneNames.SpaLevel => Spa(),
         SceneNames.EatingLevel => Eating(),
+        SceneNames.BrushingLevel => Brushing(),
         SceneNames.WashroomSpa => Washroom(),
         SceneNames.HideSeekLevel => HideSeek(),
         SceneNames.MainPage => MainPage(),
@@ -167,6 +168,15 @@ internal sealed class SceneScript
             Hold(0, 40, EatingManager.SpoonName, EatingManager.MouthName),
             Hold(300, 480, EatingManager.TissueName, EatingManager.MouthName),
             Hold(500, 540, EatingManager.CatFoodName, EatingManager.CatBowlName));
+    /// <summary>
+    /// Tooth brushing: the tube onto the brush, then the brush scrubbed on the mouth for 2 s at a time with the
+    /// foam and the bar, set back each time so the bar never fills and brushing goes on all run.
+    /// </summary>
+    private static SceneScript Brushing() => new SceneScript("paste on the brush; the brush scrubbed on the mouth, the bar kept from filling")
+        .Once(Hold(40, 60, BrushLevel.PasteName, BrushLevel.BrushName))
+        .Cycle(320, 130,
+            new Gesture(0, 0, _ => null, null, "bar set back") { Call = _ => { if (BrushLevel.instance is { } b) b.StatusSlider.Value = 0f; } },
+            Hold(2, 122, BrushLevel.BrushName, BrushLevel.MouthColliderName));
 
     /// <summary>
     /// The washroom with the girl: the right door, the light, the toilet and its twelve seconds, the flush,

@@ -312,7 +312,7 @@ public class Drag7 : DragTool
 }
 
 /// <summary>The tooth-brushing tool: home kept in local space, a fast glide back.</summary>
-public class SpaDrag : DragTool
+public partial class SpaDrag : DragTool
 {
     public static readonly ToolRules Constants = new(true, true, 700f, false, Usual | DragDisables.RotateHelper);
     protected override ToolRules Rules => Constants;
@@ -324,8 +324,6 @@ public class SpaDrag : DragTool
         ReturnUnlessStopped();
         ReleaseBranches();
     }
-
-    protected virtual void ReleaseBranches() { }
 }
 
 /// <summary>The truck parts: glide back on every release, frozen or not.</summary>
