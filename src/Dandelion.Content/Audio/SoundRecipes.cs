@@ -351,6 +351,13 @@ public static class SoundRecipes
                 new SoundLayer { Wave = FilteredNoise, Pitch = 500f, Resonance = 2.5f, VibratoRate = 3f, VibratoDepth = 2f, Attack = 0.06f, Release = 0.08f, Volume = 0.35f }))
             { Peak = 0.42f, Loop = true },
 
+            // A knife through soft fruit: a light, woody "tok" (the eating scene's knife, in place of a pop).
+            ["chop"] = new SoundRecipe(0.18f,
+                Pluck(620f, 0f, 0.06f) with { EndPitch = 380f, Attack = 0.002f },
+                Burst(0f, 0.05f, 0.35f) with { LowPass = 2400f, HighPass = 400f },
+                Pluck(1240f, 0f, 0.03f, 0.15f, Triangle) with { Attack = 0.001f })
+            { Peak = 0.3f },
+
             // ---- played at random ----
 
             ["giggle"] = new SoundRecipe(0.6f, Giggle(new[] { 1150f, 1050f, 1150f, 1000f }, 0.12f, 0f))

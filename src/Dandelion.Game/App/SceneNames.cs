@@ -22,6 +22,7 @@ public static class SceneNames
     public const string RacingLevel = "RacingLevel";
     public const string Main = "main";
     public const string Home = "Home";
+    public const string BrushingLevel = "BrushingLevel";
     public const string HideSeekLevel = "HideSeekLevel";
 
     /// <summary>"Level" followed by a number without leading zeros.</summary>
@@ -33,6 +34,7 @@ public static class SceneNames
         MainPage, Selection, SelectionCapital, PictureLevel, PlayingLevel, DressUp, EatingLevel, SleepLevel, SpaLevel,
         DoctorLevel,
         TruckAssembling, WashroomSpa, ComotLevel, Level3, Cem2, RacingLevel, Main, Home,
+        BrushingLevel,
         HideSeekLevel,
     };
 }

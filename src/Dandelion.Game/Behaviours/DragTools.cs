@@ -193,11 +193,13 @@ public class Drag3 : DragTool
     protected virtual void ReleaseBranches() { }
 }
 
-/// <summary>The eating scene's tool.</summary>
+/// <summary>The eating scene's tool: the foods, the tissue, the bibs, the feeder and the cat food.</summary>
 public class Drag4 : DragTool
 {
     public static readonly ToolRules Constants = new(true, false, 35f, true, Usual);
     protected override ToolRules Rules => Constants;
+
+    private static EatingManager? Eating => EatingManager.Instance;
 
     protected override void OnPointerRelease()
     {
@@ -206,8 +208,69 @@ public class Drag4 : DragTool
         LateReleaseBranches();
     }
 
-    protected virtual void ReleaseBranches() { }
-    protected virtual void LateReleaseBranches() { }
+    protected override void PressBranches()
+    {
+        var m = Eating;
+        // A bib just put on is pinned; the next press frees it, and it counts as a bib again at once.
+        if (Tag == FinishTag) Object.Tag = EatingManager.BibTag;
+        if (m == null) return;
+        if (Tag == EatingManager.BibTag) m.BibHand.SetActive(true);
+        if (Tag == EatingManager.StripTag) m.feederHand.SetActive(true);
+        if (Tag == EatingManager.BiteTag) MouthHand(m, true);
+        if (Tag == EatingManager.PartTag) m.machineHand.SetActive(true);
+        if (Name == EatingManager.TissueName) ShowPicture(true);
+        if (Name == EatingManager.CatFoodName) m.CatFoodHand.SetActive(true);
+    }
+
+    protected virtual void ReleaseBranches()
+    {
+        var m = Eating;
+        if (m != null && Name == EatingManager.CatFoodName) m.CatFoodHand.SetActive(false);
+        if (Name == EatingManager.TissueName) StartRoutine(wiat());
+    }
+
+    protected virtual void LateReleaseBranches()
+    {
+        var m = Eating;
+        if (m == null) return;
+        if (Tag == EatingManager.BibTag) m.BibHand.SetActive(false);
+        if (Tag == EatingManager.StripTag) m.feederHand.SetActive(false);
+        if (Tag == EatingManager.BiteTag) MouthHand(m, false);
+        if (Tag == EatingManager.PartTag) m.machineHand.SetActive(false);
+    }
+
+    private void MouthHand(EatingManager m, bool shown) =>
+        m.mouthHand[Cast.Current(World.Settings, m.mouthHand.Count)].SetActive(shown);
+
+    private void ShowPicture(bool shown)
+    {
+        var sr = Object.GetComponent<SpriteRenderer>();
+        if (sr != null) sr.Enabled = shown;
+    }
+
+    /// <summary>The tissue stays in view a moment after it is let go.</summary>
+    private System.Collections.IEnumerator wiat()
+    {
+        yield return Wait.Seconds(0.2f);
+        ShowPicture(false);
+    }
+
+    protected override void OnContactBegin(Collider other)
+    {
+        var m = Eating;
+        if (m == null || other.Object.Name != EatingManager.MouthName) return;
+        var mouth = other.Object;
+        if (Tag == EatingManager.BiteTag) m.EatApple(Object, mouth);
+        if (Name == EatingManager.FeederName) m.drinkFeeder(Object);
+        if (Name == EatingManager.SpoonName) m.EatPizza(Object);
+        if (Tag == EatingManager.StripTag) m.EatNugget(Object, mouth);
+    }
+
+    protected override void OnContactStay(Collider other)
+    {
+        var m = Eating;
+        if (m != null && Name == EatingManager.TissueName && other.Object.Name == EatingManager.MouthName) m.TissueCollider(Object);
+    }
 }
 
 /// <summary>The hide-and-seek tool: no drag sound.</summary>
@@ -226,7 +289,7 @@ public class Drag5 : DragTool
 }
 
 /// <summary>The tooth-brushing tool: home kept in local space, a fast glide back.</summary>
-public class SpaDrag : DragTool
+public partial class SpaDrag : DragTool
 {
     public static readonly ToolRules Constants = new(true, true, 700f, false, Usual | DragDisables.RotateHelper);
     protected override ToolRules Rules => Constants;
@@ -238,8 +301,6 @@ public class SpaDrag : DragTool
         ReturnUnlessStopped();
         ReleaseBranches();
     }
-
-    protected virtual void ReleaseBranches() { }
 }
 
 /// <summary>The truck parts: glide back on every release, frozen or not.</summary>

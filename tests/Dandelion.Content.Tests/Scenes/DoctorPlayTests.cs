@@ -13,7 +13,7 @@ public class DoctorPlayTests : FreshGame
         var world = NewWorld();
         var finger = new ScriptedFinger(world);
         world.Scenes.LoadNow("selection");
-        world.Run(2f);
+        world.Run(3f); // the panel's buttons pop in one after another
         finger.Tap("ActivityDoctorLevel");
         world.Run(0.5f);
         finger.Tap("2");
