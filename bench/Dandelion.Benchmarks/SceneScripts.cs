@@ -185,6 +185,7 @@ internal sealed class SceneScript
             Hold(0, 40, EatingManager.SpoonName, EatingManager.MouthName),
             Hold(300, 480, EatingManager.TissueName, EatingManager.MouthName),
             Hold(500, 540, EatingManager.CatFoodName, EatingManager.CatBowlName));
+
     /// <summary>
     /// Tooth brushing: the tube onto the brush, then the brush scrubbed on the mouth for 2 s at a time with the
     /// foam and the bar, set back each time so the bar never fills and brushing goes on all run.
