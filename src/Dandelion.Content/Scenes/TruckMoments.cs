@@ -99,8 +99,8 @@ public static class TruckMoments
         {
             var truck = m.FullTrucks[k];
             truck.SetActive(true);
-            truck.Transform.Position = new Vector3(-6.1f + 4.15f * (k % 4), 2.45f - 2.2f * (k / 4), 0f);
-            truck.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+            truck.Transform.Position = new Vector3(-6.1f + 4.15f * (k % 4), 2.65f - 2.15f * (k / 4), 0f);
+            truck.Transform.LocalScale = new Vector3(0.48f, 0.48f, 1f);
         }
         f.Wait(1f);
     }

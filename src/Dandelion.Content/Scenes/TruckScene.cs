@@ -39,7 +39,8 @@ public static class TruckScene
         (new(2.75f, 3f, 0f), 1f, 2.5f), (new(3.85f, 2.4f, 0f), 0.7f, -3.6f), (new(3.75f, 3.6f, 0f), 0.5f, -5f),
     };
 
-    private static readonly Color SlotShade = new(1f, 0.9f, 0.62f, 0.6f);
+    // A held part's slot: the part's own picture, dark and pulsing, a hole the part fits in.
+    private static readonly Color SlotShade = new(0.42f, 0.34f, 0.32f, 0.5f);
     private static readonly Color ShadowTint = new(0.29f, 0.22f, 0.2f, 0.2f);
 
     public static void Build(World world)
@@ -136,7 +137,7 @@ public static class TruckScene
             slot.AddComponent<PolygonCollider>().Points = Outline(slot, p.Kind);
             var pulse = slot.AddComponent<LegacyAnimation>();
             pulse.Clip = new AnimationClip("SlotPulse", 1f, loop: true)
-                .ColorKeys("", (0f, SlotShade), (0.5f, SlotShade with { A = 0.95f }), (1f, SlotShade));
+                .ColorKeys("", (0f, SlotShade), (0.5f, SlotShade with { A = 0.85f }), (1f, SlotShade));
             slot.SetActive(false);
             list[i] = slot;
         }
