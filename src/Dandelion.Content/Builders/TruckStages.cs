@@ -18,6 +18,8 @@ public sealed class TruckStages : Behaviour
     public SceneObject Welding = null!;
     public AudioSource Hum = null!;
     public AudioSource Sizzle = null!;
+    /// <summary>The hand that points at the first part once the first batch can be picked up.</summary>
+    public SceneObject Hint = null!;
 
     /// <summary>How long a delivery takes, and how long the sparks fly before the next one.</summary>
     public const float DeliverySeconds = 2f, WeldSeconds = 2f;
@@ -51,6 +53,12 @@ public sealed class TruckStages : Behaviour
             Deliver(group);
             yield return Wait.Seconds(DeliverySeconds);
             _filling = -1f;
+            // The parts cannot be picked up before now, so the hand shows on every visit until the first press.
+            if (k == 0 && group.ChildCount > 0)
+            {
+                Hint.Transform.Position = group.GetChild(0).Transform.Position;
+                Hint.SetActive(true);
+            }
             Manager.StartRoutine(Manager.stopSound(Hum));
             while (group.ChildCount > 0) yield return Wait.Frame;
             if (k == 2) yield break;

@@ -15,7 +15,7 @@ public static class TruckScene
 {
     // Drawing layers, back to front.
     private const int RoomOrder = -100, BenchOrder = -20, ShelfOrder = -10, MachineOrder = -5, GearOrder = -4;
-    private const int ShadowOrder = 2, SlotOrder = 20, FullTruckOrder = 20, LoosePartOrder = 40, SparkOrder = 320, CoverOrder = 1000;
+    private const int ShadowOrder = 2, SlotOrder = 20, FullTruckOrder = 20, LoosePartOrder = 40, SparkOrder = 320, HintOrder = 400, CoverOrder = 1000;
 
     /// <summary>Where every truck stands, built or being built.</summary>
     public static readonly Vector3 TruckAt = new(-3.9f, -0.75f, 0f);
@@ -51,13 +51,15 @@ public static class TruckScene
 
         BuildWorkshop(world, manager);
         var spots = BuildShelves(world);
-        BuildTrucks(world, manager);
+        var hint = Effects.HintHand(world, "PartHint", Vector3.Zero, HintOrder, active: false);
+        BuildTrucks(world, manager, hint);
         var hum = BuildMachine(world, manager);
         var (welding, sizzle) = BuildWelding(world);
         BuildEffects(world, manager);
 
         var stages = world.CreateObject("TruckStages").AddComponent<TruckStages>();
         stages.Setup(manager, spots, welding, hum, sizzle);
+        stages.Hint = hint;
     }
 
     /// <summary>The room, the workbench under the truck (the controller's <c>Base</c>) and the dark cover that fades at the start.</summary>
@@ -81,7 +83,7 @@ public static class TruckScene
     }
 
     /// <summary>Every truck of the kit: its shadow with the slots, its loose parts, and its finished self.</summary>
-    private static void BuildTrucks(World world, AssemblyManager manager)
+    private static void BuildTrucks(World world, AssemblyManager manager, SceneObject hint)
     {
         int n = TruckKit.Designs.Length;
         var looks = new SceneObject[n];
@@ -96,7 +98,7 @@ public static class TruckScene
         {
             var pieces = TruckKit.Pieces(k);
             (looks[k], assembled[k], slotArrays[k]) = BuildLook(looksHolder, k, pieces);
-            originals[k] = BuildLooseParts(partsHolder, k, pieces);
+            originals[k] = BuildLooseParts(partsHolder, k, pieces, hint);
             full[k] = BuildFullTruck(fullHolder, k, pieces);
         }
         manager.TruckLooks = looks;
@@ -173,9 +175,10 @@ public static class TruckScene
 
     /// <summary>
     /// The loose parts in three groups (0 chassis and wheels, 1 cab and body, 2 extras), named by slot,
-    /// small, not yet to be picked up; the machine's stages show and free each group in turn.
+    /// small, not yet to be picked up; the machine's stages show and free each group in turn. The hint
+    /// hand the stages show over the first batch goes at the first press of any part.
     /// </summary>
-    private static SceneObject BuildLooseParts(SceneObject holder, int k, TruckPiece[] pieces)
+    private static SceneObject BuildLooseParts(SceneObject holder, int k, TruckPiece[] pieces, SceneObject hint)
     {
         var truck = Kit.Empty(holder, "Parts" + k, Vector3.Zero);
         var groups = new SceneObject[3];
@@ -192,6 +195,7 @@ public static class TruckScene
             float grip = SmallestGrip / LooseScale;
             Kit.Box(part, new Vector2(MathF.Max(sprite.Width, grip), MathF.Max(sprite.Height, grip))).Enabled = false;
             part.AddComponent<ItemsDrag>();
+            part.AddComponent<HintUntilPressed>().Hand = hint;
         }
         groups[1].SetActive(false);
         groups[2].SetActive(false);
