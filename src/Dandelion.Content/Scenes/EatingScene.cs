@@ -486,10 +486,11 @@ public static class EatingScene
             Kit.Box(fruit, size * 0.9f);
             for (int k = 0; k < 3; k++)
             {
-                var piece = Kit.Sprite(fruit, "Piece" + k, $"Eating/piece_{art}_{k}.svg", Vector3.Zero, PieceOrder + k, FruitScale);
+                // Each piece is a third of the fruit's picture, side by side they are the whole fruit.
+                var at = new Vector3((k - 1) * size.X / 3f, 0, 0);
+                var piece = Kit.Sprite(fruit, "Piece" + k, $"Eating/piece_{art}_{k}.svg", at, PieceOrder + k, FruitScale);
                 piece.Tag = EatingManager.PartTag;
-                // Each piece is a third of the fruit's picture: it is held by its own third.
-                Kit.Box(piece, new Vector2(size.X / 3f + 0.25f, size.Y), new Vector2((k - 1) * size.X / 3f, 0)).Enabled = false;
+                Kit.BoxFromSprite(piece).Enabled = false;
                 piece.AddComponent<Drag4>().isStop = true;
             }
             fruit.SetActive(false);

@@ -636,9 +636,10 @@ public sealed class EatingManager : Behaviour
         FullScreenEffect.Play();
         Bank.SugarSound.Stop();
         Bank.CompletionSound.Play();
-        Tween.MoveTo(sugarTool3, ShakeSugarAway, 0.5f, Ease.Linear);
+        // The pulse is stopped before the move: stopping it holds every tween of the tool.
         Visuals.EnableBoxCollider(sugarTool3, false);
         SetScaleHelper(sugarTool3, false);
+        Tween.MoveTo(sugarTool3, ShakeSugarAway, 0.5f, Ease.Linear);
         Tool(sugarTool3).isStop = true;
         machineButton.SetActive(true);
         Blade.SetActive(true);
