@@ -40,10 +40,11 @@ public static class EatingMoments
         Cut(f, 170);
         f.Wait(0.6f);
         var fruit = M.fruits[M.FruitNumber];
-        for (int k = 0; k < 3; k++)
+        // The pieces lie over each other: the top one first.
+        for (int k = 2; k >= 0; k--)
         {
             f.Carry(fruit.GetChild(k), Jug);
-            f.Wait(1.1f);
+            f.Wait(1.4f);
         }
         f.Wait(0.6f);
         f.Carry(M.MilkBottle, Jug + new Vector3(0.9f, 0.9f, 0));

@@ -491,7 +491,7 @@ public static class EatingScene
                 var piece = Kit.Sprite(fruit, "Piece" + k, $"Eating/piece_{art}_{k}.svg", at, PieceOrder + k, FruitScale);
                 piece.Tag = EatingManager.PartTag;
                 Kit.BoxFromSprite(piece).Enabled = false;
-                piece.AddComponent<Drag4>().isStop = true;
+                piece.AddComponent<Drag4>();
             }
             fruit.SetActive(false);
             m.fruits.Add(fruit);
