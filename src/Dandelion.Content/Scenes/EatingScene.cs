@@ -418,7 +418,7 @@ public static class EatingScene
         BuildShakeArea(world, m);
         BuildFeederArea(world, m);
         BuildShakeGlass(world, m);
-        m.statusSlider = Bar(canvas, "statusSlider", new Vector3(0, 430, 0), Palette.Pink);
+        m.statusSlider = Bar(canvas, "statusSlider", new Vector3(-250, 430, 0), Palette.Pink);
 
         var back = Kit.Button(canvas, "BackButton", "Common/back_button.svg", new Vector2(-640, 345), m.back, new Vector2(170, 170));
         back.SetActive(false);
@@ -504,7 +504,7 @@ public static class EatingScene
         var machine = Kit.Empty(area, "machine", BlenderAt);
         Spin(machine, new Vector3(0, 0, -2f), 0.07f, LoopKind.PingPong);
         Kit.Sprite(machine, "Base", "Eating/blender_base.svg", new Vector3(0, 0.62f, 0), PrepOrder + 1);
-        var jar = Kit.Sprite(machine, EatingManager.JugName, "Eating/blender_jar_back.svg", new Vector3(0, 2.45f, 0), JarOrder);
+        var jar = Kit.Sprite(machine, EatingManager.JugName, "Eating/blender_jar_back.svg", new Vector3(0, 2.36f, 0), JarOrder);
         Kit.Box(jar, new Vector2(1.7f, 2.1f));
 
         var milk = Kit.Empty(jar, "MilkLayer", new Vector3(0, -0.92f, 0));
@@ -572,7 +572,7 @@ public static class EatingScene
         var body = Kit.Empty(warmer, "Body", slotAt + new Vector3(0, -1.6f, 0));
         Spin(body, new Vector3(0, 0, -2f), 0.07f, LoopKind.PingPong);
         // The feeder stands between the warmer's back and front.
-        Kit.Sprite(body, "Back", "Eating/warmer_back.svg", new Vector3(0, 1.25f, 0), EatingManager.InWarmerOrder - 3);
+        Kit.Sprite(body, "Back", "Eating/warmer_back.svg", new Vector3(0, 1.75f, 0), EatingManager.InWarmerOrder - 3);
         Kit.Sprite(body, "Front", "Eating/warmer_front.svg", new Vector3(0, 0.8f, 0), WarmerFrontOrder);
         var steam = Kit.Sprite(body, "Steam", "Eating/warmer_steam.svg", new Vector3(0, 3.35f, 0), WarmerFrontOrder + 1);
         var rise = steam.AddComponent<MoveHelperGen>();
@@ -619,10 +619,22 @@ public static class EatingScene
         pour.Clip = clip;
         pour.PlayAutomatically = false;
         var style = how.Stream == "milk"
-            ? StreamStyle.Water with { Color = Palette.White, Spread = 8f, Rate = 40f, Size = 0.22f }
-            : new StreamStyle { Art = "Common/dot.svg", Color = Palette.White, Direction = 260f, Spread = 20f, Speed = 1.2f, Rate = 30f,
+            ? StreamStyle.Water with { Color = Palette.White, Direction = 240f, Spread = 10f, Rate = 40f, Size = 0.22f }
+            : new StreamStyle { Art = "Common/dot.svg", Color = Palette.White, Direction = 240f, Spread = 20f, Speed = 1.2f, Rate = 30f,
                 Size = 0.12f, Lifetime = 0.6f, Gravity = new Vector2(0, -6f) };
-        var stream = Effects.Stream(tool, "Stream", new Vector3(-0.85f, 0.15f, 0), style, JarOrder + 3);
+        // The stream sits on the tool itself, just behind its picture: it is what a finger finds the tool by.
+        var stream = tool.AddComponent<ParticleEffect>();
+        stream.Sprite = Kit.Picture(style.Art);
+        stream.StartColor = style.Color;
+        stream.SortingOrder = ToolOrder + 3;
+        stream.Duration = 0.5f;
+        stream.RateOverTime = style.Rate;
+        stream.StartLifetime = style.Lifetime;
+        stream.StartSpeed = style.Speed;
+        stream.StartSize = style.Size;
+        stream.Direction = style.Direction;
+        stream.SpreadDegrees = style.Spread;
+        stream.Gravity = style.Gravity;
         stream.Looping = true;
         tool.AddComponent<CrumbsWhilePouring>().Crumbs = stream;
         return tool;
