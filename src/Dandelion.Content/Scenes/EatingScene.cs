@@ -598,7 +598,7 @@ public static class EatingScene
     private static void BuildShakeGlass(World world, EatingManager m)
     {
         var glass = Kit.Sprite(world, EatingManager.ShakeGlassName, "Eating/shake_glass.svg", EatingManager.Below, ToolOrder + 3, 0.9f);
-        ParkedTool(glass, new Vector2(1.3f, 2.6f));
+        ParkedTool(glass, new Vector2(1.3f, 2.1f), new Vector2(-0.38f, -0.38f));
         m.DrinkingSheke = glass;
     }
 
@@ -614,7 +614,7 @@ public static class EatingScene
         float end = seconds - 0.5f;
         var clip = new AnimationClip("pour", seconds)
             .Rotation("Picture", (0f, 0f), (0.4f, how.Tilt), (end - 0.3f, how.Tilt), (end, 0f))
-            .Position("Picture", (0f, Vector3.Zero), (end, Vector3.Zero), (seconds, new Vector3(0, 9f, 0)));
+            .Position("Picture", (0f, Vector3.Zero), (end, Vector3.Zero), (seconds, new Vector3(0, 20f, 0)));
         var pour = tool.AddComponent<LegacyAnimation>();
         pour.Clip = clip;
         pour.PlayAutomatically = false;
@@ -670,9 +670,10 @@ public static class EatingScene
     }
 
     /// <summary>A tool that waits, frozen and still, until the line brings it.</summary>
-    private static void ParkedTool(SceneObject o, Vector2 box)
+    private static void ParkedTool(SceneObject o, Vector2 box, Vector2 offset = default)
     {
         FeedingTool(o, box);
+        o.GetComponent<BoxCollider>()!.Offset = offset;
         Park(o);
     }
 
