@@ -141,6 +141,8 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         _drawing = false;
     }
 
+    public void PollEvents() => Raylib.PollInputEvents();
+
     public void Idle(double seconds)
     {
         if (seconds > 0) Thread.Sleep(TimeSpan.FromSeconds(seconds));
