@@ -122,10 +122,8 @@ public sealed class ArtLibrary
         }
 
         var key = ArtDiskCache.KeyOf(content, scale);
-        var cached = Cache?.TryLoad(key);
-        if (cached != null
-            && cached.FullWidth == SvgRasterizer.PixelsFor(size.Width, scale)
-            && cached.FullHeight == SvgRasterizer.PixelsFor(size.Height, scale))
+        var cached = Cache?.TryLoad(key, SvgRasterizer.PixelsFor(size.Width, scale), SvgRasterizer.PixelsFor(size.Height, scale));
+        if (cached != null)
         {
             Interlocked.Increment(ref _cacheHits);
             return cached;
