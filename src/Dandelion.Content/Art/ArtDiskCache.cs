@@ -133,6 +133,40 @@ public sealed class ArtDiskCache
         }
     }
 
+    /// <summary>
+    /// The scale the last start drew its art at, so the next can read and pack its art before its
+    /// window can say which scale it needs; null when unknown.
+    /// </summary>
+    public float? LastScale
+    {
+        get
+        {
+            try
+            {
+                var path = Path.Combine(Directory, LastScaleName);
+                var info = new FileInfo(path);
+                if (!info.Exists || info.Length > 16) return null;
+                return float.TryParse(File.ReadAllText(path), NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) && scale > 0 && scale <= 8 ? scale : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        set
+        {
+            if (value is not float scale || scale == LastScale) return;
+            try
+            {
+                System.IO.Directory.CreateDirectory(Directory);
+                File.WriteAllText(Path.Combine(Directory, LastScaleName), scale.ToString(CultureInfo.InvariantCulture));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private const string LastScaleName = "last-scale";
+
     /// <summary>The key as stored in its entry: ASCII, padded to a fixed length.</summary>
     private static byte[] KeyField(string key)
     {
