@@ -132,7 +132,8 @@ internal sealed class HostLoop
         if (last || _device.QuitRequested) return false;
 
         if (_background) _window.Idle(0.05);
-        else if (!automated && steps == 0 && _stepper.UntilNext > 0.002) _window.Idle(Math.Min(_stepper.UntilNext, 0.01) - 0.001);
+        // Short of the next frame the loop naps instead of spinning; a nap that ends late only carries time into the next pass.
+        else if (!automated && steps == 0) _window.Idle(Math.Max(Math.Min(_stepper.UntilNext, 0.01) - 0.001, 0.0005));
         return true;
     }
 

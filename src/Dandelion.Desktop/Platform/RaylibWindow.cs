@@ -134,11 +134,14 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         if (_scene == null) UploadArt();
         Raylib.BeginDrawing();
         _drawing = true;
-        Raylib.ClearBackground(Bars);
-        var viewport = Letterbox.Fit(Size);
+        var size = Size;
+        var viewport = Letterbox.Fit(size);
+        // Without bars the clear itself lays the background: one fill of the screen fewer on a software renderer.
+        bool bars = viewport.Width < size.X || viewport.Height < size.Y;
+        Raylib.ClearBackground(bars ? Bars : Background);
         if (viewport.Width <= 0) return;
         Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
-        Raylib.DrawRectangle((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height, Background);
+        if (bars) Raylib.DrawRectangle((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height, Background);
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         _scene!.Draw(world, _surface!, viewport);
@@ -175,6 +178,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
             // A second after the first frame, the pixels read and packed for the upload go back to the system.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.Trim();
         }
     }
 
