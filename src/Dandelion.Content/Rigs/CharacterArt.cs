@@ -2,7 +2,7 @@ namespace Dandelion.Content.Rigs;
 
 /// <summary>
 /// A point on a character's art canvas, in SVG pixels: x to the right, y down from the
-/// canvas's top-left corner, as in the SVG files. 108 px make one world unit.
+/// canvas's top-left corner, as in the SVG files. Kit.CanvasUnitsPerWorld px make one world unit.
 /// </summary>
 public readonly record struct CanvasPoint(float X, float Y);
 
@@ -145,8 +145,6 @@ public sealed record BathBodyArt
 /// <summary>The cut-out art of the three characters: 0 the boy, 1 the girl, 2 the baby.</summary>
 public static class CharacterArt
 {
-    /// <summary>SVG pixels per world unit (the 1080-line screen is 10 units tall).</summary>
-    public const float PixelsPerUnit = 108f;
 
     /// <summary>Character 0, the boy.</summary>
     public static readonly CharacterArtSet Boy = new()

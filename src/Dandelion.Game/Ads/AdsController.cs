@@ -109,7 +109,6 @@ public sealed class AdsController : Behaviour
     {
         if (_listening && _service != null) _service.AppStateChanged -= OnAppStateChanged;
         _listening = false;
-        if (Instance == this) Instance = null;
     }
 
     // ---- the service's threads --------------------------------------------------------------------

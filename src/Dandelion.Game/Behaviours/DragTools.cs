@@ -58,7 +58,7 @@ public abstract class DragTool : Behaviour
         var rules = Rules;
         if (rules.ClearsReturnOnDrag) isDone = false;
         if (isStop) return;
-        var point = World.Camera.ScreenToWorld(World.Input.ScreenPosition);
+        var point = World.Input.WorldPosition;
         if (!(rules.FinishPin && Tag == FinishTag))
         {
             var z = Transform.Position.Z;
@@ -169,14 +169,11 @@ public class Drag5 : DragTool
     public static readonly ToolRules Constants = new(false, false, 35f, true, Usual);
     protected override ToolRules Rules => Constants;
 
-    protected override void OnPointerRelease() => ReturnUnlessStopped();
-}
-
-/// <summary>The washroom tool.</summary>
-public class Drag6 : DragTool
-{
-    public static readonly ToolRules Constants = new(true, false, 35f, true, Usual);
-    protected override ToolRules Rules => Constants;
+    protected override void PressBranches()
+    {
+        if (Tag == HideAndSeek.EmptyTag) HideAndSeek.Instance!.Appear(Object);
+        if (Tag == HideAndSeek.HidingTag) HideAndSeek.Instance!.Appear(Object);
+    }
 
     protected override void OnPointerRelease() => ReturnUnlessStopped();
 }

@@ -197,7 +197,8 @@ public sealed class SceneObject
 
     /// <summary>
     /// Calls the public or private method of this name, taking no arguments (or the given one),
-    /// on every behaviour of this object that has it. Returns whether any had it.
+    /// on every behaviour of this object that has it. Returns whether any had it; when none had,
+    /// the world logs it as an error (once per name).
     /// </summary>
     public bool Call(string method, object? argument = null)
     {
@@ -206,6 +207,7 @@ public sealed class SceneObject
         {
             if (c is Behaviour b && b.CallByName(method, argument)) any = true;
         }
+        if (!any) World.Unanswered(this, method);
         return any;
     }
 

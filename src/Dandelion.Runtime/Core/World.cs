@@ -40,6 +40,7 @@ public sealed class World
     private readonly List<SceneObject> _toDestroy = new();
     private readonly List<(SceneObject Obj, double At)> _timedDestroy = new();
     private readonly HashSet<(Component, string)> _faultKeys = new();
+    private readonly HashSet<string> _unansweredCalls = new();
     private readonly List<string> _faultTraces = new();
     private double _fixedAccumulator;
     private bool _building;
@@ -56,8 +57,8 @@ public sealed class World
         Device = options.Device ?? new HeadlessDevice();
         Audio = options.Audio ?? new SilentAudioOutput();
         Scenes = new SceneManager(this);
-        Input = new PointerInput();
         Camera = new Camera();
+        Input = new PointerInput(Camera);
         Ui = new UiState();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
@@ -448,8 +449,16 @@ public sealed class World
     internal void RunInvoke(Behaviour owner, string method, object? argument)
     {
         if (owner.Removed || owner.Object.IsDestroyed) return;
-        if (!owner.CallByName(method, argument))
-            Log.Warning($"{owner.Object.Path}: no method named {method}");
+        if (!owner.CallByName(method, argument)) Unanswered(owner.Object, method);
+    }
+
+    /// <summary>
+    /// A call by name that no behaviour answers is a misspelt name in the scene: an error, logged once per
+    /// name so a looping caller does not flood the log.
+    /// </summary>
+    internal void Unanswered(SceneObject o, string method)
+    {
+        if (_unansweredCalls.Add(method)) Log.Error($"{o.Path}: nothing answers a call to {method}");
     }
 
     // ---- the loop ----------------------------------------------------------------------------

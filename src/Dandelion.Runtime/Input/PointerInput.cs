@@ -19,6 +19,9 @@ public sealed class PointerInput
     private readonly Queue<InputEvent> _queue = new();
     private readonly object _gate = new();
     private readonly List<InputEvent> _frameEvents = new();
+    private readonly Camera _camera;
+
+    internal PointerInput(Camera camera) => _camera = camera;
 
     /// <summary>The pointer went down during this frame.</summary>
     public bool WentDown { get; private set; }
@@ -30,6 +33,9 @@ public sealed class PointerInput
     public bool BackPressed { get; private set; }
     /// <summary>The pointer's last screen point (1920 x 1080 reference screen).</summary>
     public Vector2 ScreenPosition { get; private set; }
+
+    /// <summary>The pointer's last point in the world, through the main camera (z = 0).</summary>
+    public Vector3 WorldPosition => _camera.ScreenToWorld(ScreenPosition);
 
     /// <summary>This frame's events in order (the dispatcher reads them).</summary>
     public IReadOnlyList<InputEvent> FrameEvents => _frameEvents;

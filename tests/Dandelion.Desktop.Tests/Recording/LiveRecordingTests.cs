@@ -38,7 +38,7 @@ public class LiveRecordingTests
 
         protected override void OnPointerDrag()
         {
-            var p = World.Camera.ScreenToWorld(World.Input.ScreenPosition);
+            var p = World.Input.WorldPosition;
             Transform.Position = new Vector3(p.X, p.Y, 0);
         }
 
