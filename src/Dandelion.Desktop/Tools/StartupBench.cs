@@ -267,6 +267,8 @@ internal static partial class StartupBench
         });
         var scenes = GameContent.CreateCatalog().Names.ToList();
         var steady = new List<double>();
+        var perScene = scenes.ToDictionary(n => n, _ => new List<double>());
+        var bare = new List<double>();
         var worst = new List<(int Round, string Scene, double Ms)>();
         try
         {
@@ -300,9 +302,22 @@ internal static partial class StartupBench
                     {
                         double ms = Frame();
                         if (i < SwitchFrames) worstHere = Math.Max(worstHere, ms);
-                        else if (i >= SettleFrames) steady.Add(ms);
+                        else if (i >= SettleFrames)
+                        {
+                            steady.Add(ms);
+                            perScene[next].Add(ms);
+                        }
                     }
                     worst.Add((round, next, worstHere));
+                    // The bare window's frame in the same window between scenes: a clear and a swap.
+                    for (int i = 0; i < FramesPerScene / 4; i++)
+                    {
+                        long start = Stopwatch.GetTimestamp();
+                        Raylib.BeginDrawing();
+                        Raylib.ClearBackground(new Raylib_cs.Color(255, 244, 222, 255));
+                        Raylib.EndDrawing();
+                        bare.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    }
                 }
             }
             if (world.FaultCount > 0) error.WriteLine($"{world.FaultCount} faults while switching: {world.FaultTraces[0]}");
@@ -311,7 +326,9 @@ internal static partial class StartupBench
         {
             SteadyGame.Restore();
         }
-        double median = RenderBench.Median(steady);
+        double median = RenderBench.Median(steady), bareMedian = RenderBench.Median(bare);
+        output.WriteLine(string.Create(inv, $"bench-startup: each scene's drawn frame (median of its settled frames, software renderer, no display sync) against a bare cleared frame ({bareMedian:0.00} ms) in the same window"));
+        output.WriteLine("  " + string.Join(", ", perScene.Select(p => string.Create(inv, $"{p.Key} {RenderBench.Median(p.Value):0.00} ms ({RenderBench.Median(p.Value) / bareMedian:0.0}x)"))));
         output.WriteLine(string.Create(inv, $"bench-startup: scene switches against the median settled frame ({median:0.00} ms, {steady.Count} frames, no display sync)"));
         foreach (var round in worst.GroupBy(w => w.Round))
         {
