@@ -119,6 +119,9 @@ internal sealed class SceneScript
     public static SceneScript For(string scene) => scene switch
     {
         SceneNames.SpaLevel => Spa(),
+        SceneNames.DoctorLevel => Doctor(),
+        SceneNames.EatingLevel => Eating(),
+        SceneNames.BrushingLevel => Brushing(),
         SceneNames.WashroomSpa => Washroom(),
         SceneNames.HideSeekLevel => HideSeek(),
         SceneNames.MainPage => MainPage(),
@@ -152,6 +155,48 @@ internal sealed class SceneScript
             Tap(570, SpaManager.TapName));
 
     /// <summary>
+    /// The check-up's busiest step: the tissue box brought in at once, then the tissue rubbed on the runny nose
+    /// (the bar filling, the drips fading, the rub sound) for 4 s and lifted, every 5 s. The bar is emptied at
+    /// the start of each pass, so the wipe never completes and the rubbing goes on for the whole run.
+    /// </summary>
+    private static SceneScript Doctor() => new SceneScript("tissue rubbed on the nose, lifted, again")
+        .Once(new Gesture(10, 10, _ => null, null, "bring the tissues in")
+        {
+            Call = _ => { if (LiveDoctor() is { } d) Tween.MoveTo(d.tissueBox, checkUpManager.TissueBoxAt, 0.5f, Ease.Linear); },
+        })
+        .Cycle(60, 300,
+            new Gesture(0, 0, _ => null, null, "empty the bar") { Call = _ => { if (LiveDoctor() is { } d) d.statusSlider.Value = 0f; } },
+            Hold(10, 250, checkUpManager.TissueName, checkUpManager.MouthName));
+
+    private static checkUpManager? LiveDoctor() => checkUpManager.Instance is { Object.IsDestroyed: false } d ? d : null;
+
+    /// <summary>
+    /// The kitchen: two bites of the apple, the tissue held on the dirty mouth, the cat fed, then porridge
+    /// chosen (the scene restarts on it) and, every 10 s, a spoonful, the wipe and the cat again.
+    /// </summary>
+    private static SceneScript Eating() => new SceneScript("apple bites; tissue on the mouth; cat fed; porridge: spoonful, wipe, cat every 10 s")
+        .Once(Hold(150, 200, "Apple", EatingManager.MouthName))
+        .Once(Hold(360, 410, "Apple", EatingManager.MouthName))
+        .Once(Hold(600, 780, EatingManager.TissueName, EatingManager.MouthName))
+        .Once(Hold(800, 850, EatingManager.CatFoodName, EatingManager.CatBowlName))
+        .Once(Tap(900, "FoodButton"))
+        .Once(Tap(960, "3"))
+        .Cycle(1100, 600,
+            Hold(0, 40, EatingManager.SpoonName, EatingManager.MouthName),
+            Hold(300, 480, EatingManager.TissueName, EatingManager.MouthName),
+            Hold(500, 540, EatingManager.CatFoodName, EatingManager.CatBowlName));
+
+    /// <summary>
+    /// Tooth brushing: the tube onto the brush, then the brush scrubbed on the mouth for 2 s at a time with the
+    /// foam and the bar, set back each time so the bar never fills and brushing goes on all run.
+    /// </summary>
+    private static SceneScript Brushing() => new SceneScript("paste on the brush; the brush scrubbed on the mouth, the bar kept from filling")
+        .Once(Hold(40, 60, BrushLevel.PasteName, BrushLevel.BrushName))
+        .Cycle(320, 130,
+            new Gesture(0, 0, _ => null, null, "bar set back") { Call = _ => { if (BrushLevel.instance is { } b) b.StatusSlider.Value = 0f; } },
+            Hold(2, 122, BrushLevel.BrushName, BrushLevel.MouthColliderName));
+
+    /// <summary>
     /// The washroom with the girl: the right door, the light, the toilet and its twelve seconds, the flush,
     /// the soap on every patch, the shower running, the towel on every drop; then taps in the hall.
     /// </summary>
@@ -167,6 +212,8 @@ internal sealed class SceneScript
         for (int i = 0; i < 7; i++) s.Once(Hold(2040 + i * 40, 2070 + i * 40, WashRoomManager.TowelName, "Drop" + i));
         return s.Cycle(2400, 120, Tap(0, WashRoomManager.RightDoorName));
     }
+
+    /// <summary>
     /// Hide and seek: once the character has hidden (4 s), the five places are tapped in turn, one a
     /// second; the right one brings the character out and it hides again, so every part of the cycle runs.
     /// </summary>

@@ -77,6 +77,22 @@ public static class Gallery
         new(SceneNames.SpaLevel, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.SpaLevel, "foam-and-water", 1, FoamAndWater),
         new(SceneNames.SpaLevel, "bubbles-and-splashes", 2, BubblesAndSplashes),
+        new(SceneNames.DoctorLevel, "thermometer-arriving", 0, f => f.Wait(0.3f)),
+        new(SceneNames.DoctorLevel, "thermometer-reading", 0, f => { f.Wait(0.8f); f.Carry(f.Named("meter"), f.Named("MouthCollider").Transform.Position); f.Wait(2.3f); }),
+        new(SceneNames.DoctorLevel, "syrup-on-the-spoon", 1, f => { f.Wait(0.8f); CheckUp(f, 2); f.Carry(f.Named("syrum"), f.Named("spoon").Transform.Position); f.Wait(2.5f); }),
+        new(SceneNames.DoctorLevel, "stethoscope-listening", 0, f => { f.Wait(0.8f); CheckUp(f, 4); f.Carry(f.Named("stetho"), f.Named("MouthCollider").Transform.Position); f.Wait(1.6f); }),
+        new(SceneNames.DoctorLevel, "tissue-bar-half-full", 2, f => { f.Wait(0.8f); CheckUp(f, 6); f.Carry(f.Named("TissuBox"), f.Named("MouthCollider").Transform.Position, holdFrames: 245, release: false); }),
+        new(SceneNames.DoctorLevel, "ear-close-up", 1, f => { f.Wait(0.8f); CheckUp(f, 7); f.Carry(f.Named("earTool"), f.Named("Dirt").Transform.Position, holdFrames: 200, release: false); }),
+        new(SceneNames.EatingLevel, "start", 0, f => f.Wait(4f)),
+        new(SceneNames.EatingLevel, "bite-and-tissue", 0, BiteAndTissue),
+        new(SceneNames.EatingLevel, "bib-on", 0, BibOn),
+        new(SceneNames.EatingLevel, "cat-eating", 0, CatEating),
+        new(SceneNames.EatingLevel, "feeder-drink", 0, FeederDrink),
+        new(SceneNames.EatingLevel, "porridge-spoonful", 0, PorridgeSpoonful),
+        new(SceneNames.BrushingLevel, "open-mouth-and-paste", 0, Scenes.BrushingMoments.OpenMouth),
+        new(SceneNames.BrushingLevel, "brushing", 1, Scenes.BrushingMoments.Brushing),
+        new(SceneNames.BrushingLevel, "gargle", 2, Scenes.BrushingMoments.Gargle),
+        new(SceneNames.BrushingLevel, "drops-and-towel", 1, Scenes.BrushingMoments.Towel),
         new(SceneNames.WashroomSpa, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.WashroomSpa, "dark-washroom", 1, f => { f.Wait(1f); f.Tap(WashRoomManager.RightDoorName); f.Wait(3f); }),
         new(SceneNames.WashroomSpa, "on-the-toilet", 2, OnTheToilet),
@@ -92,6 +108,24 @@ public static class Gallery
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };
+
+    /// <summary>
+    /// The check-up's first steps as a child plays them: each tool carried to its target and its routine waited
+    /// out (the syrup onto the spoon); the seventh rubs the tissue on the nose until the bar is full.
+    /// </summary>
+    public static void CheckUp(ScriptedFinger f, int steps)
+    {
+        string[] tools = { "meter", "ice", "syrum", "spoon", "stetho", "drops" };
+        for (int i = 0; i < Math.Min(steps, tools.Length); i++)
+        {
+            var target = tools[i] == "syrum" ? f.Named("spoon").Transform.Position : f.Named("MouthCollider").Transform.Position;
+            f.Carry(f.Named(tools[i]), target);
+            f.Wait(5.7f);
+        }
+        if (steps < 7) return;
+        f.Carry(f.Named("TissuBox"), f.Named("MouthCollider").Transform.Position, holdFrames: 500);
+        f.Wait(1f);
+    }
 
     private static void OnTheToilet(ScriptedFinger f)
     {
@@ -191,5 +225,53 @@ public static class Gallery
         f.Tap(Drag2.GunName);
         f.Wait(1.2f);
         f.Carry(f.Named(Drag2.BubbleBottleName), f.Named(Drag2.BubbleTargetName).Transform.Position, holdFrames: 50, release: false);
+    }
+
+    private static void BiteAndTissue(ScriptedFinger f)
+    {
+        f.Wait(2f);
+        f.Carry(f.Named("Apple"), f.Named(EatingManager.MouthName).Transform.Position);
+        f.Wait(3.3f); // chewed, back on the table, the mouth dirty
+        // Held to the side of the mouth, so the dirt still shows beside the tissue.
+        var beside = f.Named(EatingManager.MouthName).Transform.Position + new System.Numerics.Vector3(0.95f, -0.85f, 0);
+        f.Carry(f.Named(EatingManager.TissueName), beside, holdFrames: 40, release: false);
+    }
+
+    private static void BibOn(ScriptedFinger f)
+    {
+        f.Wait(2.2f);
+        f.Tap("BibButton");
+        f.Wait(0.7f);
+        f.Carry(f.Named("Bib1"), f.Named(EatingManager.BibPlaceName).Transform.Position);
+        f.Wait(0.5f);
+    }
+
+    private static void CatEating(ScriptedFinger f)
+    {
+        f.Wait(1f);
+        f.Carry(f.Named(EatingManager.CatFoodName), f.Named(EatingManager.CatBowlName).Transform.Position);
+        f.Wait(6.5f);
+    }
+
+    private static void FeederDrink(ScriptedFinger f)
+    {
+        f.Wait(2.2f);
+        f.Tap("FeederButton");
+        f.Wait(0.7f);
+        f.Carry(f.Named(EatingManager.FeederName), f.Named(EatingManager.MouthName).Transform.Position);
+        f.Wait(1.5f);
+    }
+
+    private static void PorridgeSpoonful(ScriptedFinger f)
+    {
+        f.Wait(2.2f);
+        f.Tap("FoodButton");
+        f.Wait(0.7f);
+        f.Tap("3"); // the kitchen starts again on the porridge
+        f.Wait(2f);
+        // Held by the handle, so the scoop comes to the mouth.
+        var handle = f.Named(EatingManager.MouthName).Transform.Position + new System.Numerics.Vector3(0.6f, 0.3f, 0);
+        f.Carry(f.Named(EatingManager.SpoonName), handle);
+        f.Wait(0.6f);
     }
 }

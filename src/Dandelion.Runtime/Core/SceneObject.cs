@@ -144,8 +144,6 @@ public sealed class SceneObject
 
     internal void RemoveChildRaw(SceneObject child) => _children.Remove(child);
 
-    internal void DetachRaw() => _parent = null;
-
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();

@@ -12,7 +12,7 @@ namespace Dandelion.Runtime;
 public static class DrawOrder
 {
     /// <summary>Fills the list (cleared first); reusing one list keeps this free of allocation.</summary>
-    public static void Collect(World world, List<Component> into) => world.Pointer.Order.Collect(into);
+    public static void Collect(World world, List<Component> into) => world.Order.Collect(into);
 }
 
 /// <summary>Where something sits in the drawing order; a larger key is drawn later, so in front.</summary>

@@ -134,6 +134,22 @@ public class PointerTests
     }
 
     [Fact]
+    public void The_back_key_is_an_event_of_its_own_and_leaves_the_pointer_alone()
+    {
+        var s = new Stage();
+        s.Thing("A", 0, 0);
+        var at = s.Screen(0, 0);
+        s.Frame(() => s.World.Input.Press(at));
+        var journal = s.Frame(() => s.World.Input.PressBack());
+        Assert.True(s.World.Input.BackPressed);
+        Assert.True(s.World.Input.IsHeld);
+        Assert.Equal(at, s.World.Input.ScreenPosition);
+        Assert.Equal(new[] { "A:drag" }, journal);
+        s.Frame(() => { });
+        Assert.False(s.World.Input.BackPressed);
+    }
+
+    [Fact]
     public void Screen_points_go_through_the_camera()
     {
         var s = new Stage();
