@@ -60,7 +60,15 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
 
         ArtScale = ArtScaleFor(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), height);
-        if (ArtScale != guess) _atlas = BuildAtlas(ArtScale);
+        if (ArtScale != guess)
+        {
+            // The guess was wrong (another screen): its pages are never uploaded, so their pixels go as soon as they are made.
+            _atlas.ContinueWith(t =>
+            {
+                foreach (var page in t.Result.Pages) page.ReleasePixels();
+            }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            _atlas = BuildAtlas(ArtScale);
+        }
         if (art.Cache != null) art.Cache.LastScale = ArtScale;
     }
 

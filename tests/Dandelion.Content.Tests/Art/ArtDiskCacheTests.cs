@@ -93,6 +93,22 @@ public class ArtDiskCacheTests
         Assert.Empty(Directory.GetFiles(folder.CacheRoot));
     }
 
+    [Fact]
+    public void The_scale_of_the_last_start_is_remembered_and_a_damaged_note_of_it_is_ignored()
+    {
+        using var folder = new ArtFolder();
+        var cache = new ArtDiskCache(folder.CacheRoot);
+        Assert.Null(cache.LastScale);
+        cache.LastScale = 1.25f;
+        Assert.Equal(1.25f, new ArtDiskCache(folder.CacheRoot).LastScale);
+
+        foreach (var damaged in new[] { "", "abc", "-1", "1e30", new string('1', 100) })
+        {
+            File.WriteAllText(Path.Combine(folder.CacheRoot, "last-scale"), damaged);
+            Assert.Null(cache.LastScale);
+        }
+    }
+
     private static string EntryOf(ArtFolder folder, string name) =>
         Path.Combine(folder.CacheRoot, ArtDiskCache.KeyOf(File.ReadAllBytes(Path.Combine(folder.ArtRoot, name)), 1f) + ".raster");
 
