@@ -92,6 +92,8 @@ public static class ShapeScene
         outline.Transform.LocalScale = ShapeManager.FittedScale;
         outline.Tag = ShapeManager.OutlineTag;
         Kit.BoxFromSprite(outline, 0.6f);
+        // A hole tapped on its own answers with a little wiggle.
+        Kit.Wiggle(outline);
     }
 
     /// <summary>A wooden shape: a plain <see cref="Drag"/> tool that fits the outline of its own name when let go on it.</summary>

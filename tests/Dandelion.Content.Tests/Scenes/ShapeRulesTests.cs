@@ -24,7 +24,7 @@ public class ShapeRulesTests : FreshGame
     private static SceneObject OtherOutline(SceneObject shape) => M.PlanesGrid[M.CurrentActivity].Children.First(o => o.Name != shape.Name);
 
     /// <summary>How often the puzzle was handed a fit on this board: each fit gives its outline one hum.</summary>
-    private static int Fits() => M.PlanesGrid[M.CurrentActivity].Children.Sum(o => o.Components.OfType<AudioSource>().Count());
+    private static int Fits() => M.PlanesGrid[M.CurrentActivity].Children.Sum(o => o.Components.OfType<AudioSource>().Count(a => a.Clip == M.planeSound));
 
     // The names and tags the shared drag tool acts on in other scenes: none may be a shape's.
     private static readonly string[] ForeignNames = { "TissueTool", "Diaper", "HandCollider", "spinner", "upperBlanket", "toy3", "DummyCollider", "Bin", "item" };
