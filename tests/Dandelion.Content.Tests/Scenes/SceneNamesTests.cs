@@ -23,6 +23,10 @@ public class SceneNamesTests : FreshGame
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the bath pins none",
         },
+        [SceneNames.DoctorLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the check-up pins none",
+        },
         [SceneNames.EatingLevel] = new()
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "given at run time to a bib just put on",
