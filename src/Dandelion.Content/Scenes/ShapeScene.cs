@@ -165,6 +165,8 @@ public static class ShapeScene
         var layer = Kit.Canvas(world, "CurtainLayer", CurtainCanvasOrder);
         shapes.Left = Leaf(layer, "Left", "Shape/curtain_left.svg", ShapeManager.LeftOpen);
         shapes.right = Leaf(layer, "right", "Shape/curtain_right.svg", ShapeManager.RightOpen);
+        // The curtain swishes as it starts to close and again as it opens.
+        shapes.Left.AddComponent<SwishWhenMoving>().Sound = SoundBankBuilder.SourceOn(shapes.Left, "whoosh");
     }
 
     private static SceneObject Leaf(SceneObject layer, string name, string art, Vector3 open)
@@ -211,4 +213,23 @@ public sealed class RiseUp : Behaviour
     public float Speed = 4f;
 
     protected override void OnFrame() => Transform.Position += new Vector3(0f, Speed * World.Time.DeltaTime, 0f);
+}
+
+/// <summary>A sound each time the object sets off after standing still (a curtain leaf's swish).</summary>
+public sealed class SwishWhenMoving : Behaviour
+{
+    public AudioSource? Sound;
+    private Vector3 _last;
+    private bool _moving;
+
+    protected override void OnStarted() => _last = Transform.Position;
+
+    protected override void OnLateFrame()
+    {
+        var now = Transform.Position;
+        bool moving = now != _last;
+        if (moving && !_moving) Sound?.Play();
+        _moving = moving;
+        _last = now;
+    }
 }

@@ -203,7 +203,7 @@ public class ShapeRulesTests : FreshGame
     }
 
     [Fact]
-    public void TheBannerIsARibbonOfStarsParkedBelowAndNextIsAHiddenArrowOnLoadNextActivity()
+    public void TheBannerIsARibbonOfStarsParkedBelowAndNextIsAHiddenArrowThatClosesTheCurtain()
     {
         Load();
         Assert.Equal(new Vector3(0, -6.5f, 0), M.Weldone.Transform.Position);
@@ -220,6 +220,7 @@ public class ShapeRulesTests : FreshGame
         _finger.Tap(M.NextButton);
         Assert.False(M.isDone);
         Assert.False(M.NextButton.ActiveSelf);
+        Assert.True(M.Left.GetComponent<AudioSource>()!.IsPlaying, "the curtain swishes as it closes");
     }
 
     [Fact]
