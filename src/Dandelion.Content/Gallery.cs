@@ -89,6 +89,7 @@ public static class Gallery
         new(SceneNames.EatingLevel, "cat-eating", 0, CatEating),
         new(SceneNames.EatingLevel, "feeder-drink", 0, FeederDrink),
         new(SceneNames.EatingLevel, "porridge-spoonful", 0, PorridgeSpoonful),
+        new(SceneNames.EatingLevel, "fruit-panel", 0, f => { f.Wait(2.2f); f.Tap("FruitButton"); f.Wait(0.8f); }),
         new(SceneNames.EatingLevel, "shake-cut", 0, Scenes.EatingMoments.CutHalfway),
         new(SceneNames.EatingLevel, "shake-jar", 0, Scenes.EatingMoments.PiecesAndMilk),
         new(SceneNames.EatingLevel, "shake-blender", 0, Scenes.EatingMoments.BlenderRunning),
