@@ -349,6 +349,11 @@ public static class SpaScene
         spin.speed = 0.5f;
         target.SetActive(false);
         spa.ToolCollider = target;
+        // The bottle can be carried from the start but blows only at its target: sleepy until the target shows.
+        var bottle = spa.Tools[0];
+        var sleepy = bottle.AddComponent<SleepyUntilUsable>();
+        sleepy.Until = target;
+        sleepy.Yawn = SoundBankBuilder.SourceOn(bottle, "boop");
 
         spa.BubblePrefabe = BubbleTemplate(world, "Bubble", 0.9f, 1.2f);
         spa.BubblePrefabe2 = BubbleTemplate(world, "Bubble2", 0.6f, 1.6f);
@@ -375,22 +380,32 @@ public static class SpaScene
         var head = figure.FindChild(Drag2.HeadName)!;
         head.AddComponent<ContactWiring>().On(null, Drag2.ShowerName, ContactMoment.Begins, (_, _) => spa.DryerOff());
 
-        // Playing with the ball or the glass holds the toy a while; then the character rests.
+        // The ball or the glass in the hands raises its switch for the play's first moments; it is down
+        // again long before the play ends, so the idle state's path to the play never runs it twice.
         var body = figure.FindChild(Drag2.BodyName)!;
-        body.AddComponent<ContactWiring>()
-            .On(null, Drag2.BallName, ContactMoment.Begins, (_, _) => Play(spa, SpaManager.BallParameter))
-            .On(null, Drag2.GlassName, ContactMoment.Begins, (_, _) => Play(spa, SpaManager.GlassParameter));
+        var wiring = body.AddComponent<ContactWiring>();
+        wiring.On(null, Drag2.BallName, ContactMoment.Begins, (_, _) => Hold(wiring, spa, SpaManager.BallParameter))
+            .On(null, Drag2.GlassName, ContactMoment.Begins, (_, _) => Hold(wiring, spa, SpaManager.GlassParameter));
 
         // The fish swim off in a stream of bubbles a while after they were caught.
         spa.FishParent.AddComponent<CallWhenShown>().Setup(spa, "CreateBubble", 9f);
     }
 
-    private static void Play(SpaManager spa, string parameter)
+    /// <summary>How long a toy's switch stays up: well inside the shortest play (3 s).</summary>
+    private const float HoldSwitch = 0.5f;
+
+    private static void Hold(Behaviour wiring, SpaManager spa, string parameter)
     {
         var animator = spa.CurrentCharacter.GetComponent<Animator>();
-        animator?.SetBool(parameter, true);
-        spa.CancelInvoke("Reset");
-        spa.Invoke("Reset", 3.5f);
+        if (animator == null) return;
+        animator.SetBool(parameter, true);
+        wiring.StartRoutine(LowerLater(animator, parameter));
+    }
+
+    private static System.Collections.IEnumerator LowerLater(Animator animator, string parameter)
+    {
+        yield return Wait.Seconds(HoldSwitch);
+        animator.SetBool(parameter, false);
     }
 }
 
@@ -400,11 +415,17 @@ public sealed class OpenTheBath : Behaviour
     public SpaManager? Spa;
     private bool _opened;
 
+    /// <summary>
+    /// The bath's opening waits five seconds and then stops the tap's water; the water itself runs six,
+    /// so it starts one second after the turn and the water, its sound and the toys all end together.
+    /// </summary>
+    public const float OpenAfter = 1f;
+
     protected override void OnPointerPress()
     {
         if (_opened || Spa == null) return;
         _opened = true;
-        Spa.Object.Call("NullOff");
+        Spa.Invoke("NullOff", OpenAfter);
     }
 }
 
@@ -413,7 +434,10 @@ public sealed class OpenTheBath : Behaviour
 public sealed class FloatingBubble : Behaviour
 {
     public float Rise = 1.2f;
-    private float _age, _life, _phase;
+    /// <summary>The lower edge of the banner strip across the top (90 of the screen's 1080 lines).</summary>
+    public const float BannerBottom = (540f - 90f) / Kit.CanvasUnitsPerWorld;
+
+    private float _age, _life, _phase, _halfHeight;
     private Vector3 _from;
 
     protected override void OnStarted()
@@ -422,6 +446,8 @@ public sealed class FloatingBubble : Behaviour
         _life = r.Range(1.8f, 3.4f);
         _phase = r.Range(0f, 6.28f);
         _from = Transform.Position;
+        var sr = Object.GetComponent<SpriteRenderer>();
+        _halfHeight = sr?.Sprite == null ? 0f : sr.Sprite.Height * MathF.Abs(Transform.LocalScale.Y) / 2f;
         var s = Transform.LocalScale;
         Transform.LocalScale = s * 0.3f;
         Tween.ScaleTo(Object, s, 0.35f, Ease.EaseOutBack);
@@ -432,7 +458,13 @@ public sealed class FloatingBubble : Behaviour
         _age += World.Time.DeltaTime;
         var p = _from + new Vector3(MathF.Sin(_age * 3f + _phase) * 0.35f, _age * Rise, 0);
         Transform.Position = p;
-        if (_age >= _life || p.Y > 5.6f) Pop(false);
+        // A bubble pops at the latest when its top touches the banner strip, never inside it.
+        if (p.Y + _halfHeight >= BannerBottom)
+        {
+            Transform.Position = p with { Y = BannerBottom - _halfHeight };
+            Pop(false);
+        }
+        else if (_age >= _life) Pop(false);
     }
 
     protected override void OnPointerPress() => Pop(true);

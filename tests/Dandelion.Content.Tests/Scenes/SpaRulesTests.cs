@@ -121,21 +121,33 @@ public class SpaRulesTests : FreshGame
 
     private int Splashes() => _w.AllObjects().Count(o => o.Name == "Splash");
 
+    /// <summary>Every bubble made while the world runs the given frames (bubbles pop fast near the banner).</summary>
+    private HashSet<SceneObject> BubblesMadeOver(int frames, string name = "Bubble")
+    {
+        var seen = new HashSet<SceneObject>();
+        for (int i = 0; i < frames; i++)
+        {
+            _w.Step();
+            foreach (var o in _w.AllObjects()) if (o.Name == name) seen.Add(o);
+        }
+        return seen;
+    }
+
     [Fact]
     public void BubbleBottleOnItsTargetBlowsABubbleEveryTenthOfASecond()
     {
         OpenTheBath();
-        int Count() => _w.AllObjects().Count(o => o.Name == "Bubble");
-        _finger.Carry(Named("BubbleBottle"), Spa.ToolCollider.Transform.Position, holdFrames: 0, release: false);
-        int start = Count();
-        _w.Run(1f);
-        Assert.InRange(Count() - start, 8, 11);
-        Assert.True(Bank.BubbleGen.IsPlaying || Count() > 0);
+        var bottle = Named("BubbleBottle");
+        _finger.Carry(bottle, Spa.ToolCollider.Transform.Position, holdFrames: 0, release: false);
+        Assert.InRange(BubblesMadeOver(60).Count, 8, 11);
+        Assert.True(Bank.BubbleGen.IsPlaying, "the bottle bubbles audibly while it blows");
+        Assert.True(bottle.GetChild(0).GetComponent<ParticleEffect>()!.IsPlaying, "and its own bubbles stream");
         _finger.Lift(Spa.ToolCollider.Transform.Position);
-        int after = Count();
-        _w.Step(12);
-        // The bottle glides off its target in a frame or two; the stream stops with it.
-        Assert.True(Count() <= after + 1, "the stream stops when the bottle is lifted");
+        // Lifted, the bottle glides home across its target and blows nothing more on the way.
+        int madeAfterLift = 0;
+        var known = new HashSet<SceneObject>(_w.AllObjects().Where(o => o.Name == "Bubble"));
+        foreach (var b in BubblesMadeOver(12)) if (!known.Contains(b)) madeAfterLift++;
+        Assert.Equal(0, madeAfterLift);
     }
 
     [Theory]
