@@ -32,8 +32,8 @@ public static class SpaScene
         Kit.Sprite(tub, "TubBack", "Spa/tub_back.svg", Vector3.Zero, TubBackOrder);
         Kit.Sprite(tub, "TubWater", "Spa/tub_water.svg", Vector3.Zero, TubWaterOrder);
         Kit.Sprite(tub, "TubFront", "Spa/tub_front.svg", Vector3.Zero, TubFrontOrder);
-        var duck = Kit.Sprite(world, "Duck", "Spa/duck.svg", new Vector3(3.6f, -1.55f, 0), TubFrontOrder + 1, scale: 0.75f);
-        Bob(duck, new Vector3(3.6f, -1.4f, 0), 1.4f);
+        var duck = Kit.Sprite(world, "Duck", "Spa/duck.svg", new Vector3(2.5f, -1.55f, 0), TubFrontOrder + 1, scale: 0.75f);
+        Bob(duck, new Vector3(2.5f, -1.4f, 0), 1.4f);
         Kit.BoxFromSprite(duck);
         Kit.Wiggle(duck, "ToySound");
 
@@ -223,13 +223,15 @@ public static class SpaScene
     /// <summary>The tap "Null": its first child spins while water runs, its second child is the water.</summary>
     private static void BuildTap(World world, SpaManager spa)
     {
-        var tap = Kit.Sprite(world, SpaManager.TapName, "Spa/tap.svg", new Vector3(4.1f, 0.7f, 0), ToolOrder - 20, scale: 0.9f);
+        var tap = Kit.Sprite(world, SpaManager.TapName, "Spa/tap.svg", new Vector3(3.3f, 0.7f, 0), ToolOrder - 20, scale: 0.9f);
         var handle = Kit.Sprite(tap, "Handle", "Spa/tap_handle.svg", new Vector3(-0.55f, 0.36f, 0), ToolOrder - 19);
         var spin = handle.AddComponent<Rotate>();
         spin.speed = 6f;
         spin.Enabled = false;
-        var water = Kit.Sprite(tap, "Water", "Spa/tap_water.svg", new Vector3(0.68f, -2.7f, 0), TubWaterOrder - 1);
-        var splash = Effects.Stream(water, "TapSplash", new Vector3(0, -1.8f, 0), StreamStyle.Water with
+        // The stream runs from the spout down to the bath water, over the tub, and splashes where it lands.
+        var water = Kit.Sprite(tap, "Water", "Spa/tap_water.svg", new Vector3(0.68f, -1.43f, 0), TubWaterOrder - 1);
+        water.Transform.LocalScale = new Vector3(1f, 0.35f, 1f);
+        var splash = Effects.Stream(water, "TapSplash", new Vector3(0, -1.9f, 0), StreamStyle.Water with
         {
             Direction = 90f, Spread = 120f, Speed = 2.2f, Rate = 24f, Lifetime = 0.6f, Gravity = Vector2.Zero,
         }, TubWaterOrder + 2);
@@ -240,7 +242,7 @@ public static class SpaScene
         var tool = tap.AddComponent<Drag2>();
         tool.isStop = true; // the tap stays on the wall; a press turns it
         tap.AddComponent<OpenTheBath>().Spa = spa;
-        tap.AddComponent<HintUntilPressed>().Hand = Effects.HintHand(world, "TapHint", new Vector3(3.7f, 1.0f, 0));
+        tap.AddComponent<HintUntilPressed>().Hand = Effects.HintHand(world, "TapHint", new Vector3(2.9f, 1.0f, 0));
     }
 
     /// <summary>The tool shelf that slides in: bubble bottle, three shampoos, dryer, shower, towel.</summary>
@@ -437,8 +439,17 @@ public sealed class FloatingBubble : Behaviour
     /// <summary>The lower edge of the banner strip across the top (90 of the screen's 1080 lines).</summary>
     public const float BannerBottom = (540f - 90f) / Kit.CanvasUnitsPerWorld;
 
-    private float _age, _life, _phase, _halfHeight;
+    private float _age, _life, _phase, _height;
     private Vector3 _from;
+
+    private Vector3 _size;
+
+    // Small from the moment it is made, so a bubble never shows at full size before it pops in.
+    protected override void OnCreated()
+    {
+        _size = Transform.LocalScale;
+        Transform.LocalScale = _size * 0.3f;
+    }
 
     protected override void OnStarted()
     {
@@ -446,11 +457,10 @@ public sealed class FloatingBubble : Behaviour
         _life = r.Range(1.8f, 3.4f);
         _phase = r.Range(0f, 6.28f);
         _from = Transform.Position;
+        // Its tallest while it pops in (the spring grows it a tenth past its size), so the check holds all along.
         var sr = Object.GetComponent<SpriteRenderer>();
-        _halfHeight = sr?.Sprite == null ? 0f : sr.Sprite.Height * MathF.Abs(Transform.LocalScale.Y) / 2f;
-        var s = Transform.LocalScale;
-        Transform.LocalScale = s * 0.3f;
-        Tween.ScaleTo(Object, s, 0.35f, Ease.EaseOutBack);
+        _height = (sr?.Sprite?.Height ?? 0f) * MathF.Abs(_size.Y) * 1.1f;
+        Tween.ScaleTo(Object, _size, 0.35f, Ease.EaseOutBack);
     }
 
     protected override void OnFrame()
@@ -459,9 +469,10 @@ public sealed class FloatingBubble : Behaviour
         var p = _from + new Vector3(MathF.Sin(_age * 3f + _phase) * 0.35f, _age * Rise, 0);
         Transform.Position = p;
         // A bubble pops at the latest when its top touches the banner strip, never inside it.
-        if (p.Y + _halfHeight >= BannerBottom)
+        float half = _height / 2f;
+        if (p.Y + half >= BannerBottom)
         {
-            Transform.Position = p with { Y = BannerBottom - _halfHeight };
+            Transform.Position = p with { Y = BannerBottom - half };
             Pop(false);
         }
         else if (_age >= _life) Pop(false);
