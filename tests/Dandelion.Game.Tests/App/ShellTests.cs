@@ -270,7 +270,7 @@ public class MainPageTests : IDisposable
         var heard = new HashSet<string>();
         for (int round = 0; round < 6; round++)
         {
-            f.Seconds(4.9f);
+            f.Seconds(round == 0 ? 4.9f : 4.8f); // each round is ten seconds from the last cat
             Assert.False(page.HappySound.IsPlaying || page.HappySound2.IsPlaying || page.CatSound.IsPlaying, "quiet for five seconds");
             f.Seconds(0.2f);
             // Exactly one of the two happy sounds, and not yet the cat.
