@@ -169,26 +169,26 @@ public static class SpaScene
     {
         var animator = figure.AddComponent<Animator>();
         var headRest = head.Transform.LocalPosition;
-        animator.AddState("idle", new AnimationClip("idle", 3f, loop: true)
+        animator.AddState("idle", EmptyHands(new AnimationClip("idle", 3f, loop: true), null)
             .Rotation("Head", (0f, 0f), (0.75f, 3f), (2.25f, -3f), (3f, 0f)));
-        animator.AddState(SpaManager.BallState, CharacterRig.OneShot(SpaManager.BallState, 3f)
+        animator.AddState(SpaManager.BallState, Holding(SpaManager.BallState, 3f, BallProp)
             .Active(BallProp, (0f, true), (3f, false))
             .Position(BallProp, (0f, new Vector3(0, 3.8f, 0)), (0.5f, new Vector3(0, 5.2f, 0)), (1f, new Vector3(0, 3.8f, 0)),
                 (1.5f, new Vector3(0, 5.2f, 0)), (2f, new Vector3(0, 3.8f, 0)), (2.5f, new Vector3(0, 5.2f, 0)), (3f, new Vector3(0, 3.8f, 0)))
             .Rotation("Head", (0f, 0f), (0.5f, 6f), (1f, 0f), (1.5f, -6f), (2f, 0f), (3f, 0f)));
-        animator.AddState(SpaManager.GlassState, CharacterRig.OneShot(SpaManager.GlassState, 3f)
+        animator.AddState(SpaManager.GlassState, Holding(SpaManager.GlassState, 3f, GlassProp)
             .Active(GlassProp, (0f, true), (3f, false))
             .Position(GlassProp, (0f, new Vector3(1.2f, -0.2f, 0)), (0.6f, new Vector3(0.7f, 0.5f, 0)), (2.4f, new Vector3(0.7f, 0.5f, 0)), (3f, new Vector3(1.2f, -0.2f, 0)))
             .Rotation(GlassProp, (0f, 0f), (0.6f, 35f), (2.4f, 35f), (3f, 0f))
             .Scale("Head/Mouth", (0f, Vector3.One), (0.8f, new Vector3(0.8f, 0.5f, 1)), (2.2f, new Vector3(0.8f, 0.5f, 1)), (3f, Vector3.One)));
-        animator.AddState(SpaManager.BubbleMakerState, CharacterRig.OneShot(SpaManager.BubbleMakerState, 4.5f)
+        animator.AddState(SpaManager.BubbleMakerState, Holding(SpaManager.BubbleMakerState, 4.5f, WandProp)
             .Active(WandProp, (0f, true), (4.5f, false))
             .Rotation(WandProp, (0f, 0f), (1f, 12f), (2f, -8f), (3f, 12f), (4.5f, 0f))
             .Scale("Head/Mouth", (0f, Vector3.One), (0.5f, new Vector3(0.6f, 0.6f, 1)), (4f, new Vector3(0.6f, 0.6f, 1)), (4.5f, Vector3.One)));
-        animator.AddState(SpaManager.FishCatcherState, CharacterRig.OneShot(SpaManager.FishCatcherState, 3f)
+        animator.AddState(SpaManager.FishCatcherState, Holding(SpaManager.FishCatcherState, 3f, NetProp)
             .Active(NetProp, (0f, true), (3f, false))
             .Rotation(NetProp, (0f, 0f), (0.5f, 35f), (1f, -20f), (1.5f, 35f), (2f, -20f), (3f, 0f)));
-        animator.AddState(Drag2.GunState, CharacterRig.OneShot(Drag2.GunState, 5.2f)
+        animator.AddState(Drag2.GunState, Holding(Drag2.GunState, 5.2f, GunProp)
             .Active(GunProp, (0f, true), (5.2f, false))
             .Position(GunProp, (0f, new Vector3(1.4f, -1.0f, 0)), (0.1f, new Vector3(1.2f, -1.0f, 0)), (0.3f, new Vector3(1.4f, -1.0f, 0)),
                 (1.4f, new Vector3(1.2f, -1.0f, 0)), (1.6f, new Vector3(1.4f, -1.0f, 0)), (5.2f, new Vector3(1.4f, -1.0f, 0))));
@@ -197,6 +197,21 @@ public static class SpaScene
         animator.AddTransition("idle", SpaManager.BallState, SpaManager.BallParameter, true);
         animator.AddTransition("idle", SpaManager.GlassState, SpaManager.GlassParameter, true);
         animator.DefaultState = "idle";
+    }
+
+    private static readonly string[] HeldProps = { BallProp, GlassProp, WandProp, NetProp, GunProp };
+
+    /// <summary>
+    /// A play that holds one toy: every other toy leaves the hands as it starts, so a play cut short by the
+    /// next one never leaves its toy floating beside the new one.
+    /// </summary>
+    private static AnimationClip Holding(string state, float length, string prop) =>
+        EmptyHands(CharacterRig.OneShot(state, length), prop);
+
+    private static AnimationClip EmptyHands(AnimationClip clip, string? except)
+    {
+        foreach (var p in HeldProps) if (p != except) clip.Active(p, (0f, false));
+        return clip;
     }
 
     private static Color SkinTint(int character)

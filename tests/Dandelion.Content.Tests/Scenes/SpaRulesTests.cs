@@ -216,6 +216,22 @@ public class SpaRulesTests : FreshGame
     }
 
     [Fact]
+    public void ANewPlayTakesTheLastToyOutOfTheHands()
+    {
+        OpenTheBath();
+        var body = Named(Drag2.BodyName).Transform.Position;
+        var props = Spa.CurrentCharacter.FindChild("Props")!;
+        _finger.Carry(Named(Drag2.BallName), body);
+        _w.Run(0.5f);
+        _finger.Carry(Named(Drag2.GlassName), body); // the ball's play is cut short
+        _w.Step();
+        Assert.False(props.FindChild("HandBall")!.ActiveSelf, "the ball left the hands");
+        Assert.True(props.FindChild("HandGlass")!.ActiveSelf);
+        _w.Run(6f);
+        Assert.All(props.Children, p => Assert.False(p.ActiveSelf, p.Name + " still held after every play ended"));
+    }
+
+    [Fact]
     public void BallComesBackToItsSpotFiveSecondsAfterPlayWhateverItsHome()
     {
         OpenTheBath();
