@@ -353,7 +353,7 @@ public static class SpaScene
 
     private static void BuildBubbles(World world, SpaManager spa)
     {
-        var target = Kit.Sprite(world, Drag2.BubbleTargetName, "Spa/bubble_target.svg", new Vector3(-1.1f, 3.2f, 0), ToyOrder - 10);
+        var target = Kit.Sprite(world, Drag2.BubbleTargetName, "Spa/bubble_target.svg", new Vector3(-1.5f, 2.35f, 0), ToyOrder - 10);
         Kit.Circle(target, 0.9f);
         var spin = target.AddComponent<Rotate>();
         spin.speed = 0.5f;
