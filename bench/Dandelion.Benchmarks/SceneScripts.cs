@@ -148,7 +148,7 @@ internal sealed class SceneScript
         .Once(Tap(20, SpaManager.TapName))
         .Once(Hold(40, 300, Drag2.DryerName, Drag2.HeadName))
         .Once(Tap(310, Drag2.GunName))
-        .Once(Hold(340, 590, Drag2.BubbleBottleName, Drag2.BubbleTargetName))
+        .Once(Hold(390, 590, Drag2.BubbleBottleName, Drag2.BubbleTargetName)) // the target shows 6 s after the tap
         .Cycle(600, 600,
             Hold(0, 300, Drag2.BubbleBottleName, Drag2.BubbleTargetName),
             Tap(310, Drag2.GunName),
