@@ -30,7 +30,6 @@ public class SceneNamesTests : FreshGame
         [SceneNames.EatingLevel] = new()
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "given at run time to a bib just put on",
-            [$"{nameof(EatingManager)}.{nameof(EatingManager.PartTag)}"] = "the milkshake line's parts; that line is not built yet",
         },
         [SceneNames.BrushingLevel] = new()
         {
@@ -53,6 +52,11 @@ public class SceneNamesTests : FreshGame
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the truck parts are frozen instead",
             [$"{nameof(AssemblyManager)}.{nameof(AssemblyManager.AssembledTag)}"] = "given at run time to a slot once its part is in",
+        },
+        [SceneNames.ShapeLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; fitted shapes are frozen instead",
+            [$"{nameof(Ballon)}.{nameof(Ballon.RespawnTag)}"] = "the celebration's balloons are copies, destroyed when popped",
         },
         [Content.Scenes.ConsentScene.Name] = new(),
     };
