@@ -29,6 +29,10 @@ public static class GameContent
         // The workshop's way on to other levels leads back to the workshop, so it never leads nowhere.
         catalog.AddAlias(SceneNames.Cem2, SceneNames.TruckAssembling);
         catalog.AddAlias(SceneNames.Level(0), SceneNames.TruckAssembling);
+        catalog.Add(SceneNames.PictureLevel, PictureScene.Build);
+        catalog.Add(SceneNames.CarSelection, CarSelectionScene.Build);
+        catalog.Add(SceneNames.RacingLevel, RacingScene.Build);
+        catalog.AddAlias(SceneNames.Main, SceneNames.MainPage);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }

@@ -373,6 +373,12 @@ public static class SoundRecipes
                 Voice(Square, 466f, 0.32f, 0.36f, 0.35f) with { Duty = 0.4f, LowPass = 1600f, Attack = 0.01f, Release = 0.08f })
             { Peak = 0.38f },
 
+            // A toy car's engine revving up: a low buzzy "vroom" that climbs and fades.
+            ["engine"] = new SoundRecipe(1.4f,
+                new SoundLayer { Wave = Square, Duty = 0.3f, Pitch = 70f, MidPitch = 130f, MidAt = 0.45f, EndPitch = 110f, TremoloRate = 22f, TremoloDepth = 0.6f, LowPass = 700f, Attack = 0.05f, Release = 0.5f, Volume = 0.7f },
+                new SoundLayer { Wave = Triangle, Pitch = 140f, MidPitch = 260f, MidAt = 0.45f, EndPitch = 220f, TremoloRate = 22f, TremoloDepth = 0.5f, Attack = 0.05f, Release = 0.5f, Volume = 0.4f })
+            { Peak = 0.35f },
+
             // Welding sparks: a short crackly sizzle that fizzles out.
             ["sizzle"] = new SoundRecipe(1.2f,
                 new SoundLayer { Wave = FilteredNoise, Pitch = 5200f, EndPitch = 3000f, Resonance = 0.7f, TremoloRate = 23f, TremoloDepth = 0.7f, Attack = 0.02f, Decay = 1f, Sustain = 0.2f, Release = 0.15f, Volume = 0.7f },

@@ -26,6 +26,8 @@ public sealed class RigOptions
     public List<(string From, string To, string Parameter, bool Value)> Transitions { get; init; } = new();
     /// <summary>Extra named children: (name, parent part path such as "Body/Head" or "", local position in world units).</summary>
     public List<(string Name, string Under, Vector3 Position)> Extras { get; init; } = new();
+    /// <summary>The name of an extra under the head that blinks the eyes in place of the head itself.</summary>
+    public string? BlinkOn { get; init; }
 }
 
 /// <summary>The rest pose of a built puppet, for writing clips: part paths and their rest positions.</summary>
@@ -90,14 +92,15 @@ public static class CharacterRig
         Joint(world, "ArmLeft", set.ArmLeft, set.ShoulderLeft, body, set, Order(b, CharacterPart.ArmLeft), pose, RigPose.ArmLeft);
         Joint(world, "ArmRight", set.ArmRight, set.ShoulderRight, body, set, Order(b, CharacterPart.ArmRight), pose, RigPose.ArmRight);
 
-        var head = BuildHead(world, set, body, set.BodyPivot, b, options.FaceHelpers, hairs: null);
+        var head = BuildHead(world, set, body, set.BodyPivot, b, options.FaceHelpers, hairs: null, blink: options.BlinkOn == null);
         pose.Rest[RigPose.Head] = head.Transform.LocalPosition;
         pose.Rest[RigPose.Mouth] = head.FindChild("Mouth")!.Transform.LocalPosition;
 
         foreach (var (name, under, position) in options.Extras)
         {
             var parent = under.Length == 0 ? root : root.Find(under) ?? root;
-            Kit.Empty(parent, name, position);
+            var extra = Kit.Empty(parent, name, position);
+            if (name == options.BlinkOn && options.FaceHelpers) extra.AddComponent<EyeClose>().closeEye = head.FindChild("EyesClosed")!;
         }
 
         var animator = root.AddComponent<Animator>();
@@ -150,7 +153,7 @@ public static class CharacterRig
     /// With <paramref name="hairs"/> given, that list gets one hair object per character (the bath).
     /// </summary>
     public static SceneObject BuildHead(World world, CharacterArtSet set, SceneObject parent, CanvasPoint parentJoint,
-        int baseOrder, bool faceHelpers, List<SceneObject>? hairs)
+        int baseOrder, bool faceHelpers, List<SceneObject>? hairs, bool blink = true)
     {
         var head = Kit.Empty(parent, "Head", Offset(set.Neck, parentJoint));
         var c = Centre(set);
@@ -178,7 +181,7 @@ public static class CharacterRig
 
         if (faceHelpers)
         {
-            head.AddComponent<EyeClose>().closeEye = closed;
+            if (blink) head.AddComponent<EyeClose>().closeEye = closed;
             head.AddComponent<LipsAnim>().Lips = mouth;
             pupilL.AddComponent<EyeMovement>();
             pupilR.AddComponent<EyeMovement>();

@@ -112,6 +112,9 @@ internal static class MenuParts
 /// <summary>The main page: the title, the play button, the store links, characters that greet the child.</summary>
 public static class MainPageScene
 {
+    public const string PictureButtonName = "PictureButton";
+    public const string CarButtonName = "CarButton";
+
     public static void Build(World world)
     {
         Common.Place(world);
@@ -151,6 +154,10 @@ public static class MainPageScene
         var playBeat = page.PlayButtonn.AddComponent<HeartBeatAnimationEffect>();
         playBeat.intensity = 1.08f;
         playBeat.delay = 0.5f;
+
+        // The picture page and the car factory, right of play and clear of the baby on its left.
+        Kit.Button(canvas, PictureButtonName, "Menu/activity_picture.svg", new Vector2(235, -330), () => page.LoadScene(SceneNames.PictureLevel), new Vector2(170, 170));
+        Kit.Button(canvas, CarButtonName, "Menu/activity_car.svg", new Vector2(420, -330), () => page.LoadScene(SceneNames.CarSelection), new Vector2(170, 170));
 
         var rate = Kit.Button(canvas, "RateUs", "Menu/rate_button.svg", new Vector2(830, 350), page.RateUs, new Vector2(150, 150));
         var more = Kit.Button(canvas, "MoreGame", "Menu/more_button.svg", new Vector2(650, 350), page.MoreGame, new Vector2(150, 150));

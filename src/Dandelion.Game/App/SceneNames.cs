@@ -20,6 +20,7 @@ public static class SceneNames
     public const string Level3 = "Level3";
     public const string Cem2 = "Cem2";
     public const string RacingLevel = "RacingLevel";
+    public const string CarSelection = "CarSelection";
     public const string Main = "main";
     public const string Home = "Home";
     public const string BrushingLevel = "BrushingLevel";
@@ -35,6 +36,7 @@ public static class SceneNames
         MainPage, Selection, SelectionCapital, PictureLevel, PlayingLevel, DressUp, EatingLevel, SleepLevel, SpaLevel,
         DoctorLevel,
         TruckAssembling, WashroomSpa, ComotLevel, Level3, Cem2, RacingLevel, Main, Home,
+        CarSelection,
         BrushingLevel,
         HideSeekLevel,
         ShapeLevel,
