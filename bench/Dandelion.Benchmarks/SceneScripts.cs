@@ -128,6 +128,9 @@ internal sealed class SceneScript
         SceneNames.ShapeLevel => ShapePuzzle(),
         SceneNames.MainPage => MainPage(),
         SceneNames.Selection => Selection(),
+        SceneNames.PictureLevel => Picture(),
+        SceneNames.CarSelection => CarFactory(),
+        SceneNames.RacingLevel => Race(),
         _ => AnyScene(),
     };
 
@@ -321,6 +324,29 @@ internal sealed class SceneScript
             Tap(240, "activity panel close", w => InPanel(w, p => p.SelectionPopUp, "Slide/Close")),
             Tap(360, "SelectionButton"),
             Tap(500, "Sun"));
+
+    /// <summary>
+    /// The picture page: two backgrounds changed (each with the celebration and the clap), the photo taken,
+    /// then a line drawn across the frame every 2 s, so the drawing keeps growing to its limit.
+    /// </summary>
+    private static SceneScript Picture() => new SceneScript("two backgrounds; the photo; a line drawn across the frame, again")
+        .Once(Tap(20, "3"))
+        .Once(Tap(90, "5"))
+        .Once(Tap(160, "CameraButton"))
+        .Cycle(220, 120, Hold(0, 90, "blackLayer", "pop"));
+
+    /// <summary>The car factory, choosing no car: the pages flipped on and back, a standing car tapped for its sound.</summary>
+    private static SceneScript CarFactory() => new SceneScript("next, next, a car tapped, back, back")
+        .Cycle(30, 240,
+            Tap(0, "Next"),
+            Tap(50, "Next"),
+            Tap(100, "Car2"),
+            Tap(150, "Back"),
+            Tap(200, "Back"));
+
+    /// <summary>The race: the car tapped to hop with its horn every second while the road scrolls; it reaches the flag at 8 s.</summary>
+    private static SceneScript Race() => new SceneScript("the car hops every second")
+        .Cycle(30, 60, Tap(0, Dandelion.Content.Scenes.RacingScene.CarName));
 
     /// <summary>A scene without a script of its own: each of its colliders in turn is held and circled for 2.5 s.</summary>
     private static SceneScript AnyScene()

@@ -8,7 +8,7 @@ using Dandelion.Runtime;
 namespace Dandelion.Content.Scenes;
 
 /// <summary>What the car screen and the race share: the twelve cars, built from one template.</summary>
-internal static class CarParts
+public static class CarParts
 {
     /// <summary>Four bodies, each in three colours: car n is body (n - 1) mod 4 in colour (n - 1) / 4.</summary>
     public static string Body(int index) =>
@@ -142,7 +142,7 @@ public static class CarSelectionScene
 /// </summary>
 public static class RacingScene
 {
-    private const int RoadOrder = -100, TreeOrder = -50, StripeOrder = -40, CarOrder = 40, FlagOrder = 60;
+    private const int RoadOrder = -100, TreeOrder = -50, StripeOrder = -40, FlagOrder = 30, CarOrder = 40;
     public const string CarName = "RaceCar";
     public const string FlagName = "FinishFlag";
     public static readonly Vector3 CarAt = new(-3.6f, -2.1f, 0);

@@ -171,7 +171,7 @@ public static class PictureScene
     private static void BuildPhotoMode(World world, PictureManager m, int character)
     {
         m.blackLayer = Kit.Sprite(world, "blackLayer", "Common/white.svg", new Vector3(0, 0, 1), DimOrder);
-        m.blackLayer.Transform.LocalScale = new Vector3(20f, 12f, 1f);
+        m.blackLayer.Transform.LocalScale = new Vector3(130f, 130f, 1f);
         m.blackLayer.GetComponent<SpriteRenderer>()!.Color = Palette.Dim;
         Kit.BoxFromSprite(m.blackLayer);
         m.blackLayer.SetActive(false);

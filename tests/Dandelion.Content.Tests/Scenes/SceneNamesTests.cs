@@ -58,6 +58,9 @@ public class SceneNamesTests : FreshGame
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; fitted shapes are frozen instead",
             [$"{nameof(Ballon)}.{nameof(Ballon.RespawnTag)}"] = "the celebration's balloons are copies, destroyed when popped",
         },
+        [SceneNames.PictureLevel] = new(),
+        [SceneNames.CarSelection] = new(),
+        [SceneNames.RacingLevel] = new(),
         [Content.Scenes.ConsentScene.Name] = new(),
     };
 
