@@ -55,7 +55,14 @@ internal sealed class ScriptedWindow : IHostWindow
 
     public void ToggleFullscreen() => Calls.Add("fullscreen");
     public void Draw(World world, Overlays.OverlayLayer overlays) => Calls.Add("draw");
-    public void Capture(string path) => Calls.Add("capture " + path);
+    /// <summary>Thrown by the next capture (a disk that filled up during the run).</summary>
+    public Exception? CaptureFails { get; set; }
+
+    public void Capture(string path)
+    {
+        Calls.Add("capture " + path);
+        if (CaptureFails != null) throw CaptureFails;
+    }
     public void Present() => Calls.Add("present");
     public void Idle(double seconds) => Calls.Add("idle");
     public void Dispose() { }

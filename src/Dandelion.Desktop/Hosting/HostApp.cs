@@ -49,6 +49,11 @@ internal static class HostApp
         var parsed = HostCommandLine.Parse(args, output, error);
         if (!parsed.ShouldRun) return parsed.ExitCode ?? 0;
         var options = parsed.Options!;
+        if (OutputPaths.Problem(options) is { } problem)
+        {
+            error.WriteLine(problem);
+            return HostCommandLine.UsageExitCode;
+        }
         if (options.RunsTool) return Tools.HostTools.Run(options, hooks, output, error);
 
         using var session = SessionRun.Prepare(options, scripted: hooks.Input != null, error);
@@ -59,7 +64,7 @@ internal static class HostApp
         if (!catalog.Contains(scene))
         {
             if (session.Scene != null) error.Write($"The session in {options.ReplayPath} cannot be replayed: line 1: ");
-            error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}.");
+            error.WriteLine($"There is no scene named '{LogText.Escape(scene)}'. Scenes: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}.");
             error.WriteLine();
             HostCommandLine.WriteUsage(error);
             return HostCommandLine.UsageExitCode;
@@ -157,7 +162,8 @@ internal static class HostApp
             loop.Run();
             if (options.ScreenshotPath != null && !automated) loop.CaptureAtEnd();
             log.Info($"stopped after {loop.FramesRun} frames ({world.FaultCount} handler faults)");
-            int code = session.Finish(world);
+            // A screenshot that failed at the end still lets the recording and the dump be written.
+            int code = Math.Max(session.Finish(world), loop.CaptureFailed ? 1 : 0);
             hooks.Finished?.Invoke(world, loop);
             settings.Flush();
             return code;

@@ -115,7 +115,7 @@ internal sealed class HostLoop
 
         _window.Draw(_world, _overlays);
         bool last = automated && FramesRun >= _options.Frames;
-        if (last && _options.ScreenshotPath != null) _window.Capture(_options.ScreenshotPath);
+        if (last && _options.ScreenshotPath != null) Capture(_options.ScreenshotPath);
         _window.Present();
         if (last || _device.QuitRequested) return false;
 
@@ -127,7 +127,23 @@ internal sealed class HostLoop
     /// <summary>The screenshot of a run that ends without a frame count (the window was closed) is taken at the end.</summary>
     public void CaptureAtEnd()
     {
-        if (_options.Frames == null && _options.ScreenshotPath != null) _window.Capture(_options.ScreenshotPath);
+        if (_options.Frames == null && _options.ScreenshotPath != null) Capture(_options.ScreenshotPath);
+    }
+
+    /// <summary>The screenshot could not be written (the path was checked at the start; the disk may have filled since).</summary>
+    public bool CaptureFailed { get; private set; }
+
+    private void Capture(string path)
+    {
+        try
+        {
+            _window.Capture(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CaptureFailed = true;
+            _world.Log.Error($"the screenshot cannot be written to {path}: {e.Message}");
+        }
     }
 
     /// <summary>A frame may have opened the gate or an ad under a held pointer: the game lets go.</summary>
