@@ -171,13 +171,13 @@ public class HostLoopTests
         Assert.True(rig.Gate.IsOpen);
         Assert.Empty(rig.Launcher.Opened);
 
-        // A wrong key closes the gate; nothing opens and the game saw no press.
-        int wrong = (rig.Gate.Answer / 10 + 1) % 10;
-        Assert.False(Press(rig, KeyCentre(wrong)));
-        Assert.False(rig.Gate.IsOpen);
+        // A wrong answer asks a new sum; nothing opens and the game saw no press.
+        int wrong = (rig.Gate.Answer + 1) % 100;
+        Assert.False(Press(rig, KeyCentre(wrong / 10)));
+        Assert.False(Press(rig, KeyCentre(wrong % 10)));
+        Assert.True(rig.Gate.IsOpen);
         Assert.Empty(rig.Launcher.Opened);
 
-        rig.World.Device.OpenUrl(url);
         Assert.False(Press(rig, KeyCentre(rig.Gate.Answer / 10)));
         Assert.True(rig.Gate.IsOpen);
         Assert.False(Press(rig, KeyCentre(rig.Gate.Answer % 10)));

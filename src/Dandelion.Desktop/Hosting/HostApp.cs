@@ -148,6 +148,7 @@ internal static class HostApp
                 Log = log,
             });
             GameContent.Install(world);
+            gate.UseClock(() => world.Time.RealTime);
             if (hooks.Catalog != null) world.Scenes.Catalog = hooks.Catalog;
             var input = session.Begin(world, settings, scene, hooks.Input?.Invoke(world));
             world.Scenes.LoadNow(scene);
