@@ -119,6 +119,9 @@ internal sealed class SceneScript
     public static SceneScript For(string scene) => scene switch
     {
         SceneNames.SpaLevel => Spa(),
+        SceneNames.EatingLevel => Eating(),
+        SceneNames.WashroomSpa => Washroom(),
+        SceneNames.HideSeekLevel => HideSeek(),
         SceneNames.MainPage => MainPage(),
         SceneNames.Selection => Selection(),
         _ => AnyScene(),
@@ -140,14 +143,59 @@ internal sealed class SceneScript
     /// </summary>
     private static SceneScript Spa() => new SceneScript("tap on; bubble bottle on its target; gun; dryer on the head; tap again")
         .Once(Tap(20, SpaManager.TapName))
-        .Once(Hold(40, 300, "Dryer", "headCollider"))
-        .Once(Tap(310, "gun2"))
-        .Once(Hold(340, 590, "BubbleBottle", "ToolCollider"))
+        .Once(Hold(40, 300, Drag2.DryerName, Drag2.HeadName))
+        .Once(Tap(310, Drag2.GunName))
+        .Once(Hold(340, 590, Drag2.BubbleBottleName, Drag2.BubbleTargetName))
         .Cycle(600, 600,
-            Hold(0, 300, "BubbleBottle", "ToolCollider"),
-            Tap(310, "gun2"),
-            Hold(320, 560, "Dryer", "headCollider"),
+            Hold(0, 300, Drag2.BubbleBottleName, Drag2.BubbleTargetName),
+            Tap(310, Drag2.GunName),
+            Hold(320, 560, Drag2.DryerName, Drag2.HeadName),
             Tap(570, SpaManager.TapName));
+
+    /// <summary>
+    /// The kitchen: two bites of the apple, the tissue held on the dirty mouth, the cat fed, then porridge
+    /// chosen (the scene restarts on it) and, every 10 s, a spoonful, the wipe and the cat again.
+    /// </summary>
+    private static SceneScript Eating() => new SceneScript("apple bites; tissue on the mouth; cat fed; porridge: spoonful, wipe, cat every 10 s")
+        .Once(Hold(150, 200, "Apple", EatingManager.MouthName))
+        .Once(Hold(360, 410, "Apple", EatingManager.MouthName))
+        .Once(Hold(600, 780, EatingManager.TissueName, EatingManager.MouthName))
+        .Once(Hold(800, 850, EatingManager.CatFoodName, EatingManager.CatBowlName))
+        .Once(Tap(900, "FoodButton"))
+        .Once(Tap(960, "3"))
+        .Cycle(1100, 600,
+            Hold(0, 40, EatingManager.SpoonName, EatingManager.MouthName),
+            Hold(300, 480, EatingManager.TissueName, EatingManager.MouthName),
+            Hold(500, 540, EatingManager.CatFoodName, EatingManager.CatBowlName));
+
+    /// <summary>
+    /// The washroom with the girl: the right door, the light, the toilet and its twelve seconds, the flush,
+    /// the soap on every patch, the shower running, the towel on every drop; then taps in the hall.
+    /// </summary>
+    private static SceneScript Washroom()
+    {
+        var s = new SceneScript("door, light, toilet, flush; soap on every patch; the shower running; the towel on every drop")
+            .Once(Tap(60, WashRoomManager.RightDoorName))
+            .Once(Tap(240, "LightSwitch"))
+            .Once(Tap(300, WashRoomManager.ToiletName))
+            .Once(Tap(1040, WashRoomManager.FlushName));
+        for (int i = 0; i < 9; i++) s.Once(Hold(1300 + i * 40, 1330 + i * 40, WashRoomManager.SoapName, "Foam" + i));
+        s.Once(Tap(1680, WashRoomManager.ShowerName));
+        for (int i = 0; i < 7; i++) s.Once(Hold(2040 + i * 40, 2070 + i * 40, WashRoomManager.TowelName, "Drop" + i));
+        return s.Cycle(2400, 120, Tap(0, WashRoomManager.RightDoorName));
+    }
+
+    /// <summary>
+    /// Hide and seek: once the character has hidden (4 s), the five places are tapped in turn, one a
+    /// second; the right one brings the character out and it hides again, so every part of the cycle runs.
+    /// </summary>
+    private static SceneScript HideSeek() => new SceneScript("the five hiding places tapped in turn, one a second")
+        .Cycle(270, 300,
+            Tap(0, HideAndSeek.SofaName),
+            Tap(60, HideAndSeek.BallName),
+            Tap(120, HideAndSeek.TableName),
+            Tap(180, HideAndSeek.PlantName),
+            Tap(240, HideAndSeek.BoxName));
 
     private static SceneObject? InPanel(World w, Func<Game.MainPage, SceneObject> panel, string path)
     {

@@ -77,14 +77,95 @@ public static class Gallery
         new(SceneNames.SpaLevel, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.SpaLevel, "foam-and-water", 1, FoamAndWater),
         new(SceneNames.SpaLevel, "bubbles-and-splashes", 2, BubblesAndSplashes),
+        new(SceneNames.EatingLevel, "start", 0, f => f.Wait(4f)),
+        new(SceneNames.EatingLevel, "bite-and-tissue", 0, BiteAndTissue),
+        new(SceneNames.EatingLevel, "bib-on", 0, BibOn),
+        new(SceneNames.EatingLevel, "cat-eating", 0, CatEating),
+        new(SceneNames.EatingLevel, "feeder-drink", 0, FeederDrink),
+        new(SceneNames.EatingLevel, "porridge-spoonful", 0, PorridgeSpoonful),
+        new(SceneNames.WashroomSpa, "start", 1, f => f.Wait(1.5f)),
+        new(SceneNames.WashroomSpa, "dark-washroom", 1, f => { f.Wait(1f); f.Tap(WashRoomManager.RightDoorName); f.Wait(3f); }),
+        new(SceneNames.WashroomSpa, "on-the-toilet", 2, OnTheToilet),
+        new(SceneNames.WashroomSpa, "soaped-body", 1, f => { ToTheBathroom(f, WashRoomManager.RightDoorName); SoapEveryPatch(f); f.Wait(0.3f); }),
+        new(SceneNames.WashroomSpa, "shower-running", 0, ShowerRunning),
+        new(SceneNames.WashroomSpa, "drops-and-towel", 1, DropsAndTowel),
+        new(SceneNames.WashroomSpa, "back-in-the-hall", 2, f => { DropsAndTowel(f); DryEveryDrop(f); f.Wait(1.5f); }),
+        new(SceneNames.HideSeekLevel, "start", 0, f => f.Wait(1.5f)),
+        new(SceneNames.HideSeekLevel, "puff", 1, f => f.Wait(3.2f)),
+        new(SceneNames.HideSeekLevel, "place-wiggling", 2, f => f.Wait(7.12f)),
+        new(SceneNames.HideSeekLevel, "found-in-sparkle", 2, f => FindIt(f, 0.18f)),
+        new(SceneNames.HideSeekLevel, "clap", 1, f => FindIt(f, 1.1f, rounds: 2)),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };
 
+    private static void OnTheToilet(ScriptedFinger f)
+    {
+        f.Wait(1f);
+        f.Tap(WashRoomManager.RightDoorName);
+        f.Wait(2.7f);
+        f.Tap("LightSwitch");
+        f.Wait(0.5f);
+        f.Tap(WashRoomManager.ToiletName);
+        f.Wait(2.3f); // seated and pushing
+    }
+
+    /// <summary>Through the door, the light, the toilet and the flush, into the bathroom.</summary>
+    public static void ToTheBathroom(ScriptedFinger f, string door)
+    {
+        f.Wait(1f);
+        f.Tap(door);
+        f.Wait(2.7f);
+        f.Tap("LightSwitch");
+        f.Wait(0.5f);
+        f.Tap(WashRoomManager.ToiletName);
+        f.Wait(12.2f);
+        f.Tap(WashRoomManager.FlushName);
+        f.Wait(4.4f);
+    }
+
+    public static void SoapEveryPatch(ScriptedFinger f)
+    {
+        var soap = f.Named(WashRoomManager.SoapName);
+        foreach (var patch in f.Named("SoapMaskParent").Children.ToArray())
+        {
+            f.Carry(soap, patch.Transform.Position, holdFrames: 2);
+            f.Wait(0.35f); // back in the dish before the next go
+        }
+    }
+
+    public static void DryEveryDrop(ScriptedFinger f)
+    {
+        var towel = f.Named(WashRoomManager.TowelName);
+        foreach (var drop in f.Named("waterParent").Children.ToArray())
+        {
+            f.Carry(towel, drop.Transform.Position, holdFrames: 2);
+            f.Wait(0.35f);
+        }
+    }
+
+    private static void ShowerRunning(ScriptedFinger f)
+    {
+        ToTheBathroom(f, WashRoomManager.LeftDoorName);
+        SoapEveryPatch(f);
+        f.Wait(0.6f);
+        f.Tap(WashRoomManager.ShowerName);
+        f.Wait(2f);
+    }
+
+    private static void DropsAndTowel(ScriptedFinger f)
+    {
+        ToTheBathroom(f, WashRoomManager.RightDoorName);
+        SoapEveryPatch(f);
+        f.Wait(0.6f);
+        f.Tap(WashRoomManager.ShowerName);
+        f.Wait(5.8f);
+    }
+
     private static void FoamAndWater(ScriptedFinger f)
     {
         f.Wait(1f);
-        foreach (var (bottle, tag) in new[] { ("shampo2", "drop"), ("shampo", "drop2"), ("shampo3", "drop3") })
+        foreach (var (bottle, tag) in new[] { (Drag2.BlueShampooName, Drag2.FoamTag), (Drag2.PinkShampooName, Drag2.Foam2Tag), (Drag2.YellowShampooName, Drag2.Foam3Tag) })
         {
             var foam = f.Named("Foam").Children.Where(c => c.Tag == tag).ToArray();
             foreach (var blob in foam.Take(3))
@@ -97,13 +178,72 @@ public static class Gallery
         f.Wait(3.4f);
     }
 
+    /// <summary>Finds the character as often as asked (each time once it has hidden) and looks the given time after the last find.</summary>
+    private static void FindIt(ScriptedFinger f, float after, int rounds = 1)
+    {
+        for (int i = 0; i < rounds; i++)
+        {
+            f.Wait(i == 0 ? 4.5f : 5.4f); // the first hide; then the celebration and the next hide
+            f.Tap(HideAndSeek.Instance!.activeItem!);
+        }
+        f.Wait(after);
+    }
+
     private static void BubblesAndSplashes(ScriptedFinger f)
     {
         f.Wait(1f);
         f.Tap(SpaManager.TapName);
         f.Wait(6f);
-        f.Tap("gun2");
+        f.Tap(Drag2.GunName);
         f.Wait(1.2f);
-        f.Carry(f.Named("BubbleBottle"), f.Named("ToolCollider").Transform.Position, holdFrames: 50, release: false);
+        f.Carry(f.Named(Drag2.BubbleBottleName), f.Named(Drag2.BubbleTargetName).Transform.Position, holdFrames: 50, release: false);
+    }
+
+    private static void BiteAndTissue(ScriptedFinger f)
+    {
+        f.Wait(2f);
+        f.Carry(f.Named("Apple"), f.Named(EatingManager.MouthName).Transform.Position);
+        f.Wait(3.3f); // chewed, back on the table, the mouth dirty
+        // Held to the side of the mouth, so the dirt still shows beside the tissue.
+        var beside = f.Named(EatingManager.MouthName).Transform.Position + new System.Numerics.Vector3(0.95f, -0.85f, 0);
+        f.Carry(f.Named(EatingManager.TissueName), beside, holdFrames: 40, release: false);
+    }
+
+    private static void BibOn(ScriptedFinger f)
+    {
+        f.Wait(2.2f);
+        f.Tap("BibButton");
+        f.Wait(0.7f);
+        f.Carry(f.Named("Bib1"), f.Named(EatingManager.BibPlaceName).Transform.Position);
+        f.Wait(0.5f);
+    }
+
+    private static void CatEating(ScriptedFinger f)
+    {
+        f.Wait(1f);
+        f.Carry(f.Named(EatingManager.CatFoodName), f.Named(EatingManager.CatBowlName).Transform.Position);
+        f.Wait(6.5f);
+    }
+
+    private static void FeederDrink(ScriptedFinger f)
+    {
+        f.Wait(2.2f);
+        f.Tap("FeederButton");
+        f.Wait(0.7f);
+        f.Carry(f.Named(EatingManager.FeederName), f.Named(EatingManager.MouthName).Transform.Position);
+        f.Wait(1.5f);
+    }
+
+    private static void PorridgeSpoonful(ScriptedFinger f)
+    {
+        f.Wait(2.2f);
+        f.Tap("FoodButton");
+        f.Wait(0.7f);
+        f.Tap("3"); // the kitchen starts again on the porridge
+        f.Wait(2f);
+        // Held by the handle, so the scoop comes to the mouth.
+        var handle = f.Named(EatingManager.MouthName).Transform.Position + new System.Numerics.Vector3(0.6f, 0.3f, 0);
+        f.Carry(f.Named(EatingManager.SpoonName), handle);
+        f.Wait(0.6f);
     }
 }

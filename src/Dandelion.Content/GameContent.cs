@@ -17,6 +17,9 @@ public static class GameContent
         catalog.Add(SceneNames.Selection, SelectionScene.Build);
         catalog.AddAlias(SceneNames.SelectionCapital, SceneNames.Selection);
         catalog.Add(SceneNames.SpaLevel, SpaScene.Build);
+        catalog.Add(SceneNames.EatingLevel, EatingScene.Build);
+        catalog.Add(SceneNames.WashroomSpa, WashroomScene.Build);
+        catalog.Add(SceneNames.HideSeekLevel, HideSeekScene.Build);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }

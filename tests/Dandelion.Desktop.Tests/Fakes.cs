@@ -7,11 +7,6 @@ using Dandelion.Runtime;
 
 namespace Dandelion.Desktop.Tests;
 
-internal sealed class ManualHostClock : IHostClock
-{
-    public double Now { get; set; }
-}
-
 internal sealed class RecordingAudio : IHostAudio
 {
     public bool Muted { get; set; }

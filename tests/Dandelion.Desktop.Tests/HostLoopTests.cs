@@ -15,7 +15,7 @@ public class HostLoopTests
         public readonly World World = new();
         public readonly ScriptedWindow Window = new();
         public readonly RecordingAudio Audio = new();
-        public readonly ManualHostClock Clock = new();
+        public readonly ManualClock Clock = new();
         public readonly ParentalGate Gate = new(new Random(7));
         public readonly FakeAdScreen Ads = new();
         public readonly RecordingLauncher Launcher = new();

@@ -10,9 +10,6 @@ namespace Dandelion.Content.Art;
 /// </summary>
 public sealed class ArtLibrary
 {
-    /// <summary>SVG pixels in one world unit.</summary>
-    public const float PixelsPerUnit = 108f;
-
     /// <summary>The usual size of an atlas page.</summary>
     public const int DefaultPageSize = 4096;
 
@@ -62,7 +59,7 @@ public sealed class ArtLibrary
         {
             if (!_sprites.TryGetValue((name, pivot), out var sprite))
             {
-                sprite = new Sprite(name, size.Width / PixelsPerUnit, size.Height / PixelsPerUnit, pivot);
+                sprite = new Sprite(name, size.Width / Builders.Kit.CanvasUnitsPerWorld, size.Height / Builders.Kit.CanvasUnitsPerWorld, pivot);
                 _sprites[(name, pivot)] = sprite;
             }
             return sprite;

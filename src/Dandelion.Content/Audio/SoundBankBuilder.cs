@@ -127,9 +127,15 @@ public static class SoundBankBuilder
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(name);
-        var clip = SoundLibrary.Default.Get(recipeName);
-        var source = world.CreateObject(name, parent).AddComponent<AudioSource>();
-        source.Clip = clip;
+        return SourceOn(world.CreateObject(name, parent), recipeName, loop);
+    }
+
+    /// <summary>An audio source on the object itself, so it adds no child that would shift the object's child indexes.</summary>
+    public static AudioSource SourceOn(SceneObject o, string recipeName, bool loop = false)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        var source = o.AddComponent<AudioSource>();
+        source.Clip = SoundLibrary.Default.Get(recipeName);
         source.Loop = loop;
         return source;
     }

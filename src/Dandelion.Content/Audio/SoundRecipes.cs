@@ -135,6 +135,17 @@ public static class SoundRecipes
                 new SoundLayer { Wave = FilteredNoise, Pitch = 1600f, Resonance = 4f, VibratoRate = 5.5f, VibratoDepth = 4f, Attack = 0.05f, Release = 0.05f, Volume = 0.6f }))
             { Peak = 0.35f, Loop = true },
 
+            // The toilet's flush: the lever's clunk, a rushing swirl that swells and drains, and a last gurgle or two.
+            ["flush"] = new SoundRecipe(4f,
+                Pluck(260f, 0f, 0.1f, 0.6f) with { EndPitch = 140f, Attack = 0.002f },
+                Burst(0f, 0.06f, 0.4f) with { LowPass = 2500f },
+                new SoundLayer { Wave = Noise, Start = 0.05f, Length = 3.9f, LowPass = 2600f, LowPassEnd = 500f, HighPass = 120f, TremoloRate = 3f, TremoloDepth = 0.35f, Attack = 0.35f, Release = 1.4f, Volume = 0.8f },
+                new SoundLayer { Wave = FilteredNoise, Start = 0.05f, Length = 3.6f, Pitch = 450f, MidPitch = 1300f, MidAt = 0.25f, EndPitch = 260f, Resonance = 1.6f, VibratoRate = 4f, VibratoDepth = 6f, Attack = 0.4f, Release = 1.2f, Volume = 0.6f },
+                Pluck(240f, 2.7f, 0.14f, 0.45f) with { EndPitch = 420f, Attack = 0.01f },
+                Pluck(220f, 3.05f, 0.14f, 0.4f) with { EndPitch = 400f, Attack = 0.01f },
+                Pluck(260f, 3.4f, 0.12f, 0.3f) with { EndPitch = 460f, Attack = 0.01f })
+            { Peak = 0.4f },
+
             // A happy little fanfare.
             ["HappySound"] = new SoundRecipe(1f,
                 Note(C5, 0f, 0.13f), Note(E5, 0.12f, 0.13f), Note(G5, 0.24f, 0.13f),
@@ -310,6 +321,13 @@ public static class SoundRecipes
                 Voice(Sine, 300f, 0f, 0.28f, 1f) with { MidPitch = 520f, MidAt = 0.35f, EndPitch = 380f, VibratoRate = 14f, VibratoDepth = 1f, Attack = 0.008f, Release = 0.07f },
                 Voice(Triangle, 300f, 0f, 0.28f, 0.2f) with { MidPitch = 520f, MidAt = 0.35f, EndPitch = 380f, VibratoRate = 14f, VibratoDepth = 1f, Attack = 0.008f, Release = 0.07f })
             { Peak = 0.4f },
+
+            // A knife through soft fruit: a light, woody "tok" (the eating scene's knife, in place of a pop).
+            ["chop"] = new SoundRecipe(0.18f,
+                Pluck(620f, 0f, 0.06f) with { EndPitch = 380f, Attack = 0.002f },
+                Burst(0f, 0.05f, 0.35f) with { LowPass = 2400f, HighPass = 400f },
+                Pluck(1240f, 0f, 0.03f, 0.15f, Triangle) with { Attack = 0.001f })
+            { Peak = 0.3f },
 
             // ---- played at random ----
 

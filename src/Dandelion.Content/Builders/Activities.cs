@@ -11,5 +11,8 @@ public static class Activities
     public static readonly IReadOnlyList<ActivityEntry> All = new ActivityEntry[]
     {
         new("Menu/activity_bath.svg", SceneNames.SpaLevel, AsksCharacter: true),
+        new("Menu/activity_eating.svg", SceneNames.EatingLevel, AsksCharacter: false),
+        new("Menu/activity_washroom.svg", SceneNames.WashroomSpa, AsksCharacter: true),
+        new("Menu/activity_hide.svg", SceneNames.HideSeekLevel, AsksCharacter: true),
     };
 }

@@ -58,7 +58,7 @@ public static class CharacterRig
 
     /// <summary>A point on the art canvas, relative to another canvas point, in world units (y up).</summary>
     private static Vector3 Offset(CanvasPoint p, CanvasPoint from) =>
-        new((p.X - from.X) / CharacterArt.PixelsPerUnit, (from.Y - p.Y) / CharacterArt.PixelsPerUnit, 0f);
+        new((p.X - from.X) / Kit.CanvasUnitsPerWorld, (from.Y - p.Y) / Kit.CanvasUnitsPerWorld, 0f);
 
     private static CanvasPoint Centre(CharacterArtSet set) => new(set.CanvasWidth / 2f, set.CanvasHeight / 2f);
 
@@ -66,7 +66,7 @@ public static class CharacterRig
         CharacterArtSet set, int order)
     {
         // Every part is drawn on the full canvas; shift it so the joint sits at the joint object's origin.
-        return Kit.Sprite(world, name, art, Offset(Centre(set), jointAt), order, joint);
+        return Kit.Sprite(joint, name, art, Offset(Centre(set), jointAt), order);
     }
 
     private static int Order(int baseOrder, CharacterPart part) => baseOrder + (int)part;
@@ -81,7 +81,7 @@ public static class CharacterRig
         int b = options.BaseOrder;
 
         var centre = Centre(set);
-        var body = Kit.Empty(world, "Body", Offset(set.BodyPivot, centre), root);
+        var body = Kit.Empty(root, "Body", Offset(set.BodyPivot, centre));
         pose.Rest[RigPose.Body] = body.Transform.LocalPosition;
         PartArt(world, "BodyArt", set.Body, body, set.BodyPivot, set, Order(b, CharacterPart.Body));
 
@@ -97,15 +97,15 @@ public static class CharacterRig
         foreach (var (name, under, position) in options.Extras)
         {
             var parent = under.Length == 0 ? root : root.Find(under) ?? root;
-            Kit.Empty(world, name, position, parent);
+            Kit.Empty(parent, name, position);
         }
 
         var animator = root.AddComponent<Animator>();
         foreach (var clip in StandardClips(pose)) animator.AddState(clip.Name, clip);
         if (set.Index == 2)
         {
-            animator.AddState("BabyUpperAnim", BabyUpper(pose));
-            animator.AddState("BabyLowerAnim", BabyLower(pose));
+            animator.AddState(BabyController.UpperState, BabyUpper(pose));
+            animator.AddState(BabyController.LowerState, BabyLower(pose));
         }
         foreach (var (name, make) in options.States)
         {
@@ -125,10 +125,10 @@ public static class CharacterRig
         }
         if (set.Index == 2 && options.Tappable)
         {
-            var upper = Kit.Empty(world, "UpperCol", new Vector3(0, 1.6f, 0), root);
+            var upper = Kit.Empty(root, BabyController.UpperName, new Vector3(0, 1.6f, 0));
             Kit.Box(upper, new Vector2(3f, 3.2f));
             upper.AddComponent<BabyController>().anim = animator;
-            var lower = Kit.Empty(world, "LowerCol", new Vector3(0, -1.6f, 0), root);
+            var lower = Kit.Empty(root, BabyController.LowerName, new Vector3(0, -1.6f, 0));
             Kit.Box(lower, new Vector2(3f, 3f));
             lower.AddComponent<BabyController>().anim = animator;
             Kit.Wiggle(upper, "HappySound2");
@@ -140,7 +140,7 @@ public static class CharacterRig
     private static void Joint(World world, string name, string art, CanvasPoint at, SceneObject body, CharacterArtSet set,
         int order, RigPose pose, string path)
     {
-        var joint = Kit.Empty(world, name, Offset(at, set.BodyPivot), body);
+        var joint = Kit.Empty(body, name, Offset(at, set.BodyPivot));
         pose.Rest[path] = joint.Transform.LocalPosition;
         PartArt(world, name + "Art", art, joint, at, set, order);
     }
@@ -152,7 +152,7 @@ public static class CharacterRig
     public static SceneObject BuildHead(World world, CharacterArtSet set, SceneObject parent, CanvasPoint parentJoint,
         int baseOrder, bool faceHelpers, List<SceneObject>? hairs)
     {
-        var head = Kit.Empty(world, "Head", Offset(set.Neck, parentJoint), parent);
+        var head = Kit.Empty(parent, "Head", Offset(set.Neck, parentJoint));
         var c = Centre(set);
         PartArt(world, "Face", set.Head, head, set.Neck, set, Order(baseOrder, CharacterPart.Head));
         PartArt(world, "Eyes", set.EyesOpen, head, set.Neck, set, Order(baseOrder, CharacterPart.EyesOpen));
@@ -160,7 +160,7 @@ public static class CharacterRig
         var pupilR = PartArt(world, "PupilRight", set.PupilRight, head, set.Neck, set, Order(baseOrder, CharacterPart.PupilRight));
         var closed = PartArt(world, "EyesClosed", set.EyesClosed, head, set.Neck, set, Order(baseOrder, CharacterPart.EyesClosed));
         closed.SetActive(false);
-        var mouth = Kit.Empty(world, "Mouth", Offset(set.MouthCenter, set.Neck), head);
+        var mouth = Kit.Empty(head, "Mouth", Offset(set.MouthCenter, set.Neck));
         PartArt(world, "MouthArt", set.Mouth, mouth, set.MouthCenter, set, Order(baseOrder, CharacterPart.Mouth));
         PartArt(world, "Cheeks", set.Cheeks, head, set.Neck, set, Order(baseOrder, CharacterPart.Cheeks));
 
@@ -190,9 +190,9 @@ public static class CharacterRig
     private static SceneObject AddHair(World world, CharacterArtSet set, SceneObject head, int baseOrder)
     {
         var hair = PartArt(world, "Hair", set.Hair, head, set.Neck, set, Order(baseOrder, CharacterPart.Hair));
-        var dried = Kit.Sprite(world, "HairDried", set.HairDried, Vector3.Zero, Order(baseOrder, CharacterPart.HairDried), hair);
+        var dried = Kit.Sprite(hair, "HairDried", set.HairDried, Vector3.Zero, Order(baseOrder, CharacterPart.HairDried));
         dried.SetActive(false);
-        Kit.Sprite(world, "HairBack", set.HairBack, Vector3.Zero, baseOrder - 1, hair);
+        Kit.Sprite(hair, "HairBack", set.HairBack, Vector3.Zero, baseOrder - 1);
         return hair;
     }
 
@@ -255,12 +255,12 @@ public static class CharacterRig
         _ = mouth;
     }
 
-    private static AnimationClip BabyUpper(RigPose p) => OneShot("BabyUpperAnim", 1.2f)
+    private static AnimationClip BabyUpper(RigPose p) => OneShot(BabyController.UpperState, 1.2f)
         .Rotation(RigPose.Head, (0f, 0f), (0.3f, 12f), (0.6f, -12f), (0.9f, 8f), (1.2f, 0f))
         .Rotation(RigPose.ArmLeft, (0f, 0f), (0.3f, -120f), (0.9f, -100f), (1.2f, 0f))
         .Rotation(RigPose.ArmRight, (0f, 0f), (0.3f, 120f), (0.9f, 100f), (1.2f, 0f));
 
-    private static AnimationClip BabyLower(RigPose p) => OneShot("BabyLowerAnim", 1.2f)
+    private static AnimationClip BabyLower(RigPose p) => OneShot(BabyController.LowerState, 1.2f)
         .Rotation(RigPose.LegLeft, (0f, 0f), (0.2f, -30f), (0.4f, 10f), (0.6f, -30f), (0.8f, 10f), (1.2f, 0f))
         .Rotation(RigPose.LegRight, (0f, 0f), (0.2f, 10f), (0.4f, 30f), (0.6f, 10f), (0.8f, 30f), (1.2f, 0f));
 

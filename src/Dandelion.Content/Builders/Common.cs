@@ -22,7 +22,7 @@ public static class Common
     {
         // On a canvas of its own above the game's panels, so no panel hides the answer to a touch.
         var layer = Kit.Canvas(world, "TouchLayer", ExitPanelOrder - 10);
-        var fx = Effects.Sparkles(world, "TouchSparkle", layer, Vector3.Zero, Palette.Sun, order: 800, burst: 8);
+        var fx = Effects.Sparkles(layer, "TouchSparkle", Vector3.Zero, Palette.Sun, order: 800, burst: 8);
         fx.StartSpeed = 2.2f;
         fx.StartSize = 0.5f;
         fx.StartLifetime = 0.5f;
@@ -38,7 +38,7 @@ public static class Common
     public static SceneObject ExitDialog(World world)
     {
         var panel = Kit.Canvas(world, "ExitPanel", ExitPanelOrder);
-        var dialog = Kit.Empty(world, "Dialog", new Vector3(1700, 0, 0), panel);
+        var dialog = Kit.Empty(panel, "Dialog", new Vector3(1700, 0, 0));
         var dim = Kit.Block(dialog, "Dim", Vector2.Zero, new Vector2(1920, 1080), Palette.Dim, raycast: true);
         dim.AddComponent<DimWhileShown>();
         Kit.Image(dialog, "Picture", "Common/exit_dialog.svg", new Vector2(0, 40));
@@ -80,7 +80,7 @@ public sealed class TouchAnswer : Behaviour
     {
         var input = World.Input;
         if (!input.WentDown) return;
-        Transform.Position = World.Camera.ScreenToWorld(input.ScreenPosition);
+        Transform.Position = input.WorldPosition;
         var fx = Object.GetComponent<ParticleEffect>();
         if (fx != null)
         {

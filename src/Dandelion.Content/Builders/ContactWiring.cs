@@ -34,23 +34,3 @@ public sealed class ContactWiring : Behaviour
     protected override void OnContactStay(Collider other) => Fire(other, ContactMoment.Continues);
     protected override void OnContactEnd(Collider other) => Fire(other, ContactMoment.Ends);
 }
-
-/// <summary>Calls routines or operations of a controller by name when the scene starts.</summary>
-public sealed class StartByName : Behaviour
-{
-    public Behaviour? Target;
-    public List<string> Names = new();
-    public float Delay;
-
-    protected override void OnStarted()
-    {
-        if (Delay > 0) Invoke(nameof(Fire), Delay);
-        else Fire();
-    }
-
-    private void Fire()
-    {
-        if (Target == null) return;
-        foreach (var n in Names) Target.Object.Call(n);
-    }
-}

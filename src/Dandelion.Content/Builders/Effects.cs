@@ -35,11 +35,20 @@ public static class Effects
         return fx;
     }
 
-    /// <summary>A small burst of sparkles, for pops and taps ("ApplyEffect" where balloons pop).</summary>
-    public static ParticleEffect Sparkles(World world, string name, SceneObject? parent, Vector3 position, Color color,
-        int order = 300, string art = "Common/sparkle.svg", int burst = 14)
+    /// <summary>A small burst of sparkles under a parent, for pops and taps.</summary>
+    public static ParticleEffect Sparkles(SceneObject parent, string name, Vector3 position, Color color,
+        int order = 300, string art = "Common/sparkle.svg", int burst = 14) =>
+        NewSparkles(parent.World, parent, name, position, color, order, art, burst);
+
+    /// <summary>A small burst of sparkles at the top of the scene ("ApplyEffect" where balloons pop).</summary>
+    public static ParticleEffect Sparkles(World world, string name, Vector3 position, Color color,
+        int order = 300, string art = "Common/sparkle.svg", int burst = 14) =>
+        NewSparkles(world, null, name, position, color, order, art, burst);
+
+    private static ParticleEffect NewSparkles(World world, SceneObject? parent, string name, Vector3 position, Color color,
+        int order, string art, int burst)
     {
-        var fx = NewEffect(world, name, parent, position, art, color, order);
+        var fx = NewEffect(world, parent, name, position, art, color, order);
         fx.Duration = 0.2f;
         fx.BurstCount = burst;
         fx.StartLifetime = 0.7f;
@@ -49,7 +58,7 @@ public static class Effects
         return fx;
     }
 
-    private static ParticleEffect NewEffect(World world, string name, SceneObject? parent, Vector3 position, string art, Color color, int order)
+    private static ParticleEffect NewEffect(World world, SceneObject? parent, string name, Vector3 position, string art, Color color, int order)
     {
         var o = world.CreateObject(name, parent);
         o.Transform.LocalPosition = position;
@@ -61,20 +70,21 @@ public static class Effects
         return fx;
     }
 
-    /// <summary>A stream of particles from a point (water from a shower, air from a dryer).</summary>
-    public static ParticleEffect Stream(World world, string name, SceneObject parent, Vector3 position, string art,
-        Color color, float direction, float spread, float speed, float rate, int order, float size = 0.3f,
-        float lifetime = 0.6f, Vector2? gravity = null)
+    /// <summary>
+    /// A stream of particles from a point under a parent (water from a shower, air from a dryer), looking
+    /// as the style says. It emits while played; <see cref="StreamStyle"/> has the usual looks.
+    /// </summary>
+    public static ParticleEffect Stream(SceneObject parent, string name, Vector3 position, StreamStyle style, int order)
     {
-        var fx = NewEffect(world, name, parent, position, art, color, order);
+        var fx = NewEffect(parent.World, parent, name, position, style.Art, style.Color, order);
         fx.Duration = 0.5f;
-        fx.RateOverTime = rate;
-        fx.StartLifetime = lifetime;
-        fx.StartSpeed = speed;
-        fx.StartSize = size;
-        fx.Direction = direction;
-        fx.SpreadDegrees = spread;
-        fx.Gravity = gravity ?? Vector2.Zero;
+        fx.RateOverTime = style.Rate;
+        fx.StartLifetime = style.Lifetime;
+        fx.StartSpeed = style.Speed;
+        fx.StartSize = style.Size;
+        fx.Direction = style.Direction;
+        fx.SpreadDegrees = style.Spread;
+        fx.Gravity = style.Gravity;
         return fx;
     }
 
@@ -83,7 +93,7 @@ public static class Effects
     {
         var hand = world.CreateObject(name);
         hand.Transform.LocalPosition = at;
-        var art = Kit.Sprite(world, "Hand", "Common/hint_hand.svg", new Vector3(0.85f, -1.05f, 0), order, hand, 0.8f);
+        var art = Kit.Sprite(hand, "Hand", "Common/hint_hand.svg", new Vector3(0.85f, -1.05f, 0), order, 0.8f);
         var bob = art.AddComponent<MoveHelperGen>();
         bob.FinalScale = new Vector3(0.55f, -0.65f, 0);
         bob.easeType = Ease.EaseInOutSine;
@@ -93,6 +103,50 @@ public static class Effects
         hand.SetActive(active);
         return hand;
     }
+}
+
+/// <summary>
+/// How a particle stream looks: its picture and colour, the direction it leaves in (degrees, 0 = right,
+/// 90 = up), how wide it fans out, how fast and how many per second, the particles' size and life, and
+/// the pull on them. Start from a preset and change what differs: <c>StreamStyle.Foam with { Color = Palette.Pink }</c>.
+/// </summary>
+public sealed record StreamStyle
+{
+    public required string Art { get; init; }
+    public Color Color { get; init; } = Palette.White;
+    public float Direction { get; init; } = 90f;
+    public float Spread { get; init; } = 60f;
+    public float Speed { get; init; } = 2f;
+    public float Rate { get; init; } = 12f;
+    public float Size { get; init; } = 0.3f;
+    public float Lifetime { get; init; } = 0.6f;
+    public Vector2 Gravity { get; init; }
+
+    /// <summary>Water falling from a shower head.</summary>
+    public static readonly StreamStyle Water = new()
+    {
+        Art = "Spa/sparkle_blue.svg", Color = Palette.Water, Direction = -90f, Spread = 50f, Speed = 4f, Rate = 40f,
+        Size = 0.3f, Lifetime = 0.5f, Gravity = new Vector2(0, -4f),
+    };
+
+    /// <summary>Foam sprinkled up out of a bottle, falling back.</summary>
+    public static readonly StreamStyle Foam = new()
+    {
+        Art = "Spa/foam_particle.svg", Direction = 90f, Spread = 70f, Speed = 1.6f, Rate = 20f,
+        Size = 0.45f, Lifetime = 0.8f, Gravity = new Vector2(0, -3f),
+    };
+
+    /// <summary>Warm air blown to the left, as from a dryer.</summary>
+    public static readonly StreamStyle Air = new()
+    {
+        Art = "Spa/dryer_air.svg", Direction = 180f, Spread = 30f, Speed = 3f, Rate = 10f, Size = 0.6f, Lifetime = 0.5f,
+    };
+
+    /// <summary>Soap bubbles drifting up.</summary>
+    public static readonly StreamStyle Bubbles = new()
+    {
+        Art = "Spa/soap_bubble.svg", Direction = 100f, Spread = 60f, Speed = 1.8f, Rate = 12f, Size = 0.35f, Lifetime = 1f,
+    };
 }
 
 /// <summary>A sound that goes off each time the effect on the same object starts playing.</summary>

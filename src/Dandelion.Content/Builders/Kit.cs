@@ -9,17 +9,25 @@ namespace Dandelion.Content.Builders;
 /// <summary>Small building blocks every scene builder uses: sprites, the canvas, images and buttons.</summary>
 public static class Kit
 {
-    /// <summary>Canvas units (reference pixels) per world unit.</summary>
+    /// <summary>
+    /// Canvas units (reference pixels of the 1080-line screen) per world unit; SVG art is drawn at the
+    /// same scale, so a picture's pixel size divided by this is its world size.
+    /// </summary>
     public const float CanvasUnitsPerWorld = 108f;
 
     public static Sprite Picture(string art) => ArtLibrary.Default.Get(art);
 
-    /// <summary>An object that draws a picture in the world.</summary>
-    public static SceneObject Sprite(World world, string name, string art, Vector3 position, int order,
-        SceneObject? parent = null, float scale = 1f)
+    /// <summary>An object that draws a picture, placed under a parent.</summary>
+    public static SceneObject Sprite(SceneObject parent, string name, string art, Vector3 position, int order, float scale = 1f) =>
+        NewSprite(parent.World, parent, name, art, position, order, scale);
+
+    /// <summary>An object that draws a picture, at the top of the scene.</summary>
+    public static SceneObject Sprite(World world, string name, string art, Vector3 position, int order, float scale = 1f) =>
+        NewSprite(world, null, name, art, position, order, scale);
+
+    private static SceneObject NewSprite(World world, SceneObject? parent, string name, string art, Vector3 position, int order, float scale)
     {
-        var o = world.CreateObject(name, parent);
-        o.Transform.LocalPosition = position;
+        var o = NewObject(world, parent, name, position);
         o.Transform.LocalScale = new Vector3(scale, scale, 1f);
         var sr = o.AddComponent<SpriteRenderer>();
         sr.Sprite = Picture(art);
@@ -28,7 +36,12 @@ public static class Kit
     }
 
     /// <summary>An empty object placed under a parent.</summary>
-    public static SceneObject Empty(World world, string name, Vector3 position, SceneObject? parent = null)
+    public static SceneObject Empty(SceneObject parent, string name, Vector3 position) => NewObject(parent.World, parent, name, position);
+
+    /// <summary>An empty object at the top of the scene.</summary>
+    public static SceneObject Empty(World world, string name, Vector3 position) => NewObject(world, null, name, position);
+
+    private static SceneObject NewObject(World world, SceneObject? parent, string name, Vector3 position)
     {
         var o = world.CreateObject(name, parent);
         o.Transform.LocalPosition = position;
@@ -103,16 +116,18 @@ public static class Kit
         var o = Image(parent, name, art, position, size, raycast: true);
         var button = o.AddComponent<Runtime.Button>();
         button.AddClick(onPress);
-        var feedback = o.AddComponent<PressFeedback>();
-        feedback.Sound = SoundBankBuilder.Source(parent.World, o, "PressSound", sound);
+        Wiggle(o, sound);
         return o;
     }
 
-    /// <summary>A world object that answers a touch with a wiggle and a sound, and nothing else.</summary>
+    /// <summary>
+    /// An object that answers a touch with a wiggle and a sound. The sound sits on the object itself, so
+    /// the children a scene lays out keep the indexes it gave them.
+    /// </summary>
     public static PressFeedback Wiggle(SceneObject o, string sound = "boop")
     {
         var f = o.AddComponent<PressFeedback>();
-        f.Sound = SoundBankBuilder.Source(o.World, o, "PressSound", sound);
+        f.Sound = SoundBankBuilder.SourceOn(o, sound);
         return f;
     }
 }

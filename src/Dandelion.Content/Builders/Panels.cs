@@ -15,8 +15,8 @@ public static class Panels
     /// </summary>
     public static (SceneObject Root, SceneObject Slide) Sliding(World world, SceneObject canvas, string name, string art)
     {
-        var root = Kit.Empty(world, name, Vector3.Zero, canvas);
-        var slide = Kit.Empty(world, "Slide", Closed, root);
+        var root = Kit.Empty(canvas, name, Vector3.Zero);
+        var slide = Kit.Empty(root, "Slide", Closed);
         Kit.Block(slide, "Backdrop", new Vector2(0, 80), new Vector2(1920, 1080), Palette.Dim.WithAlpha(0.25f), raycast: true);
         Kit.Image(slide, "Panel", art, Vector2.Zero, raycast: true);
         return (root, slide);

@@ -2,7 +2,7 @@ namespace Dandelion.Content.Rigs;
 
 /// <summary>
 /// A point on a character's art canvas, in SVG pixels: x to the right, y down from the
-/// canvas's top-left corner, as in the SVG files. 108 px make one world unit.
+/// canvas's top-left corner, as in the SVG files. Kit.CanvasUnitsPerWorld px make one world unit.
 /// </summary>
 public readonly record struct CanvasPoint(float X, float Y);
 
@@ -71,61 +71,6 @@ public sealed record CharacterArtSet
 
     /// <summary>Bottom centre of the torso: the whole body bends and bounces about it.</summary>
     public required CanvasPoint BodyPivot { get; init; }
-
-    /// <summary>Midway between the eyes, for squashing both eye pictures at once.</summary>
-    public CanvasPoint EyesCenter => new((EyeLeft.X + EyeRight.X) / 2f, (EyeLeft.Y + EyeRight.Y) / 2f);
-
-    public string FileOf(CharacterPart part) => part switch
-    {
-        CharacterPart.HairBack => HairBack,
-        CharacterPart.LegLeft => LegLeft,
-        CharacterPart.LegRight => LegRight,
-        CharacterPart.Body => Body,
-        CharacterPart.Head => Head,
-        CharacterPart.EyesOpen => EyesOpen,
-        CharacterPart.PupilLeft => PupilLeft,
-        CharacterPart.PupilRight => PupilRight,
-        CharacterPart.EyesClosed => EyesClosed,
-        CharacterPart.Mouth => Mouth,
-        CharacterPart.Cheeks => Cheeks,
-        CharacterPart.Hair => Hair,
-        CharacterPart.HairDried => HairDried,
-        CharacterPart.ArmLeft => ArmLeft,
-        CharacterPart.ArmRight => ArmRight,
-        _ => throw new ArgumentOutOfRangeException(nameof(part), part, null),
-    };
-
-    /// <summary>
-    /// The point a part turns or scales about. Face pieces without a joint of their own
-    /// ride on the head and use the neck.
-    /// </summary>
-    public CanvasPoint PivotOf(CharacterPart part) => part switch
-    {
-        CharacterPart.Body => BodyPivot,
-        CharacterPart.Head or CharacterPart.Hair or CharacterPart.HairBack or CharacterPart.HairDried
-            or CharacterPart.Cheeks => Neck,
-        CharacterPart.ArmLeft => ShoulderLeft,
-        CharacterPart.ArmRight => ShoulderRight,
-        CharacterPart.LegLeft => HipLeft,
-        CharacterPart.LegRight => HipRight,
-        CharacterPart.PupilLeft => EyeLeft,
-        CharacterPart.PupilRight => EyeRight,
-        CharacterPart.EyesOpen or CharacterPart.EyesClosed => EyesCenter,
-        CharacterPart.Mouth => MouthCenter,
-        _ => throw new ArgumentOutOfRangeException(nameof(part), part, null),
-    };
-
-    /// <summary>
-    /// The part a piece hangs from in the puppet (null for the body, the root): limbs and the
-    /// head hang from the body, every face and hair piece from the head.
-    /// </summary>
-    public static CharacterPart? ParentOf(CharacterPart part) => part switch
-    {
-        CharacterPart.Body => null,
-        CharacterPart.Head or CharacterPart.ArmLeft or CharacterPart.ArmRight
-            or CharacterPart.LegLeft or CharacterPart.LegRight => CharacterPart.Body,
-        _ => CharacterPart.Head,
-    };
 }
 
 /// <summary>The neutral bathing torso: bare shoulders and arms resting out to the sides.</summary>
@@ -145,8 +90,6 @@ public sealed record BathBodyArt
 /// <summary>The cut-out art of the three characters: 0 the boy, 1 the girl, 2 the baby.</summary>
 public static class CharacterArt
 {
-    /// <summary>SVG pixels per world unit (the 1080-line screen is 10 units tall).</summary>
-    public const float PixelsPerUnit = 108f;
 
     /// <summary>Character 0, the boy.</summary>
     public static readonly CharacterArtSet Boy = new()
@@ -247,31 +190,6 @@ public static class CharacterArt
         BodyPivot = new(300, 598),
     };
 
-    public static readonly IReadOnlyList<CharacterArtSet> All = [Boy, Girl, Baby];
-
-    /// <summary>
-    /// Back-to-front order of the parts. Hair and dried hair are alternatives in the same slot;
-    /// the arms come last so that claps, waves and hands at the mouth read in front of the face.
-    /// </summary>
-    public static readonly IReadOnlyList<CharacterPart> DrawOrder =
-    [
-        CharacterPart.HairBack,
-        CharacterPart.LegLeft,
-        CharacterPart.LegRight,
-        CharacterPart.Body,
-        CharacterPart.Head,
-        CharacterPart.EyesOpen,
-        CharacterPart.PupilLeft,
-        CharacterPart.PupilRight,
-        CharacterPart.EyesClosed,
-        CharacterPart.Mouth,
-        CharacterPart.Cheeks,
-        CharacterPart.Hair,
-        CharacterPart.HairDried,
-        CharacterPart.ArmLeft,
-        CharacterPart.ArmRight,
-    ];
-
     /// <summary>Shared by the three characters in the bath; its canvas is the boy's.</summary>
     public static readonly BathBodyArt BathBody = new()
     {
@@ -281,10 +199,4 @@ public static class CharacterArt
         Neck = new(300, 352),
         BodyPivot = new(300, 660),
     };
-
-    /// <summary>The art of character <paramref name="index"/> (0 boy, 1 girl, 2 baby).</summary>
-    public static CharacterArtSet For(int index) =>
-        index >= 0 && index < All.Count
-            ? All[index]
-            : throw new ArgumentOutOfRangeException(nameof(index), index, "Characters are 0, 1 and 2.");
 }

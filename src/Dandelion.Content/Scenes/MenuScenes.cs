@@ -24,7 +24,7 @@ internal static class MenuParts
     /// <summary>A cloud that drifts to and fro across the sky.</summary>
     public static SceneObject DriftingCloud(World world, string name, string art, Vector3 at, float drift, float time, SceneObject? parent = null, float scale = 1f)
     {
-        var cloud = Kit.Sprite(world, name, art, at, -80, parent, scale);
+        var cloud = parent != null ? Kit.Sprite(parent, name, art, at, -80, scale) : Kit.Sprite(world, name, art, at, -80, scale);
         var move = cloud.AddComponent<MoveHelperGen>();
         move.FinalScale = at + new Vector3(drift, 0, 0);
         move.easeType = Ease.EaseInOutSine;
@@ -40,7 +40,7 @@ internal static class MenuParts
         page.HappySound2 = SoundBankBuilder.Source(world, holder, "HappySound2", "HappySound2");
         page.pressSound = SoundBankBuilder.Source(world, holder, "pressSound", "touch");
         page.touchsound = SoundBankBuilder.Source(world, holder, "touchsound", "touch");
-        page.playParticles = Effects.Sparkles(world, "playParticles", holder, Vector3.Zero, Palette.Sun);
+        page.playParticles = Effects.Sparkles(holder, "playParticles", Vector3.Zero, Palette.Sun);
     }
 
     /// <summary>The activity panel: child 0 slides in and holds a grid of big picture buttons, one per activity.</summary>
@@ -107,27 +107,6 @@ internal static class MenuParts
     }
 }
 
-/// <summary>
-/// An activity button of the selection panel: one that asks for a character stores its scene in the
-/// page's <see cref="MainPage.SceneName"/> and opens the character panel; the others open their scene.
-/// </summary>
-public sealed class ActivityButton : Behaviour
-{
-    public MainPage? Page;
-    public string SceneName = "";
-    public bool AsksCharacter;
-
-    protected override void OnPointerPress()
-    {
-        if (Page == null) return;
-        if (AsksCharacter)
-        {
-            Page.SceneName = SceneName;
-            Page.ShowCharacter();
-        }
-        else Page.LoadScene(SceneName);
-    }
-}
 
 /// <summary>The main page: the title, the play button, the store links, characters that greet the child.</summary>
 public static class MainPageScene
@@ -149,7 +128,7 @@ public static class MainPageScene
         Greet(girl, "wave", 1.2f);
         Greet(baby, "happy", 1.8f);
 
-        Effects.Sparkles(world, "ApplyEffect", null, Vector3.Zero, Palette.Pink, art: "Common/star.svg");
+        Effects.Sparkles(world, Ballon.EffectName, Vector3.Zero, Palette.Pink, art: "Common/star.svg");
         var balloons = world.CreateObject("Balloons");
         var spawner = balloons.AddComponent<BalloonSpawner>();
         spawner.Templates.Add(BalloonTemplate(world, "Common/balloon_red.svg"));
@@ -157,7 +136,7 @@ public static class MainPageScene
         spawner.Templates.Add(BalloonTemplate(world, "Common/balloon_yellow.svg"));
 
         var canvas = Kit.Canvas(world);
-        var pageObject = Kit.Empty(world, "MainPage", Vector3.Zero, canvas);
+        var pageObject = Kit.Empty(canvas, "MainPage", Vector3.Zero);
         var page = pageObject.AddComponent<MainPage>();
         MenuParts.BindSounds(world, page, pageObject);
 
@@ -255,7 +234,7 @@ public static class SelectionScene
         };
         for (int g = 0; g < groups.Length; g++)
         {
-            var group = Kit.Empty(world, "CloudGroup" + g, groups[g].At, clouds);
+            var group = Kit.Empty(clouds, "CloudGroup" + g, groups[g].At);
             MenuParts.DriftingCloud(world, "Variant0", groups[g].A, Vector3.Zero, groups[g].Drift, 7f + g, group);
             MenuParts.DriftingCloud(world, "Variant1", groups[g].B, Vector3.Zero, -groups[g].Drift, 8f + g, group);
             page0.Add(group);
@@ -265,14 +244,14 @@ public static class SelectionScene
         CharacterRig.Build(world, new RigOptions { Name = "Girl", Character = 1, Position = new Vector3(7.3f, -2.6f, 0), Scale = 0.5f, BaseOrder = 130 });
 
         var canvas = Kit.Canvas(world);
-        var pageObject = Kit.Empty(world, "MainPage", Vector3.Zero, canvas);
+        var pageObject = Kit.Empty(canvas, "MainPage", Vector3.Zero);
         var page = pageObject.AddComponent<MainPage>();
         page.Cloudes = page0;
         MenuParts.BindSounds(world, page, pageObject);
         page.levelNumber = 0;
 
         page.title = Kit.Image(canvas, "Title", "Menu/title.svg", new Vector2(0, 330), new Vector2(450, 320));
-        page.PlayButtonn = Kit.Empty(world, "PlayButton", Vector3.Zero, canvas);
+        page.PlayButtonn = Kit.Empty(canvas, "PlayButton", Vector3.Zero);
         page.PlayButtonn.SetActive(false);
         page.HomeButton = Common.HomeButton(canvas, page.home);
         page.selectionButton = Kit.Button(canvas, "SelectionButton", "Menu/select_button.svg", new Vector2(0, -150), page.ShowSelection, new Vector2(300, 300));
@@ -287,21 +266,5 @@ public static class SelectionScene
         starter.Target = page;
         starter.Names.Add(nameof(MainPage.ShowSelection));
         starter.Delay = 0.6f;
-    }
-}
-
-/// <summary>Plays an animator state once, a little after the scene starts.</summary>
-public sealed class PlayStateLater : Behaviour
-{
-    public string State = "";
-    public float After;
-
-    protected override void OnStarted() => StartRoutine(Later());
-
-    private System.Collections.IEnumerator Later()
-    {
-        yield return Wait.Seconds(After);
-        var animator = Object.GetComponent<Animator>();
-        if (animator != null && animator.HasState(State)) animator.Play(State);
     }
 }

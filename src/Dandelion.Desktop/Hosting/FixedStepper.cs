@@ -1,3 +1,5 @@
+using Dandelion.Runtime;
+
 namespace Dandelion.Desktop.Hosting;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Dandelion.Desktop.Hosting;
 /// </summary>
 internal sealed class FixedStepper
 {
-    public const double StepSeconds = 1.0 / 60.0;
+    public const double StepSeconds = GameTime.FrameSeconds;
 
     // A display's frame lands a hair early or late; within this it counts as whole frames.
     private const double Snap = 0.0003;

@@ -155,7 +155,7 @@ internal static class HostApp
             hooks.Started?.Invoke(world);
 
             var overlays = new OverlayLayer(gate, new AdLayer(hooks.AdScreen ?? FindAdScreen));
-            var loop = new HostLoop(world, window, audio, new StopwatchHostClock(), device, overlays, launcher,
+            var loop = new HostLoop(world, window, audio, new StopwatchClock(), device, overlays, launcher,
                 new HostLoopOptions { Frames = session.Frames, ScreenshotPath = options.ScreenshotPath, Input = input });
 
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; loop.RequestStop(); });

@@ -6,18 +6,6 @@ using Dandelion.Runtime;
 
 namespace Dandelion.Desktop.Hosting;
 
-/// <summary>A clock for the host's pacing, in seconds.</summary>
-internal interface IHostClock
-{
-    double Now { get; }
-}
-
-internal sealed class StopwatchHostClock : IHostClock
-{
-    private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
-    public double Now => _watch.Elapsed.TotalSeconds;
-}
-
 internal sealed class HostLoopOptions
 {
     /// <summary>Stop after this many frames; one frame runs per pass, whatever the clock says.</summary>
@@ -31,7 +19,8 @@ internal sealed class HostLoopOptions
 /// The host's loop, once per drawn frame: read the window and the input source (the window itself, a
 /// recorded session or a script), hand each event to the front-most layer
 /// (grown-ups' gate, ads, then the game), run the frames that real time asks for, keep the sound going,
-/// draw. Losing the focus sends the app to the background: no frames run and the sound holds until
+/// draw. Its pace is real time read from the runtime's clock (a stopwatch in a real run, a hand-driven
+/// clock in tests), cut into the runtime's frames. Losing the focus sends the app to the background: no frames run and the sound holds until
 /// the focus comes back, and the time away is not made up.
 /// </summary>
 internal sealed class HostLoop
@@ -41,7 +30,7 @@ internal sealed class HostLoop
     private readonly World _world;
     private readonly IHostWindow _window;
     private readonly IHostAudio _audio;
-    private readonly IHostClock _clock;
+    private readonly IRealClock _clock;
     private readonly DesktopDevice _device;
     private readonly OverlayLayer _overlays;
     private readonly IUrlLauncher _launcher;
@@ -54,7 +43,7 @@ internal sealed class HostLoop
     private bool _background;
     private volatile bool _stopRequested;
 
-    public HostLoop(World world, IHostWindow window, IHostAudio audio, IHostClock clock, DesktopDevice device,
+    public HostLoop(World world, IHostWindow window, IHostAudio audio, IRealClock clock, DesktopDevice device,
         OverlayLayer overlays, IUrlLauncher launcher, HostLoopOptions options)
     {
         _world = world;

@@ -26,6 +26,8 @@ internal sealed class SettledAdService : IAdService, IAdScreen
         _log = log;
     }
 
+    public TimeProvider Time => _inner.Time;
+
     /// <summary>The shipped house ads, answering at once with dice of their own seed.</summary>
     public static LocalAdServiceSettings SettingsFor(int seed) =>
         LocalAdServiceSettings.Shipped with { MinLatency = TimeSpan.Zero, MaxLatency = TimeSpan.Zero, Seed = seed };
@@ -213,32 +215,21 @@ internal sealed class WorldClockTime(IRealClock clock) : TimeProvider
 }
 
 /// <summary>
-/// Puts the settled house ads, and a time of day from the world's clock, in for one run, and
+/// Puts the settled house ads in for one run (their time of day comes from the world's clock), and
 /// puts back what was there when the run is over.
 /// </summary>
 internal sealed class SettledAdsScope : IDisposable
 {
     private readonly IAdService _service;
-    private readonly Func<DateTime> _now;
 
-    private SettledAdsScope(IAdService service, Func<DateTime> now)
-    {
-        _service = service;
-        _now = now;
-    }
+    private SettledAdsScope(IAdService service) => _service = service;
 
     public static SettledAdsScope Install(World world, int seed)
     {
-        var scope = new SettledAdsScope(AdServices.Current, AdServices.Now);
-        var clock = world.Time.Clock;
-        AdServices.Current = new SettledAdService(seed, clock, world.Log);
-        AdServices.Now = () => WorldClockTime.Start + TimeSpan.FromSeconds(clock.Now);
+        var scope = new SettledAdsScope(AdServices.Current);
+        AdServices.Current = new SettledAdService(seed, world.Time.Clock, world.Log);
         return scope;
     }
 
-    public void Dispose()
-    {
-        AdServices.Current = _service;
-        AdServices.Now = _now;
-    }
+    public void Dispose() => AdServices.Current = _service;
 }

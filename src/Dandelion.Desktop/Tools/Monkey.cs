@@ -227,7 +227,7 @@ internal sealed class Monkey
         gate.UseClock(() => world.Time.RealTime);
         if (_options.Catalog != null) _world.Scenes.Catalog = _options.Catalog;
         _overlays = new OverlayLayer(gate, new AdLayer(() => _game.Ads));
-        _loop = new HostLoop(_world, _window, new SilentHostAudio(), new StopwatchHostClock(), device, _overlays, _launcher,
+        _loop = new HostLoop(_world, _window, new SilentHostAudio(), new StopwatchClock(), device, _overlays, _launcher,
             new HostLoopOptions { Frames = int.MaxValue });
         _plan.Clear();
         _down = false;

@@ -1,13 +1,13 @@
 namespace Dandelion.Game.Ads;
 
 /// <summary>
-/// Where the ad controller finds its ad service and the time of day. The host (or a test) may put another
-/// service in before the first scene; by default the game's offline house ads with their shipped settings.
+/// Where the ad controller finds its ad service (and, through it, the time of day). The host (or a test)
+/// may put another service in before the first scene; by default the game's offline house ads with their
+/// shipped settings on the wall clock.
 /// </summary>
 public static class AdServices
 {
     private static IAdService? _current;
-    private static Func<DateTime> _now = () => DateTime.Now;
 
     public static IAdService Current
     {
@@ -24,17 +24,6 @@ public static class AdServices
     /// <summary>The ad layer the host draws above the game, when the service draws one.</summary>
     public static IAdScreen? Screen => Current as IAdScreen;
 
-    /// <summary>The local time of day, for how long a loaded app-open ad stays fresh.</summary>
-    public static Func<DateTime> Now
-    {
-        get => Volatile.Read(ref _now);
-        set => Volatile.Write(ref _now, value ?? throw new ArgumentNullException(nameof(value)));
-    }
-
-    /// <summary>Back to a fresh shipped service and the wall clock.</summary>
-    public static void Reset()
-    {
-        Volatile.Write(ref _current, null);
-        Now = () => DateTime.Now;
-    }
+    /// <summary>Back to a fresh shipped service.</summary>
+    public static void Reset() => Volatile.Write(ref _current, null);
 }

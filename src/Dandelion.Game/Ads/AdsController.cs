@@ -109,7 +109,6 @@ public sealed class AdsController : Behaviour
     {
         if (_listening && _service != null) _service.AppStateChanged -= OnAppStateChanged;
         _listening = false;
-        if (Instance == this) Instance = null;
     }
 
     // ---- the service's threads --------------------------------------------------------------------
@@ -290,12 +289,15 @@ public sealed class AdsController : Behaviour
 
     // ---- app open ---------------------------------------------------------------------------------
 
+    /// <summary>The local time of day on the service's clock.</summary>
+    private DateTime TimeOfDay => Service.Time.GetLocalNow().DateTime;
+
     public bool IsAppOpenAdAvailable
     {
         get
         {
             var ad = Volatile.Read(ref appOpenAd);
-            return ad != null && ad.CanShow() && AdServices.Now() < appOpenExpireTime;
+            return ad != null && ad.CanShow() && TimeOfDay < appOpenExpireTime;
         }
     }
 
@@ -314,7 +316,7 @@ public sealed class AdsController : Behaviour
             if (!Loaded(ad, error, "App open ad failed to load with error: ", "App open ad failed to load.", "App Open ad loaded. Please background the app and return.")) return;
             Subscribe(ad!, AppOpenMessages);
             // The time first: whoever sees the ad sees its expiry with it.
-            appOpenExpireTime = AdServices.Now() + APPOPEN_TIMEOUT;
+            appOpenExpireTime = TimeOfDay + APPOPEN_TIMEOUT;
             Store(ref appOpenAd, ad!);
         });
     }

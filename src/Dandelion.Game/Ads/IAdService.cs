@@ -8,6 +8,9 @@ namespace Dandelion.Game.Ads;
 /// </summary>
 public interface IAdService
 {
+    /// <summary>The service's clock: its own waits, and the time of day by which a loaded app-open ad goes stale.</summary>
+    TimeProvider Time { get; }
+
     /// <summary>Whether the app pauses while a full-screen ad is up (honoured on iOS only).</summary>
     void SetPauseOnBackground(bool pause);
 

@@ -43,6 +43,8 @@ public sealed class LocalAdService : IAdService, IAdScreen
     private World? _blockedWorld;
     private bool _blockedBefore;
 
+    public TimeProvider Time => _time;
+
     public LocalAdService(LocalAdServiceSettings? settings = null, TimeProvider? time = null)
     {
         _settings = settings ?? LocalAdServiceSettings.Shipped;

@@ -21,6 +21,7 @@ public static class SceneNames
     public const string RacingLevel = "RacingLevel";
     public const string Main = "main";
     public const string Home = "Home";
+    public const string HideSeekLevel = "HideSeekLevel";
 
     /// <summary>"Level" followed by a number without leading zeros.</summary>
     public static string Level(int number) => "Level" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -30,6 +31,7 @@ public static class SceneNames
     {
         MainPage, Selection, SelectionCapital, PictureLevel, PlayingLevel, DressUp, EatingLevel, SleepLevel, SpaLevel,
         TruckAssembling, WashroomSpa, ComotLevel, Level3, Cem2, RacingLevel, Main, Home,
+        HideSeekLevel,
     };
 }
 

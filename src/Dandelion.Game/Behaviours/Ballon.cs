@@ -6,6 +6,11 @@ namespace Dandelion.Game;
 /// <summary>A balloon that grows in, drifts, and pops when tapped; gone after 5 s anyway.</summary>
 public sealed class Ballon : Behaviour
 {
+    /// <summary>The scene's pop effect, moved to each balloon that pops.</summary>
+    public const string EffectName = "ApplyEffect";
+    /// <summary>A balloon tagged so is switched off when popped, to be shown again, instead of destroyed.</summary>
+    public const string RespawnTag = "Respawn";
+
     public bool isStatic;
     public Vector3 speed;
 
@@ -24,7 +29,7 @@ public sealed class Ballon : Behaviour
     protected override void OnPointerPress()
     {
         // Each step needs the one before; a missing piece leaves the balloon where it is.
-        var effect = World.Find("ApplyEffect");
+        var effect = World.Find(EffectName);
         if (effect == null) return;
         effect.Transform.Position = Transform.Position;
         var particles = effect.GetComponent<ParticleEffect>();
@@ -33,7 +38,7 @@ public sealed class Ballon : Behaviour
         var bank = SoundManager.Instance;
         if (bank == null) return;
         bank.BlastSound.Play();
-        if (Tag == "Respawn") Object.SetActive(false);
+        if (Tag == RespawnTag) Object.SetActive(false);
         else World.Destroy(Object);
     }
 }

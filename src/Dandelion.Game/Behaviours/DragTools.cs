@@ -29,6 +29,10 @@ public readonly record struct ToolRules(
 /// The cycle every draggable tool shares: press records the home, drag follows the pointer,
 /// release glides home at the class's speed, <see cref="isStop"/> freezes it. Each tool class gives its
 /// constants in <see cref="Rules"/>, adds its press branches and decides its own release order.
+/// Two mends a child would otherwise see: a tool caught while it glides home keeps the home it had
+/// (it does not stay where it was caught), and a world home taken under a parent is kept in the
+/// parent's space, so a tool picked up while its shelf slides in goes back to its place on the shelf.
+/// A shake (position punch) ends once the finger moves the tool, so a held tool always follows the finger.
 /// </summary>
 public abstract class DragTool : Behaviour
 {
@@ -41,13 +45,50 @@ public abstract class DragTool : Behaviour
 
     protected abstract ToolRules Rules { get; }
 
+    // The world home as a point of the parent's space, and the world point last worked out from it.
+    private SceneObject? _homeParent;
+    private Vector3 _homeInParent, _homeFollowed;
+    // Where the finger went down: a shake ends only once the finger has moved the tool.
+    private Vector3 _pressPoint;
+    private bool _shakeEnded;
+
     protected override void OnPointerPress()
     {
         var rules = Rules;
         if (rules.PlaysDragSound) SoundManager.Instance?.dragSound.Play();
+        bool returning = isDone;
         isDone = false;
-        startPos = rules.HomeIsLocal ? Transform.LocalPosition : Transform.Position;
+        if (!returning) RecordHome(rules);
+        _pressPoint = World.Input.WorldPosition;
+        _shakeEnded = false;
         PressBranches();
+    }
+
+    private void RecordHome(ToolRules rules)
+    {
+        if (rules.HomeIsLocal)
+        {
+            startPos = Transform.LocalPosition;
+            return;
+        }
+        startPos = Transform.Position;
+        _homeParent = Object.Parent;
+        _homeInParent = Transform.LocalPosition;
+        _homeFollowed = startPos;
+    }
+
+    /// <summary>
+    /// The world home, moved along with the parent it was taken under. A home written by a controller,
+    /// or a tool moved to another parent, is left as it is.
+    /// </summary>
+    private void FollowParent()
+    {
+        var parent = _homeParent;
+        if (parent == null || parent.IsDestroyed || !ReferenceEquals(Object.Parent, parent) || startPos != _homeFollowed) return;
+        var pt = parent.Transform;
+        var xy = pt.TransformPoint(new Vector2(_homeInParent.X, _homeInParent.Y));
+        startPos = new Vector3(xy, pt.Position.Z + _homeInParent.Z);
+        _homeFollowed = startPos;
     }
 
     /// <summary>The activity's reaction to a press, after the common steps.</summary>
@@ -58,9 +99,14 @@ public abstract class DragTool : Behaviour
         var rules = Rules;
         if (rules.ClearsReturnOnDrag) isDone = false;
         if (isStop) return;
-        var point = World.Camera.ScreenToWorld(World.Input.ScreenPosition);
+        var point = World.Input.WorldPosition;
         if (!(rules.FinishPin && Tag == FinishTag))
         {
+            if (!_shakeEnded && Vector3.DistanceSquared(point, _pressPoint) > 1e-6f)
+            {
+                _shakeEnded = true;
+                Tween.StopShake(Object);
+            }
             var z = Transform.Position.Z;
             Transform.Position = new Vector3(point.X, point.Y, z);
         }
@@ -98,6 +144,7 @@ public abstract class DragTool : Behaviour
     {
         if (!isDone) return;
         var rules = Rules;
+        if (!rules.HomeIsLocal) FollowParent();
         float step = rules.ReturnSpeed * World.Time.DeltaTime;
         var at = rules.HomeIsLocal ? Transform.LocalPosition : Transform.Position;
         var next = MoveTowards(at, startPos, step);
@@ -146,11 +193,13 @@ public class Drag3 : DragTool
     protected virtual void ReleaseBranches() { }
 }
 
-/// <summary>The eating scene's tool.</summary>
+/// <summary>The eating scene's tool: the foods, the tissue, the bibs, the feeder and the cat food.</summary>
 public class Drag4 : DragTool
 {
     public static readonly ToolRules Constants = new(true, false, 35f, true, Usual);
     protected override ToolRules Rules => Constants;
+
+    private static EatingManager? Eating => EatingManager.Instance;
 
     protected override void OnPointerRelease()
     {
@@ -159,8 +208,69 @@ public class Drag4 : DragTool
         LateReleaseBranches();
     }
 
-    protected virtual void ReleaseBranches() { }
-    protected virtual void LateReleaseBranches() { }
+    protected override void PressBranches()
+    {
+        var m = Eating;
+        // A bib just put on is pinned; the next press frees it, and it counts as a bib again at once.
+        if (Tag == FinishTag) Object.Tag = EatingManager.BibTag;
+        if (m == null) return;
+        if (Tag == EatingManager.BibTag) m.BibHand.SetActive(true);
+        if (Tag == EatingManager.StripTag) m.feederHand.SetActive(true);
+        if (Tag == EatingManager.BiteTag) MouthHand(m, true);
+        if (Tag == EatingManager.PartTag) m.machineHand.SetActive(true);
+        if (Name == EatingManager.TissueName) ShowPicture(true);
+        if (Name == EatingManager.CatFoodName) m.CatFoodHand.SetActive(true);
+    }
+
+    protected virtual void ReleaseBranches()
+    {
+        var m = Eating;
+        if (m != null && Name == EatingManager.CatFoodName) m.CatFoodHand.SetActive(false);
+        if (Name == EatingManager.TissueName) StartRoutine(wiat());
+    }
+
+    protected virtual void LateReleaseBranches()
+    {
+        var m = Eating;
+        if (m == null) return;
+        if (Tag == EatingManager.BibTag) m.BibHand.SetActive(false);
+        if (Tag == EatingManager.StripTag) m.feederHand.SetActive(false);
+        if (Tag == EatingManager.BiteTag) MouthHand(m, false);
+        if (Tag == EatingManager.PartTag) m.machineHand.SetActive(false);
+    }
+
+    private void MouthHand(EatingManager m, bool shown) =>
+        m.mouthHand[Cast.Current(World.Settings, m.mouthHand.Count)].SetActive(shown);
+
+    private void ShowPicture(bool shown)
+    {
+        var sr = Object.GetComponent<SpriteRenderer>();
+        if (sr != null) sr.Enabled = shown;
+    }
+
+    /// <summary>The tissue stays in view a moment after it is let go.</summary>
+    private System.Collections.IEnumerator wiat()
+    {
+        yield return Wait.Seconds(0.2f);
+        ShowPicture(false);
+    }
+
+    protected override void OnContactBegin(Collider other)
+    {
+        var m = Eating;
+        if (m == null || other.Object.Name != EatingManager.MouthName) return;
+        var mouth = other.Object;
+        if (Tag == EatingManager.BiteTag) m.EatApple(Object, mouth);
+        if (Name == EatingManager.FeederName) m.drinkFeeder(Object);
+        if (Name == EatingManager.SpoonName) m.EatPizza(Object);
+        if (Tag == EatingManager.StripTag) m.EatNugget(Object, mouth);
+    }
+
+    protected override void OnContactStay(Collider other)
+    {
+        var m = Eating;
+        if (m != null && Name == EatingManager.TissueName && other.Object.Name == EatingManager.MouthName) m.TissueCollider(Object);
+    }
 }
 
 /// <summary>The hide-and-seek tool: no drag sound.</summary>
@@ -169,14 +279,11 @@ public class Drag5 : DragTool
     public static readonly ToolRules Constants = new(false, false, 35f, true, Usual);
     protected override ToolRules Rules => Constants;
 
-    protected override void OnPointerRelease() => ReturnUnlessStopped();
-}
-
-/// <summary>The washroom tool.</summary>
-public class Drag6 : DragTool
-{
-    public static readonly ToolRules Constants = new(true, false, 35f, true, Usual);
-    protected override ToolRules Rules => Constants;
+    protected override void PressBranches()
+    {
+        if (Tag == HideAndSeek.EmptyTag) HideAndSeek.Instance!.Appear(Object);
+        if (Tag == HideAndSeek.HidingTag) HideAndSeek.Instance!.Appear(Object);
+    }
 
     protected override void OnPointerRelease() => ReturnUnlessStopped();
 }

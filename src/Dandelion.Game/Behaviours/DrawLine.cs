@@ -19,7 +19,7 @@ public sealed class DrawLine : Behaviour
         if (input.WentDown) CreateLine();
         if (input.IsHeld && fingerPositions.Count > 0)
         {
-            var p = World.Camera.ScreenToWorld(input.ScreenPosition);
+            var p = input.WorldPosition;
             var point = new Vector2(p.X, p.Y);
             if (Vector2.Distance(fingerPositions[^1], point) > MinStep) UpdateLine(point.X, point.Y);
         }
@@ -31,7 +31,7 @@ public sealed class DrawLine : Behaviour
         CurrentLine = World.Copy(LinePrefabe, Vector3.Zero);
         LineRenderer = CurrentLine.GetComponent<LineRenderer>();
         fingerPositions.Clear();
-        var p = World.Camera.ScreenToWorld(World.Input.ScreenPosition);
+        var p = World.Input.WorldPosition;
         var point = new Vector2(p.X, p.Y);
         fingerPositions.Add(point);
         fingerPositions.Add(point);

@@ -44,7 +44,7 @@ public sealed class EyeMovement : Behaviour
         {
             if (_returning) Tween.Stop(Object);
             _returning = false;
-            var p = World.Camera.ScreenToWorld(input.ScreenPosition);
+            var p = input.WorldPosition;
             clickPosition = new Vector3(p.X, p.Y, 0f);
             Transform.Position = MoveTowards(Transform.Position, clickPosition, World.Time.DeltaTime * 1f);
         }
@@ -92,11 +92,14 @@ public sealed class LipsAnim : Behaviour
 /// <summary>The baby's body colliders: a tap on the upper or lower body plays its animation.</summary>
 public sealed class BabyController : Behaviour
 {
+    public const string UpperName = "UpperCol", LowerName = "LowerCol";
+    public const string UpperState = "BabyUpperAnim", LowerState = "BabyLowerAnim";
+
     public Animator anim = null!;
 
     protected override void OnPointerPress()
     {
-        if (Name == "UpperCol") anim.Play("BabyUpperAnim");
-        else if (Name == "LowerCol") anim.Play("BabyLowerAnim");
+        if (Name == UpperName) anim.Play(UpperState);
+        else if (Name == LowerName) anim.Play(LowerState);
     }
 }

@@ -17,7 +17,7 @@ public abstract class Behaviour : Component
         var m = FindMethod(GetType(), methodName, argument != null ? 1 : 0);
         if (m == null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
         {
-            World.Log.Warning($"{Object.Path}: no routine named {methodName}");
+            World.Unanswered(Object, methodName);
             return null;
         }
         var steps = (IEnumerator?)m.Invoke(this, argument != null ? new[] { argument } : null);

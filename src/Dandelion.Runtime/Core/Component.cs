@@ -23,7 +23,6 @@ public abstract class Component
 
     internal bool Created;
     internal bool Started;
-    internal bool EnabledCalled;
     internal bool StartQueued;
     internal bool Removed;
     internal HookSet Hooks;
@@ -57,7 +56,7 @@ public abstract class Component
     internal void ResetForCopy(SceneObject o)
     {
         _object = o;
-        Created = Started = EnabledCalled = StartQueued = Removed = false;
+        Created = Started = StartQueued = Removed = false;
     }
 
     internal Component CloneRaw() => (Component)MemberwiseClone();

@@ -209,11 +209,4 @@ internal sealed class RoutineScheduler
             if (r.IsRunning && r.Owner == owner && r.IsInvoke == invokes && r.Name == name) return true;
         return false;
     }
-
-    public int CountOf(Behaviour owner)
-    {
-        int n = 0;
-        foreach (var r in _running) if (r.IsRunning && r.Owner == owner) n++;
-        return n;
-    }
 }

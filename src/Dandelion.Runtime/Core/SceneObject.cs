@@ -144,8 +144,6 @@ public sealed class SceneObject
 
     internal void RemoveChildRaw(SceneObject child) => _children.Remove(child);
 
-    internal void DetachRaw() => _parent = null;
-
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -197,7 +195,8 @@ public sealed class SceneObject
 
     /// <summary>
     /// Calls the public or private method of this name, taking no arguments (or the given one),
-    /// on every behaviour of this object that has it. Returns whether any had it.
+    /// on every behaviour of this object that has it. Returns whether any had it; when none had,
+    /// the world logs it as an error (once per name).
     /// </summary>
     public bool Call(string method, object? argument = null)
     {
@@ -206,6 +205,7 @@ public sealed class SceneObject
         {
             if (c is Behaviour b && b.CallByName(method, argument)) any = true;
         }
+        if (!any) World.Unanswered(this, method);
         return any;
     }
 

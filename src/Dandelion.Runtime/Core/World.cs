@@ -1,7 +1,3 @@
-using System.Buffers;
-using System.Numerics;
-using System.Reflection;
-
 namespace Dandelion.Runtime;
 
 public sealed class WorldOptions
@@ -31,8 +27,10 @@ public sealed class WorldOptions
 /// <item>the commit: destructions (also delayed ones now due), then a requested scene load, then settings written.</item>
 /// </list>
 /// Objects and components added during a frame join the loop's lists at once but are first visited the next frame.
+/// The world keeps its registry, services and loop here; the lifecycle dispatch (World.Lifecycle.cs),
+/// copying (World.Copy.cs) and the drawing order (<see cref="DrawOrder"/>) have files of their own.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component> _components = new();
@@ -40,6 +38,7 @@ public sealed class World
     private readonly List<SceneObject> _toDestroy = new();
     private readonly List<(SceneObject Obj, double At)> _timedDestroy = new();
     private readonly HashSet<(Component, string)> _faultKeys = new();
+    private readonly HashSet<string> _unansweredCalls = new();
     private readonly List<string> _faultTraces = new();
     private double _fixedAccumulator;
     private bool _building;
@@ -56,12 +55,13 @@ public sealed class World
         Device = options.Device ?? new HeadlessDevice();
         Audio = options.Audio ?? new SilentAudioOutput();
         Scenes = new SceneManager(this);
-        Input = new PointerInput();
         Camera = new Camera();
+        Input = new PointerInput(Camera);
         Ui = new UiState();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
+        Order = new SceneOrder(this);
         Pointer = new PointerDispatcher(this);
     }
 
@@ -82,6 +82,8 @@ public sealed class World
     public PhysicsWorld Physics { get; }
     internal RoutineScheduler Routines { get; }
     internal PointerDispatcher Pointer { get; }
+    /// <summary>What draws, in what order: the one walk that both the renderer and the pointer's picking read.</summary>
+    internal SceneOrder Order { get; }
 
     /// <summary>The object the pointer pressed and still holds, if any.</summary>
     public SceneObject? PointerTarget => Pointer.Pressed;
@@ -115,63 +117,6 @@ public sealed class World
 
     /// <summary>A template: a detached object that is never live, only copied with <see cref="Copy"/>.</summary>
     public SceneObject CreateTemplate(string name) => new(this, name, isTemplateRoot: true);
-
-    /// <summary>
-    /// Copies a template (or any object) with its children and components, at a world position with no
-    /// rotation. References inside the original are pointed at the matching parts of the copy.
-    /// </summary>
-    public SceneObject Copy(SceneObject original, Vector3 position, SceneObject? parent = null)
-    {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CloneTree(original, map);
-        var comps = new List<(Component Orig, Component Copy)>();
-        foreach (var pair in map)
-            if (pair.Key is Component oc) comps.Add((oc, (Component)pair.Value));
-        object? Remap(object? o) => o != null && map.TryGetValue(o, out var m) ? m : o;
-        foreach (var (orig, c) in comps)
-        {
-            CopyCloner.RemapFields(c, map);
-            c.OnCopied(orig, Remap);
-        }
-        if (parent != null) parent.AttachChildRaw(copy);
-        else AddRoot(copy);
-        if (copy.Root.IsRegisteredRoot) RegisterTree(copy);
-        copy.Transform.Position = position;
-        copy.Transform.EulerAngles = Vector3.Zero;
-        if (!_building && copy.ActiveInHierarchy) Activate(copy, true);
-        return copy;
-    }
-
-    private void RegisterTree(SceneObject o)
-    {
-        foreach (var c in o.Components) _components.Add(c);
-        foreach (var ch in o.Children) RegisterTree(ch);
-    }
-
-    private SceneObject CloneTree(SceneObject o, Dictionary<object, object> map)
-    {
-        var c = new SceneObject(this, o.Name, isTemplateRoot: false) { Tag = o.Tag };
-        c.SetActiveRaw(o.ActiveSelf);
-        c.Transform.LocalPosition = o.Transform.LocalPosition;
-        c.Transform.LocalScale = o.Transform.LocalScale;
-        c.Transform.LocalEulerAngles = o.Transform.LocalEulerAngles;
-        map[o] = c;
-        map[o.Transform] = c.Transform;
-        foreach (var comp in o.Components)
-        {
-            var cc = comp.CloneRaw();
-            cc.ResetForCopy(c);
-            map[comp] = cc;
-            c.AddComponentRawForCopy(cc);
-        }
-        foreach (var ch in o.Children)
-        {
-            if (ch.IsDestroyed) continue;
-            var cch = CloneTree(ch, map);
-            c.AttachChildRaw(cch);
-        }
-        return c;
-    }
 
     /// <summary>The first active live object with this name (roots first, then depth first).</summary>
     public SceneObject? Find(string name)
@@ -254,202 +199,6 @@ public sealed class World
     {
         if (!_roots.Remove(o)) return;
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
-    }
-
-    // ---- lifecycle -------------------------------------------------------------------------
-
-    internal void OnComponentAdded(Component c)
-    {
-        if (c.Object.IsTemplateRoot || !c.Object.Root.IsRegisteredRoot) return;
-        _components.Add(c);
-        if (_building || !c.Object.ActiveInHierarchy) return;
-        CreateAndEnable(c);
-        QueueStart(c);
-    }
-
-    internal void OnComponentEnabledChanged(Component c)
-    {
-        if (c.Removed || _building || !c.Object.ActiveInHierarchy || !c.Created) return;
-        if (c.Enabled)
-        {
-            Run(c, Hook.Enabled);
-            QueueStart(c);
-        }
-        else Run(c, Hook.Disabled);
-    }
-
-    internal void OnHierarchyActiveChanged(SceneObject o, bool active)
-    {
-        if (_building || o.IsTemplateRoot) return;
-        if (active) Activate(o, true); else Deactivate(o, true);
-    }
-
-    private void Activate(SceneObject o, bool isRoot)
-    {
-        if ((!isRoot && !o.ActiveSelf) || o.IsDestroyed) return;
-        EnsureRegistered(o);
-        var comps = Snapshot(o.Components, out int nc);
-        for (int i = 0; i < nc; i++)
-        {
-            var c = comps[i];
-            if (c.Removed) continue;
-            CreateAndEnable(c);
-            QueueStart(c);
-        }
-        Release(comps, nc);
-        var children = Snapshot(o.Children, out int nch);
-        for (int i = 0; i < nch; i++) Activate(children[i], false);
-        Release(children, nch);
-    }
-
-    // Handlers may add or remove components and children while a list is walked, so it is walked from a
-    // copy; the copies come from a pool, as objects switched on and off every frame are common.
-    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
-    {
-        count = list.Count;
-        if (count == 0) return Array.Empty<T>();
-        var copy = ArrayPool<T>.Shared.Rent(count);
-        for (int i = 0; i < count; i++) copy[i] = list[i];
-        return copy;
-    }
-
-    private static void Release<T>(T[] copy, int count)
-    {
-        if (count == 0) return;
-        Array.Clear(copy, 0, count);
-        ArrayPool<T>.Shared.Return(copy);
-    }
-
-    private void EnsureRegistered(SceneObject o)
-    {
-        if (o.Created) return;
-        o.Created = true;
-    }
-
-    private void Deactivate(SceneObject o, bool isRoot)
-    {
-        if (!isRoot && !o.ActiveSelf) return;
-        var comps = Snapshot(o.Components, out int nc);
-        for (int i = 0; i < nc; i++)
-        {
-            var c = comps[i];
-            if (c.Created && c.Enabled && !c.Removed) Run(c, Hook.Disabled);
-        }
-        Release(comps, nc);
-        Routines.StopRoutinesOf(o);
-        var children = Snapshot(o.Children, out int nch);
-        for (int i = 0; i < nch; i++) Deactivate(children[i], false);
-        Release(children, nch);
-    }
-
-    private void CreateAndEnable(Component c)
-    {
-        if (!c.Created)
-        {
-            c.Created = true;
-            Run(c, Hook.Created);
-        }
-        if (c.Enabled && !c.Removed && c.Object.ActiveInHierarchy) Run(c, Hook.Enabled);
-    }
-
-    private void QueueStart(Component c)
-    {
-        if (c.Started || c.StartQueued || !c.Enabled) return;
-        c.StartQueued = true;
-        _pendingStart.Add(c);
-    }
-
-    private void RunPendingStarts()
-    {
-        while (_pendingStart.Count > 0)
-        {
-            var batch = Snapshot(_pendingStart, out int n);
-            _pendingStart.Clear();
-            for (int i = 0; i < n; i++)
-            {
-                var c = batch[i];
-                c.StartQueued = false;
-                if (c.Started || c.Removed || !c.IsActiveAndEnabled) continue;
-                c.Started = true;
-                Run(c, Hook.Started);
-            }
-            Release(batch, n);
-        }
-    }
-
-    internal enum Hook { Created, Enabled, Started, FixedStep, Frame, LateFrame, Disabled, Destroyed, Press, Drag, Release }
-
-    internal void Run(Component c, Hook hook)
-    {
-        try
-        {
-            switch (hook)
-            {
-                case Hook.Created: c.OnCreated(); break;
-                case Hook.Enabled: c.OnEnabled(); break;
-                case Hook.Started: c.OnStarted(); break;
-                case Hook.FixedStep: c.OnFixedStep(); break;
-                case Hook.Frame: c.OnFrame(); break;
-                case Hook.LateFrame: c.OnLateFrame(); break;
-                case Hook.Disabled: c.OnDisabled(); break;
-                case Hook.Destroyed: c.OnDestroyed(); break;
-                case Hook.Press: c.OnPointerPress(); break;
-                case Hook.Drag: c.OnPointerDrag(); break;
-                case Hook.Release: c.OnPointerRelease(); break;
-            }
-        }
-        catch (Exception e)
-        {
-            Fault(c, HookName(hook), e);
-        }
-    }
-
-    internal void RunContact(Component c, int kind, Collider other)
-    {
-        try
-        {
-            switch (kind)
-            {
-                case 0: c.OnContactBegin(other); break;
-                case 1: c.OnContactStay(other); break;
-                default: c.OnContactEnd(other); break;
-            }
-        }
-        catch (Exception e)
-        {
-            Fault(c, kind == 0 ? "contact begins" : kind == 1 ? "contact continues" : "contact ends", e);
-        }
-    }
-
-    private static string HookName(Hook h) => h switch
-    {
-        Hook.Created => "created",
-        Hook.Enabled => "enabled",
-        Hook.Started => "started",
-        Hook.FixedStep => "fixed step",
-        Hook.Frame => "frame",
-        Hook.LateFrame => "late frame",
-        Hook.Disabled => "disabled",
-        Hook.Destroyed => "destroyed",
-        Hook.Press => "pointer press",
-        Hook.Drag => "pointer drag",
-        _ => "pointer release",
-    };
-
-    /// <summary>Records a caught exception: logged the first time for each component and handler.</summary>
-    internal void Fault(Component c, string handler, Exception e)
-    {
-        FaultCount++;
-        if (_faultTraces.Count < 20) _faultTraces.Add($"{c.Object.Path} {c.GetType().Name}.{handler}: {e}");
-        if (_faultKeys.Add((c, handler)))
-            Log.Error($"exception in {c.Object.Path} ({c.GetType().Name}, {handler}): {e.GetType().Name}: {e.Message}");
-    }
-
-    internal void RunInvoke(Behaviour owner, string method, object? argument)
-    {
-        if (owner.Removed || owner.Object.IsDestroyed) return;
-        if (!owner.CallByName(method, argument))
-            Log.Warning($"{owner.Object.Path}: no method named {method}");
     }
 
     // ---- the loop ----------------------------------------------------------------------------
@@ -626,59 +375,6 @@ public sealed class World
         {
             try { ((Action<AppState>)d)(state); }
             catch (Exception e) { Log.Error($"exception in app state handler: {e.Message}"); FaultCount++; }
-        }
-    }
-}
-
-/// <summary>Points a copy's references that pointed inside the original at the copy's own parts.</summary>
-internal static class CopyCloner
-{
-    private static readonly Dictionary<Type, FieldInfo[]> Fields = new();
-
-    public static void RemapFields(Component c, Dictionary<object, object> map)
-    {
-        foreach (var f in FieldsOf(c.GetType()))
-        {
-            var v = f.GetValue(c);
-            if (v == null) continue;
-            if (map.TryGetValue(v, out var mapped)) { f.SetValue(c, mapped); continue; }
-            var ft = f.FieldType;
-            if (v is Array arr && !ft.GetElementType()!.IsValueType)
-            {
-                var copy = (Array)arr.Clone();
-                for (int i = 0; i < copy.Length; i++)
-                {
-                    var e = copy.GetValue(i);
-                    if (e != null && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
-                }
-                f.SetValue(c, copy);
-            }
-            else if (v is Array valueArr)
-            {
-                f.SetValue(c, valueArr.Clone());
-            }
-            else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
-            {
-                var list = (System.Collections.IList)Activator.CreateInstance(ft)!;
-                foreach (var e in (System.Collections.IList)v)
-                    list.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
-                f.SetValue(c, list);
-            }
-        }
-    }
-
-    private static FieldInfo[] FieldsOf(Type t)
-    {
-        lock (Fields)
-        {
-            if (Fields.TryGetValue(t, out var fs)) return fs;
-            var list = new List<FieldInfo>();
-            for (var x = t; x != null && x != typeof(Component) && x != typeof(Behaviour); x = x.BaseType)
-                list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                    .Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string) && !typeof(Delegate).IsAssignableFrom(f.FieldType)));
-            fs = list.ToArray();
-            Fields[t] = fs;
-            return fs;
         }
     }
 }

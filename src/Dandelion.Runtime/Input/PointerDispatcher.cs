@@ -18,10 +18,10 @@ internal sealed class PointerDispatcher
     public PointerDispatcher(World world)
     {
         _world = world;
-        Order = new SceneOrder(world);
     }
 
-    internal SceneOrder Order { get; }
+    /// <summary>Picking reads the world's one drawing order, front-most first.</summary>
+    private SceneOrder Order => _world.Order;
 
     /// <summary>The screen point of the pointer event being handled (the last one of the frame during drags).</summary>
     internal Vector2 Screen { get; private set; }
@@ -59,16 +59,16 @@ internal sealed class PointerDispatcher
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            if (e.BackKey) continue;
+            if (!e.IsPointer) continue;
             Screen = e.Screen;
             switch (e.Kind)
             {
-                case PointerEventKind.Press:
+                case InputEventKind.Press:
                     if (_down) break;
                     _down = true;
                     PressAt(WorldPoint);
                     break;
-                case PointerEventKind.Release:
+                case InputEventKind.Release:
                     if (!_down) break;
                     _down = false;
                     var released = _pressed;

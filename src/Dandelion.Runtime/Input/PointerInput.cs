@@ -2,12 +2,15 @@ using System.Numerics;
 
 namespace Dandelion.Runtime;
 
-public enum PointerEventKind { Press, Move, Release }
+/// <summary>What an input event is: the pointer going down, moving or going up, or the back key.</summary>
+public enum InputEventKind { Press, Move, Release, Back }
 
-/// <summary>One event from the host: a pointer event at a screen point, or the back key.</summary>
-public readonly record struct InputEvent(PointerEventKind Kind, Vector2 Screen, bool BackKey = false)
+/// <summary>One event from the host: a pointer event at a screen point, or the back key (no point).</summary>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Screen)
 {
-    public static InputEvent Back() => new(PointerEventKind.Move, default, true);
+    public static InputEvent Back() => new(InputEventKind.Back, default);
+
+    public bool IsPointer => Kind != InputEventKind.Back;
 }
 
 /// <summary>
@@ -19,6 +22,9 @@ public sealed class PointerInput
     private readonly Queue<InputEvent> _queue = new();
     private readonly object _gate = new();
     private readonly List<InputEvent> _frameEvents = new();
+    private readonly Camera _camera;
+
+    internal PointerInput(Camera camera) => _camera = camera;
 
     /// <summary>The pointer went down during this frame.</summary>
     public bool WentDown { get; private set; }
@@ -31,6 +37,9 @@ public sealed class PointerInput
     /// <summary>The pointer's last screen point (1920 x 1080 reference screen).</summary>
     public Vector2 ScreenPosition { get; private set; }
 
+    /// <summary>The pointer's last point in the world, through the main camera (z = 0).</summary>
+    public Vector3 WorldPosition => _camera.ScreenToWorld(ScreenPosition);
+
     /// <summary>This frame's events in order (the dispatcher reads them).</summary>
     public IReadOnlyList<InputEvent> FrameEvents => _frameEvents;
 
@@ -38,9 +47,9 @@ public sealed class PointerInput
     public bool Blocked { get; set; }
 
     public void Enqueue(InputEvent e) { lock (_gate) _queue.Enqueue(e); }
-    public void Press(Vector2 screen) => Enqueue(new InputEvent(PointerEventKind.Press, screen));
-    public void Move(Vector2 screen) => Enqueue(new InputEvent(PointerEventKind.Move, screen));
-    public void Release(Vector2 screen) => Enqueue(new InputEvent(PointerEventKind.Release, screen));
+    public void Press(Vector2 screen) => Enqueue(new InputEvent(InputEventKind.Press, screen));
+    public void Move(Vector2 screen) => Enqueue(new InputEvent(InputEventKind.Move, screen));
+    public void Release(Vector2 screen) => Enqueue(new InputEvent(InputEventKind.Release, screen));
     public void PressBack() => Enqueue(InputEvent.Back());
 
     internal void BeginFrame()
@@ -59,14 +68,14 @@ public sealed class PointerInput
         }
         foreach (var e in _frameEvents)
         {
-            if (e.BackKey) { BackPressed = true; continue; }
+            if (e.Kind == InputEventKind.Back) { BackPressed = true; continue; }
             ScreenPosition = e.Screen;
             switch (e.Kind)
             {
-                case PointerEventKind.Press:
+                case InputEventKind.Press:
                     if (!IsHeld) { WentDown = true; IsHeld = true; }
                     break;
-                case PointerEventKind.Release:
+                case InputEventKind.Release:
                     if (IsHeld) { WentUp = true; IsHeld = false; }
                     break;
             }

@@ -281,8 +281,6 @@ internal sealed class ClipBinding
     public AnimationClip Clip { get; }
     public SceneObject Root { get; }
 
-    public bool WarnedMissingEvent { get; set; }
-
     /// <summary>The first track path that named no object, if any.</summary>
     public string? MissingPath { get; }
 
@@ -428,11 +426,7 @@ internal sealed class ClipPlayhead
     private static void Call(ClipBinding b, ClipEvent e)
     {
         if (b.Root.IsDestroyed) return;
-        if (!b.Root.Call(e.Method) && !b.WarnedMissingEvent)
-        {
-            // Once per binding: a looping clip would otherwise repeat it every pass.
-            b.WarnedMissingEvent = true;
-            b.Root.World.Log.Warning($"{b.Root.Path}: animation {b.Clip.Name} calls {e.Method}, which no behaviour has");
-        }
+        // A method no behaviour has is logged by the call, once per name.
+        b.Root.Call(e.Method);
     }
 }

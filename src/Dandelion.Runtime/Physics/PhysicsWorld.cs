@@ -226,7 +226,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The front-most enabled collider on an active object under a world point, or null.</summary>
-    public Collider? PickAt(Vector2 world) => _world.Pointer.Order.PickCollider(world);
+    public Collider? PickAt(Vector2 world) => _world.Order.PickCollider(world);
 
     /// <summary>Enabled colliders on active objects, in no particular order.</summary>
     internal IReadOnlyList<Collider> LiveColliders => _colliders;

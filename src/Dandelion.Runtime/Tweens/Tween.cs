@@ -52,4 +52,7 @@ public static class Tween
 
     /// <summary>Whether the object has a tween waiting out its delay or running (paused ones count).</summary>
     public static bool IsTweening(SceneObject o) => o.World.Tweens.IsTweening(o);
+
+    /// <summary>Ends a position punch of the object where it is; its other tweens go on.</summary>
+    public static void StopShake(SceneObject o) => o.World.Tweens.StopShake(o);
 }

@@ -110,6 +110,19 @@ public sealed class TweenEngine
         }
     }
 
+    /// <summary>Ends the object's position punch (a shake), if one is waiting or running, where it is.</summary>
+    public void StopShake(SceneObject o)
+    {
+        if (!TryRecord(o, out int r)) return;
+        int id = _records[r].Head;
+        while (id >= 0)
+        {
+            int next = _slots[id].Next;
+            if (_hot[id].Kind == TweenKind.PunchPosition) Kill(id);
+            id = next;
+        }
+    }
+
     /// <summary>A component that leaves stops the fades that drive it.</summary>
     internal void ForgetComponent(Component c)
     {

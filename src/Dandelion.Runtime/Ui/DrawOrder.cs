@@ -12,7 +12,7 @@ namespace Dandelion.Runtime;
 public static class DrawOrder
 {
     /// <summary>Fills the list (cleared first); reusing one list keeps this free of allocation.</summary>
-    public static void Collect(World world, List<Component> into) => world.Pointer.Order.Collect(into);
+    public static void Collect(World world, List<Component> into) => world.Order.Collect(into);
 }
 
 /// <summary>Where something sits in the drawing order; a larger key is drawn later, so in front.</summary>
@@ -238,12 +238,12 @@ internal sealed class SceneOrder
         any = true;
     }
 
-    /// <summary>A button is pressed on its object's image, or failing that its text.</summary>
+    /// <summary>A button is pressed on its object's image (when that is a raycast target), or failing that its text.</summary>
     private bool ButtonHit(SceneObject o)
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Image img && img.Enabled && !img.Removed) return InRect(o, img.Size);
+            if (comps[i] is Image img && img.Enabled && !img.Removed) return img.RaycastTarget && InRect(o, img.Size);
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Text t && t.Enabled && !t.Removed) return InRect(o, t.Size);
         return false;

@@ -6,7 +6,10 @@ namespace Dandelion.Content.Tests.Audio;
 public class SoundRecipesTests
 {
     /// <summary>The sounds the menus and scenes play besides the bank's.</summary>
-    private static readonly string[] SceneNames = { "touch", "whoosh", "sparkle", "HappySound2", "cloud", "gate", "boop" };
+    private static readonly string[] SceneNames = { "touch", "whoosh", "sparkle", "HappySound2", "cloud", "gate", "boop", "chop", "flush" };
+
+    /// <summary>Sounds that last as long as the scene waits for them (the flush runs the 4 s until the bathroom).</summary>
+    private static readonly Dictionary<string, float> LongSounds = new() { ["flush"] = 4.5f };
 
     public static TheoryData<string> EveryName()
     {
@@ -35,7 +38,7 @@ public class SoundRecipesTests
 
         Assert.Equal(name, clip.Name);
         if (recipe.Loop) Assert.InRange(clip.Length, 1f, 3f);
-        else Assert.InRange(clip.Length, 0.1f, 3f);
+        else Assert.InRange(clip.Length, 0.1f, LongSounds.GetValueOrDefault(name, 3f));
 
         int peak = 0;
         double sum = 0;

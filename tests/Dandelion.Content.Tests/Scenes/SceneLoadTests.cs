@@ -66,6 +66,7 @@ public class SceneLoadTests : FreshGame
     private static bool Optional(Type type, string field) => (type.Name, field) switch
     {
         (nameof(SpaManager), nameof(SpaManager.temp)) => true,
+        (nameof(HideAndSeek), nameof(HideAndSeek.activeItem)) => true,
         (nameof(DrawLine), nameof(DrawLine.CurrentLine) or nameof(DrawLine.LineRenderer)) => true,
         (nameof(LipsAnim), nameof(LipsAnim.Lips)) => true,
         _ => type.Namespace?.StartsWith("Dandelion.Game.Ads", StringComparison.Ordinal) == true,
@@ -89,6 +90,7 @@ public class SceneLoadTests : FreshGame
         shot.Script(new ScriptedFinger(world));
         Assert.Equal(scene, world.Scenes.ActiveName);
         Assert.Equal(0, world.FaultCount);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -61,4 +61,32 @@ public class SelectionPanelTests : FreshGame
         world.Run(1.5f);
         Assert.All(page.SelectionButtons, b => Assert.Equal(1f, b.Transform.LocalScale.X, 3));
     }
+
+    [Fact]
+    public void WithLevelNumberZeroTheCharacterPanelsOverlayPicturesAreHidden()
+    {
+        var (world, finger) = Selection();
+        var page = MainPage.Instance!;
+        Assert.Equal(0, page.levelNumber);
+        finger.Tap("ActivityAsksCharacter");
+        world.Run(0.5f);
+        foreach (var layer in new[] { page.Blacklayer1, page.Blacklayer2 })
+        {
+            // The arrow laid out as the overlay's first child is what hides, not a sound the button kit added.
+            var arrow = layer.GetChild(0);
+            Assert.Equal("Arrow", arrow.Name);
+            Assert.False(arrow.GetComponent<Image>()!.Enabled, layer.Name + " still shows its arrow");
+            Assert.False(layer.GetComponent<Button>()!.Interactable);
+        }
+    }
+
+    [Fact]
+    public void ButtonsAddNoChildrenOfTheirOwn()
+    {
+        Selection();
+        var page = MainPage.Instance!;
+        // Each card and activity button is a picture with the children the scene gave it: none.
+        foreach (var button in page.SelectionButtons) Assert.Equal(0, button.ChildCount);
+        Assert.NotNull(page.SelectionButtons[0].GetComponent<AudioSource>());
+    }
 }

@@ -210,4 +210,35 @@ public class SpaRulesTests : FreshGame
         Assert.False(Spa.Hairs[1].GetChild(0).ActiveSelf);
         Assert.True(Visuals.SpriteShown(Spa.Hairs[1]));
     }
+
+    [Fact]
+    public void ATowelPickedUpWhileTheShelfSlidesInGoesBackToItsCellOnScreen()
+    {
+        var world = NewWorld(new MemorySettingsStore());
+        world.Scenes.LoadNow("SpaLevel");
+        world.Step(12); // the shelf is half way in
+        var towel = world.Find(Drag2.TowelName)!;
+        Assert.True(towel.Transform.Position.X > 9f, "the towel is still off to the right");
+        var finger = new ScriptedFinger(world);
+        finger.Carry(towel, new Vector3(0, 0, 0));
+        world.Run(2f);
+        var cell = towel.Parent!;
+        Assert.Equal(cell.Transform.Position.X, towel.Transform.Position.X, 3);
+        Assert.Equal(cell.Transform.Position.Y, towel.Transform.Position.Y, 3);
+        Assert.True(towel.Transform.Position.X < 8f, "the towel is back on the shelf, on screen");
+    }
+
+    [Fact]
+    public void AFishPressedDuringItsShakeFollowsTheFinger()
+    {
+        Spa.FishParent.SetActive(true);
+        _w.Step();
+        var fish = Named("Fish0");
+        var to = new Vector3(-3f, 1.5f, 0);
+        _finger.Carry(fish, to, holdFrames: 2, release: false);
+        // Well within the one-second shake the press started: the fish is under the finger.
+        Assert.Equal(to.X, fish.Transform.Position.X, 2);
+        Assert.Equal(to.Y, fish.Transform.Position.Y, 2);
+        _finger.Lift(to);
+    }
 }

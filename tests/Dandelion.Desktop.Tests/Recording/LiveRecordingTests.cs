@@ -38,7 +38,7 @@ public class LiveRecordingTests
 
         protected override void OnPointerDrag()
         {
-            var p = World.Camera.ScreenToWorld(World.Input.ScreenPosition);
+            var p = World.Input.WorldPosition;
             Transform.Position = new Vector3(p.X, p.Y, 0);
         }
 
@@ -61,7 +61,7 @@ public class LiveRecordingTests
         return world;
     }
 
-    private static HostLoop Loop(World world, IHostWindow window, IHostClock clock, IHostInputSource input, int? frames)
+    private static HostLoop Loop(World world, IHostWindow window, IRealClock clock, IHostInputSource input, int? frames)
     {
         var gate = new ParentalGate(new Random(1));
         var device = new DesktopDevice(new StoreLinkPolicy(BuildSettings.StoreHost), gate, world.Log);
@@ -78,7 +78,7 @@ public class LiveRecordingTests
         // Live: the machine's passes come unevenly, some with several frames and some with none.
         var live = NewWorld();
         var window = new ScriptedWindow();
-        var clock = new ManualHostClock();
+        var clock = new ManualClock();
         var recorder = SessionRecorder.Start(path, new SessionStart(5, "Toy", 0), new WindowInputSource(), live);
         var loop = Loop(live, window, clock, recorder, frames: null);
         double[] gaps = [1 / 60.0, 0.05, 0.004, 1 / 30.0, 0.0, 0.021, 0.07, 0.011];
@@ -114,7 +114,7 @@ public class LiveRecordingTests
         Assert.Contains(session.Events, e => e.Kind == HostEventKind.Background);
         var replay = NewWorld();
         int frames = (int)session.FramesToRun(null);
-        var replayLoop = Loop(replay, new HeadlessWindow(), new ManualHostClock(), new ReplayInput(session.EventsFor(frames), replay), frames);
+        var replayLoop = Loop(replay, new HeadlessWindow(), new ManualClock(), new ReplayInput(session.EventsFor(frames), replay), frames);
         replayLoop.Run();
 
         Assert.Equal(live.Time.Frame, replay.Time.Frame);

@@ -4,12 +4,23 @@ using Dandelion.Runtime;
 namespace Dandelion.Game.Tests.Ads;
 
 /// <summary>A time source for the ad overlay that moves only when told.</summary>
+/// <summary>A clock the test moves: the service's waits and the time of day (local time is UTC here).</summary>
 internal sealed class ManualTime : TimeProvider
 {
     private long _ticks;
+    private long _dayTicks = new DateTime(2025, 6, 1, 9, 0, 0).Ticks;
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;
     public override long GetTimestamp() => Interlocked.Read(ref _ticks);
     public void Advance(TimeSpan by) => Interlocked.Add(ref _ticks, by.Ticks);
+    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    public override DateTimeOffset GetUtcNow() => new(Interlocked.Read(ref _dayTicks) + Interlocked.Read(ref _ticks), TimeSpan.Zero);
+
+    /// <summary>The time of day; setting it moves the day without touching the waits.</summary>
+    public DateTime Now
+    {
+        get => GetLocalNow().DateTime;
+        set => Interlocked.Exchange(ref _dayTicks, value.Ticks - Interlocked.Read(ref _ticks));
+    }
 }
 
 /// <summary>
@@ -30,7 +41,7 @@ internal sealed class AdRig : IDisposable
     public readonly ManualTime Time = new();
     public readonly LocalAdService Service;
     public readonly int MainThread = Environment.CurrentManagedThreadId;
-    public DateTime Now = new(2025, 6, 1, 9, 0, 0, DateTimeKind.Local);
+    public DateTime Now { get => Time.Now; set => Time.Now = value; }
     private int _mark;
 
     public AdRig(LocalAdServiceSettings? settings = null, Func<LocalAdService, IAdService>? wrap = null)
@@ -38,7 +49,6 @@ internal sealed class AdRig : IDisposable
         SceneInstances.ForgetAll();
         Service = new LocalAdService(settings ?? Instant, Time);
         AdServices.Current = wrap != null ? wrap(Service) : Service;
-        AdServices.Now = () => Now;
         var catalog = new SceneCatalog();
         // The home scene holds its controller under another object; the selection screen holds one at the root.
         catalog.Add("MainPage", w => AdsController.Place(w, w.CreateObject("Canvas")));

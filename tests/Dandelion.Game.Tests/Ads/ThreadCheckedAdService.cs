@@ -15,6 +15,8 @@ internal sealed class ThreadCheckedAdService : IAdService
     private readonly int _mainThread;
     private int _answersOffMainLoop;
 
+    public TimeProvider Time => _inner.Time;
+
     public ThreadCheckedAdService(LocalAdService inner, int mainThread)
     {
         _inner = inner;

@@ -4,6 +4,12 @@ using Dandelion.Runtime;
 
 namespace Dandelion.Game.Tests.Behaviours;
 
+/// <summary>A tool that shakes when pressed, as the bath's fish do.</summary>
+internal sealed class ShakyTool : Drag6
+{
+    protected override void PressBranches() => Tween.PunchPosition(Object, new Vector3(0, 2, 0), 1f);
+}
+
 public class ToolCycleTests : IDisposable
 {
     public ToolCycleTests() => SceneInstances.ForgetAll();
@@ -11,7 +17,7 @@ public class ToolCycleTests : IDisposable
 
     private static readonly Vector3 Home = new(-2, 1, 0.5f);
 
-    private static (Fixture, DragTool) Tool(Type type, bool bank = true, string tag = "Untagged")
+    private static (Fixture, DragTool) Tool(Type type, bool bank = true, string tag = "Untagged", bool helpers = true)
     {
         DragTool? tool = null;
         var f = new Fixture(w =>
@@ -23,8 +29,11 @@ public class ToolCycleTests : IDisposable
             o.AddComponent<BoxCollider>().Size = new Vector2(1, 1);
             o.AddComponent<Animator>();
             o.AddComponent<LegacyAnimation>();
-            o.AddComponent<ScaleHelper2>().FinalScale = Vector3.One;
-            o.AddComponent<RotateHelper>();
+            if (helpers)
+            {
+                o.AddComponent<ScaleHelper2>().FinalScale = Vector3.One;
+                o.AddComponent<RotateHelper>();
+            }
             w.CreateObject("child", o).AddComponent<Animator>();
             tool = (DragTool)o.GetType().GetMethod(nameof(SceneObject.AddComponent))!.MakeGenericMethod(type).Invoke(o, null)!;
         });
@@ -140,21 +149,108 @@ public class ToolCycleTests : IDisposable
         if (type != typeof(DecoDrage)) Assert.False(tool.Object.GetComponent<ScaleHelper2>()!.Enabled);
     }
 
-    [Fact]
-    public void PressWhileGlidingHomeMakesThatPointTheNewHome()
+    [Theory]
+    [InlineData(typeof(Drag2))]
+    [InlineData(typeof(Drag6))]
+    [InlineData(typeof(Drag))]
+    public void APressWhileGlidingHomeKeepsTheHomeItHad(Type type)
     {
-        var (f, tool) = Tool(typeof(Drag2));
+        var (f, tool) = Tool(type);
         f.Drag(Home, new Vector3(6, 1, 0), frames: 2);
         f.World.Step(3);
         var caught = tool.Transform.Position;
         Assert.True(tool.isDone);
         f.Press(caught);
         f.World.Step();
-        Assert.False(tool.isDone);
-        VectorAssert.Near(caught, tool.startPos);
-        f.Release(caught);
-        f.Seconds(0.5f);
+        Assert.False(tool.isDone); // caught: it stops where it is while held
         VectorAssert.Near(caught, tool.Transform.Position);
+        f.Release(caught);
+        f.Seconds(1f);
+        // It does not make the mid-air spot its home: it goes on to where it came from.
+        VectorAssert.Near(Home, tool.Transform.Position);
+        VectorAssert.Near(Home, tool.startPos);
+    }
+
+    /// <summary>A tool in a cell of a shelf that slides in from the right, as the bath's tool grid does.</summary>
+    private static (Fixture, DragTool, SceneObject Shelf) ShelfTool(Type type)
+    {
+        DragTool? tool = null;
+        SceneObject? shelf = null;
+        var f = new Fixture(w =>
+        {
+            Fixture.Bank(w);
+            shelf = w.CreateObject("shelf");
+            shelf.Transform.LocalPosition = new Vector3(12, 0, 0);
+            var cell = w.CreateObject("cell", shelf);
+            cell.Transform.LocalPosition = new Vector3(0, 2, 0);
+            var o = w.CreateObject("tool", cell);
+            o.AddComponent<BoxCollider>().Size = new Vector2(1, 1);
+            tool = (DragTool)o.GetType().GetMethod(nameof(SceneObject.AddComponent))!.MakeGenericMethod(type).Invoke(o, null)!;
+        });
+        Tween.MoveTo(shelf!, new Vector3(7, 0, 0), 0.5f, Ease.Linear);
+        return (f, tool!, shelf!);
+    }
+
+    [Theory]
+    [InlineData(typeof(Drag2))]
+    [InlineData(typeof(Drag))]
+    [InlineData(typeof(ItemsDrag))]
+    public void AToolPickedUpWhileItsShelfSlidesInGoesBackToItsPlaceOnTheShelf(Type type)
+    {
+        var (f, tool, shelf) = ShelfTool(type);
+        f.Seconds(0.2f); // the shelf is on its way
+        var midSlide = tool.Transform.Position;
+        Assert.True(midSlide.X > 7.5f);
+        f.Drag(midSlide, new Vector3(-3, -1, 0), frames: 3);
+        f.Seconds(1.5f);
+        Assert.Equal(7f, shelf.Transform.Position.X, 3);
+        // Home is the cell's place on the settled shelf, not the point it was caught at mid-slide.
+        VectorAssert.Near(new Vector3(7, 2, 0), tool.Transform.Position);
+        Assert.False(tool.isDone);
+    }
+
+    [Fact]
+    public void AToolThatShakesWhenPressedStillFollowsTheFingerOnceMoved()
+    {
+        var (f, tool) = Tool(typeof(ShakyTool), helpers: false); // a disabled helper would pause the shake
+        f.Press(Home);
+        f.World.Step();
+        var to = new Vector3(3, -1, 0);
+        for (int i = 1; i <= 3; i++)
+        {
+            f.Move(Vector3.Lerp(Home, to, i / 3f));
+            f.World.Step();
+        }
+        // Well inside the second the shake would last: the tool is under the finger, not pinned by the shake.
+        Assert.Equal(to.X, tool.Transform.Position.X, 2);
+        Assert.Equal(to.Y, tool.Transform.Position.Y, 2);
+        f.Release(to);
+        f.Seconds(1f);
+        VectorAssert.Near(Home, tool.Transform.Position);
+    }
+
+    [Fact]
+    public void ATapStillShakesTheTool()
+    {
+        var (f, tool) = Tool(typeof(ShakyTool), helpers: false); // a disabled helper would pause the shake
+        f.Press(Home);
+        f.World.Step();
+        f.Release(Home);
+        f.World.Step(5);
+        Assert.True(MathF.Abs(tool.Transform.Position.Y - Home.Y) > 0.05f, "the shake plays on a tap");
+        f.Seconds(1.2f);
+        VectorAssert.Near(Home, tool.Transform.Position);
+    }
+
+    [Fact]
+    public void AHomeAControllerWritesIsKeptEvenUnderAMovingParent()
+    {
+        var (f, tool, _) = ShelfTool(typeof(Drag2));
+        f.Seconds(0.6f);
+        f.Drag(tool.Transform.Position, new Vector3(-3, -1, 0), frames: 3);
+        tool.startPos = new Vector3(1, 1, 0);
+        f.Seconds(1f);
+        VectorAssert.Near(new Vector3(1, 1, 0), tool.Transform.Position);
     }
 
     [Fact]

@@ -117,6 +117,32 @@ public class RoutineTests
         Assert.False(t.Object.Call("Missing"));
     }
 
+    [Theory]
+    [InlineData("call")]
+    [InlineData("routine")]
+    [InlineData("delayed call")]
+    public void ACallByNameThatNothingAnswersIsAnErrorLoggedOncePerName(string kind)
+    {
+        var (world, t) = Setup();
+        void call(Timer t)
+        {
+            if (kind == "call") t.Object.Call("Pnig");
+            else if (kind == "routine") t.StartRoutine("Pnig");
+            else t.Invoke("Pnig", 0.1f);
+        }
+        world.Step();
+        call(t);
+        call(t);
+        world.Step(30);
+        var errors = world.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
+        Assert.True(errors.Length == 1, $"{kind}: {string.Join(" | ", errors)}");
+        Assert.Contains("Pnig", errors[0]);
+        Assert.Contains("t", errors[0]);
+        // A name that is answered logs nothing.
+        t.Object.Call("Ping");
+        Assert.Single(world.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void CancelInvokeStopsAPendingCall()
     {

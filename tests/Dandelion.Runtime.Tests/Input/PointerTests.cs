@@ -134,6 +134,22 @@ public class PointerTests
     }
 
     [Fact]
+    public void The_back_key_is_an_event_of_its_own_and_leaves_the_pointer_alone()
+    {
+        var s = new Stage();
+        s.Thing("A", 0, 0);
+        var at = s.Screen(0, 0);
+        s.Frame(() => s.World.Input.Press(at));
+        var journal = s.Frame(() => s.World.Input.PressBack());
+        Assert.True(s.World.Input.BackPressed);
+        Assert.True(s.World.Input.IsHeld);
+        Assert.Equal(at, s.World.Input.ScreenPosition);
+        Assert.Equal(new[] { "A:drag" }, journal);
+        s.Frame(() => { });
+        Assert.False(s.World.Input.BackPressed);
+    }
+
+    [Fact]
     public void Screen_points_go_through_the_camera()
     {
         var s = new Stage();
@@ -141,6 +157,10 @@ public class PointerTests
         s.Thing("Far", 24.4f, 2.5f);
         // Three quarters across, a quarter down the screen: 4.44 right of and 2.5 above the camera.
         Assert.Equal(new[] { "Far:press", "Far:drag" }, s.Frame(() => s.World.Input.Press(new Vector2(1440, 270))));
+        // The pointer's own world point reads the same camera.
+        var at = s.World.Input.WorldPosition;
+        Assert.Equal(20f + 8.889f / 2f, at.X, 2);
+        Assert.Equal(2.5f, at.Y, 3);
     }
 
     [Fact]
@@ -253,6 +273,21 @@ public class PointerTests
         Assert.Equal(new[] { "World:press", "World:release" }, s.Tap(0, 0));
         // A press in the world leaves the selected control as it was.
         Assert.Same(pic, s.World.Ui.Selected);
+    }
+
+    [Fact]
+    public void A_button_whose_image_is_no_raycast_target_cannot_be_pressed()
+    {
+        var s = new Stage();
+        var canvas = s.Canvas();
+        var door = s.Picture("Door", 0, 0, canvas);
+        int clicks = 0;
+        door.AddComponent<Button>().AddClick(() => clicks++);
+        s.Tap(0, 0);
+        Assert.Equal(1, clicks);
+        door.GetComponent<Image>()!.RaycastTarget = false;
+        s.Tap(0, 0);
+        Assert.Equal(1, clicks);
     }
 
     [Fact]

@@ -10,6 +10,19 @@ public class Drag2 : DragTool
     /// <summary>Whether the tap is running (only the tap uses it).</summary>
     public bool isNull;
 
+    // The names and tags the rows below compare; the bath's builder names its objects with the same constants.
+    public const string BallName = "Ball", GlassName = "Glass", BubbleMakerName = "BubbleMaker", FishCatcherName = "FishCatcher";
+    public const string BubbleBottleName = "BubbleBottle", PinkShampooName = "shampo", BlueShampooName = "shampo2",
+        YellowShampooName = "shampo3", DryerName = "Dryer", ShowerName = "shower", TowelName = "towel", GunName = "gun2";
+    /// <summary>The character's body and head colliders, and the target the bubble bottle blows at.</summary>
+    public const string BodyName = "DummyCollider", HeadName = "headCollider", BubbleTargetName = "ToolCollider";
+    public const string FishTag = "fish", FoamTag = "drop", Foam2Tag = "drop2", Foam3Tag = "drop3", WaterDropTag = "waterDrop";
+    /// <summary>The character's state while it fires the water gun.</summary>
+    public const string GunState = "gunAnim";
+
+    /// <summary>Where the water gun rests, and where it flies to (in its parent's space) when tapped.</summary>
+    public static readonly Vector3 GunHome = new(-4.18f, -2.74f, 0f), GunAim = new(-0.26f, -0.63f, 0f);
+
     public static readonly ToolRules Constants = new(PlaysDragSound: true, HomeIsLocal: false, ReturnSpeed: 35f, FinishPin: true, Usual);
     protected override ToolRules Rules => Constants;
 
@@ -36,15 +49,15 @@ public class Drag2 : DragTool
             }
             isNull = !isNull;
         }
-        if (Tag == "fish")
+        if (Tag == FishTag)
         {
             Tween.PunchRotation(Object, new Vector3(0, 0, 5), 0.5f);
             Tween.PunchPosition(Object, new Vector3(0, 2, 0), 1f);
         }
-        if (Name == "gun2")
+        if (Name == GunName)
         {
             Visuals.EnableBoxCollider(Object, false);
-            Tween.MoveTo(Object, new Vector3(-0.26f, -0.63f, 0f), 0.5f, Ease.Linear, local: true);
+            Tween.MoveTo(Object, GunAim, 0.5f, Ease.Linear, local: true);
             StartRoutine(gunWait(Object));
         }
     }
@@ -72,14 +85,14 @@ public class Drag2 : DragTool
     {
         yield return Wait.Seconds(0.5f);
         var spa = Spa;
-        spa.CurrentCharacter.GetComponent<Animator>()?.Play("gunAnim");
+        spa.CurrentCharacter.GetComponent<Animator>()?.Play(GunState);
         Visuals.ShowSprite(gun, false);
         spa.generateSplash();
-        gun.Transform.Position = new Vector3(-4.18f, -2.74f, 0f);
+        gun.Transform.Position = GunHome;
         yield return Wait.Seconds(2f);
         gun.SetActive(true);
         yield return Wait.Seconds(3f);
-        gun.Transform.Position = new Vector3(-4.18f, -2.74f, 0f);
+        gun.Transform.Position = GunHome;
         Visuals.ShowSprite(gun, true);
         spa.gun.SetActive(true);
         Visuals.EnableBoxCollider(spa.gun, true);
@@ -98,19 +111,19 @@ public class Drag2 : DragTool
     {
         var o = other.Object;
         string me = Name, name = o.Name, tag = o.Tag;
-        if (me == "Ball" && name == "DummyCollider") Spa.BallCollider(Object);
-        if (me == "Glass" && name == "DummyCollider") { Bank.ToySound.Play(); Spa.GlassCollider(); }
-        if (me == "BubbleMaker" && name == "DummyCollider") { Bank.ToySound.Play(); Spa.bubbleCollider(); }
-        if (me == "FishCatcher" && name == "DummyCollider") { Bank.ToySound.Play(); Spa.FishCatcherCollider(); }
-        if (me == "shampo2" && tag == "drop") Spa.ShampoDrop(Object, o);
-        if (me == "shampo" && tag == "drop2") Visuals.ShowSprite(o, true);
-        if (me == "shower" && tag == "drop") Visuals.ShowSprite(o, false);
-        if (me == "shower" && tag == "waterDrop") Spa.WaterDrop(Object, o);
-        if (me == "towel" && tag == "drop2") Visuals.ShowSprite(o, false);
-        if (me == "towel" && tag == "drop3") Visuals.ShowSprite(o, false);
-        if (me == "shampo3" && tag == "drop3") Visuals.ShowSprite(o, true);
-        if (me == "towel" && tag == "drop") Visuals.ShowSprite(o, false);
-        if (me == "towel" && tag == "waterDrop")
+        if (me == BallName && name == BodyName) Spa.BallCollider(Object);
+        if (me == GlassName && name == BodyName) { Bank.ToySound.Play(); Spa.GlassCollider(); }
+        if (me == BubbleMakerName && name == BodyName) { Bank.ToySound.Play(); Spa.bubbleCollider(); }
+        if (me == FishCatcherName && name == BodyName) { Bank.ToySound.Play(); Spa.FishCatcherCollider(); }
+        if (me == BlueShampooName && tag == FoamTag) Spa.ShampoDrop(Object, o);
+        if (me == PinkShampooName && tag == Foam2Tag) Visuals.ShowSprite(o, true);
+        if (me == ShowerName && tag == FoamTag) Visuals.ShowSprite(o, false);
+        if (me == ShowerName && tag == WaterDropTag) Spa.WaterDrop(Object, o);
+        if (me == TowelName && tag == Foam2Tag) Visuals.ShowSprite(o, false);
+        if (me == TowelName && tag == Foam3Tag) Visuals.ShowSprite(o, false);
+        if (me == YellowShampooName && tag == Foam3Tag) Visuals.ShowSprite(o, true);
+        if (me == TowelName && tag == FoamTag) Visuals.ShowSprite(o, false);
+        if (me == TowelName && tag == WaterDropTag)
         {
             Visuals.ShowSprite(o, false);
             Visuals.PlayUnlessPlaying(Bank.TowelSound);
@@ -120,7 +133,7 @@ public class Drag2 : DragTool
     protected override void OnContactStay(Collider other)
     {
         var o = other.Object;
-        if (Name == "BubbleBottle" && o.Name == "ToolCollider") Spa.BubbleBottle(Object);
-        if (Name == "Dryer" && o.Name == "headCollider") Spa.DryerOn();
+        if (Name == BubbleBottleName && o.Name == BubbleTargetName) Spa.BubbleBottle(Object);
+        if (Name == DryerName && o.Name == HeadName) Spa.DryerOn();
     }
 }

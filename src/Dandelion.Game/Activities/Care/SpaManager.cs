@@ -40,6 +40,16 @@ public sealed class SpaManager : Behaviour
     /// <summary>The tap's object name; the tap carries the running-water parts.</summary>
     public const string TapName = "Null";
 
+    /// <summary>The character's states as it plays with each toy.</summary>
+    public const string BallState = "PlaywithBall", GlassState = "GlassAnim", BubbleMakerState = "BubbleMaker", FishCatcherState = "FishCatcher";
+
+    /// <summary>The character's parameters that hold a toy a while (set by the body's contacts, cleared by <c>Reset</c>).</summary>
+    public const string BallParameter = "ball", GlassParameter = "glass";
+
+    /// <summary>Where the toys go back to after play (the bubble maker's in its shelf's space), and where the net is put away.</summary>
+    public static readonly Vector3 BallHome = new(-5.62f, -1.53f, 0f), GlassHome = new(-3.57f, 0f, 0f),
+        BubbleMakerHome = new(-0.11f, 1.12f, 0f), FishCatcherAway = new(-4.48f, 1.12f, 0f);
+
     private static SoundManager Bank => SoundManager.Instance!;
 
     private Animator CharacterAnimator => CurrentCharacter.GetComponent<Animator>()!;
@@ -76,7 +86,7 @@ public sealed class SpaManager : Behaviour
     public void BallCollider(SceneObject ball)
     {
         PutAway(ball);
-        CharacterAnimator.Play("PlaywithBall");
+        CharacterAnimator.Play(BallState);
         Bank.ToySound.Play();
         StartRoutine(BallWait());
     }
@@ -84,14 +94,14 @@ public sealed class SpaManager : Behaviour
     private IEnumerator BallWait()
     {
         yield return Wait.Seconds(5f);
-        Toys[0].Transform.Position = new Vector3(-5.62f, -1.53f, 0f);
+        Toys[0].Transform.Position = BallHome;
         PutBack(Toys[0]);
     }
 
     public void GlassCollider()
     {
         PutAway(Toys[1]);
-        CharacterAnimator.Play("GlassAnim");
+        CharacterAnimator.Play(GlassState);
         Bank.HappySound.Play();
         StartRoutine(GlassWait());
     }
@@ -99,14 +109,14 @@ public sealed class SpaManager : Behaviour
     private IEnumerator GlassWait()
     {
         yield return Wait.Seconds(5f);
-        Toys[1].Transform.Position = new Vector3(-3.57f, 0f, 0f);
+        Toys[1].Transform.Position = GlassHome;
         PutBack(Toys[1]);
     }
 
     public void bubbleCollider()
     {
         PutAway(Toys[2]);
-        CharacterAnimator.Play("BubbleMaker");
+        CharacterAnimator.Play(BubbleMakerState);
         Bank.HappySound.Play();
         StartRoutine(BubbleWait());
     }
@@ -116,7 +126,7 @@ public sealed class SpaManager : Behaviour
         yield return Wait.Seconds(0.5f);
         bubblePartcles.SetActive(true);
         yield return Wait.Seconds(4f);
-        Toys[2].Transform.LocalPosition = new Vector3(-0.11f, 1.12f, 0f);
+        Toys[2].Transform.LocalPosition = BubbleMakerHome;
         PutBack(Toys[2]);
         bubblePartcles.SetActive(false);
     }
@@ -127,8 +137,8 @@ public sealed class SpaManager : Behaviour
         StartRoutine(HappyWait());
         foreach (var toy in Toys) toy.SetActive(true);
         Toys[3].SetActive(false);
-        Toys[3].Transform.Position = new Vector3(-4.48f, 1.12f, 0f);
-        CharacterAnimator.Play("FishCatcher");
+        Toys[3].Transform.Position = FishCatcherAway;
+        CharacterAnimator.Play(FishCatcherState);
         FishParent.SetActive(true);
     }
 
@@ -280,7 +290,7 @@ public sealed class SpaManager : Behaviour
     {
         FishParent.SetActive(false);
         yield return Wait.Seconds(2f);
-        CharacterAnimator.SetBool("ball", false);
-        CharacterAnimator.SetBool("glass", false);
+        CharacterAnimator.SetBool(BallParameter, false);
+        CharacterAnimator.SetBool(GlassParameter, false);
     }
 }

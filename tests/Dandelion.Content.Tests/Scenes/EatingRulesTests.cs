@@ -1,0 +1,120 @@
+using System.Numerics;
+using Dandelion.Game;
+using Dandelion.Runtime;
+
+namespace Dandelion.Content.Tests.Scenes;
+
+/// <summary>The eating scene's rules that need the real kitchen: restarts, the scene's own contact rows, the menu.</summary>
+public class EatingRulesTests : FreshGame
+{
+    private readonly World _w;
+    private readonly ScriptedFinger _finger;
+
+    public EatingRulesTests()
+    {
+        _w = NewWorld(new MemorySettingsStore());
+        _w.Scenes.LoadNow("EatingLevel");
+        _w.Run(2.5f);
+        _finger = new ScriptedFinger(_w);
+    }
+
+    private SceneObject Named(string name) => _w.Find(name) ?? throw new InvalidOperationException("no " + name);
+    private static EatingManager M => EatingManager.Instance!;
+
+    private void ChooseFood(string number)
+    {
+        _finger.Tap(Named("FoodButton"));
+        _w.Run(0.7f);
+        _finger.Tap(Named(number));
+        _w.Step();
+    }
+
+    private void AssertOnlyFood(int n)
+    {
+        for (int i = 0; i < M.tableFoods.Count; i++) Assert.Equal(i == n, M.tableFoods[i].ActiveSelf);
+    }
+
+    [Fact]
+    public void AFoodChoiceRestartsTheKitchenOnItAndBackKeepsIt()
+    {
+        AssertOnlyFood(0);
+        ChooseFood("4");
+        Assert.Equal(4, _w.Settings.GetInt("FoodNumber"));
+        _w.Run(1f);
+        AssertOnlyFood(4);
+        Assert.Equal(3, _w.AllObjects().Count(o => o.Tag == EatingManager.StripTag && o.ActiveInHierarchy));
+
+        M.back();
+        _w.Step();
+        _w.Run(1f);
+        AssertOnlyFood(4);
+
+        ChooseFood("0");
+        _w.Run(0.5f);
+        Assert.Equal("EatingLevel", _w.Scenes.ActiveName);
+        AssertOnlyFood(0);
+        Assert.Equal(4, _w.Settings.GetInt("FoodNumber"));
+    }
+
+    [Fact]
+    public void ABibJustPutOnStaysQuietOnTheChestUntilItIsPickedUpAgain()
+    {
+        _finger.Tap(Named("BibButton"));
+        _w.Run(0.7f);
+        var bib = Named("Bib0");
+        var place = Named(EatingManager.BibPlaceName);
+        _finger.Carry(bib, place.Transform.Position, release: false);
+        Assert.Equal(DragTool.FinishTag, bib.Tag);
+        var sprite = place.GetComponent<SpriteRenderer>()!;
+        sprite.Sprite = null;
+        // Pinned by its tag, it does not follow the finger, and laid on the chest again it changes nothing.
+        _w.Input.Move(_w.Camera.WorldToScreen(place.Transform.Position + new Vector3(0.3f, 0, 0)));
+        _w.Step(3);
+        bib.Transform.Position = place.Transform.Position;
+        _w.Step(2);
+        Assert.Null(sprite.Sprite);
+        _finger.Lift(place.Transform.Position);
+        _w.Run(0.5f);
+        Assert.Equal(0, _w.FaultCount);
+    }
+
+    [Fact]
+    public void TheMakeIceCreamButtonAsksForTheDecorationAndTheKitchenCarriesOnWithoutIt()
+    {
+        _finger.Tap(Named("MakeIceCreamButton"));
+        _w.Step();
+        Assert.Equal("EatingLevel", _w.Scenes.ActiveName);
+        Assert.Contains(_w.Log.Texts, t => t.Contains("Level3", StringComparison.Ordinal));
+        _finger.Carry(Named("Apple"), Named(EatingManager.MouthName).Transform.Position);
+        Assert.True(Named("Apple").GetComponent<Drag4>()!.isStop);
+        Assert.Equal(0, _w.FaultCount);
+    }
+
+    [Fact]
+    public void TheIceCreamComesToTheTableArmedAndIsEatenAtTheMouth()
+    {
+        var ice = Named(EatingManager.IceCreamName);
+        Assert.False(ice.GetComponent<BoxCollider>()!.Enabled); // parked below until asked for
+        _finger.Tap(Named("IceCreamButton"));
+        _w.Run(0.4f);
+        Assert.Equal(EatingManager.IceCreamOnTable, ice.Transform.Position);
+        AssertOnlyFood(-1);
+        _finger.Carry(ice, Named(EatingManager.MouthName).Transform.Position);
+        Assert.True(ice.GetComponent<LegacyAnimation>()!.IsPlaying);
+        Assert.False(ice.GetComponent<ScaleHelper2>()!.Enabled);
+        _w.Run(5.1f);
+        Assert.True(M.FullScreenEffect.IsPlaying);
+        Assert.True(M.DirtLayers[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void TheKitchenChopsSoftlyAndEveryMunchEndsByItself()
+    {
+        var bank = SoundManager.Instance!;
+        Assert.False(bank.EatSound.Loop);
+        Assert.Equal(Dandelion.Content.Audio.SoundLibrary.Default.Get("chop").Samples.Length, bank.BlastSound.Clip!.Samples.Length);
+        bank.EatSound.Play();
+        _w.Run(1.2f);
+        Assert.False(bank.EatSound.IsPlaying);
+    }
+}
