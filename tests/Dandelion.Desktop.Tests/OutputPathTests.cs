@@ -148,10 +148,11 @@ public class OutputPathTests
     [Fact]
     public void A_monkey_run_without_settings_leaves_no_folder_behind()
     {
-        string[] Folders() => Directory.GetDirectories(Path.GetTempPath(), "dandelion-monkey-*");
-        var before = Folders();
-        int code = HostApp.Run(["--monkey", "200", "--scene", "MainPage"], new HostHooks { Output = new StringWriter(), Error = new StringWriter() });
+        var scratch = ProcessRun.TempFolder("scratch");
+        var output = new StringWriter();
+        int code = HostApp.Run(["--monkey", "200", "--scene", "MainPage"], new HostHooks { Output = output, Error = new StringWriter(), ScratchFolder = scratch });
         Assert.Equal(0, code);
-        Assert.Equal(before, Folders());
+        Assert.Contains(scratch, output.ToString());     // the settings were kept there during the run
+        Assert.Empty(Directory.EnumerateFileSystemEntries(scratch));
     }
 }

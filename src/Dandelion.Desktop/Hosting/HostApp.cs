@@ -27,6 +27,8 @@ internal sealed class HostHooks
     public Action<World>? Started { get; init; }
     /// <summary>Called with the world after the loop has ended.</summary>
     public Action<World, HostLoop>? Finished { get; init; }
+    /// <summary>Where a tool keeps what it throws away when it ends; the system's temporary folder when not given.</summary>
+    public string? ScratchFolder { get; init; }
     /// <summary>Input to play instead of the window's (a test's finger); it can be recorded like live input.</summary>
     public Func<World, IHostInputSource>? Input { get; init; }
 }

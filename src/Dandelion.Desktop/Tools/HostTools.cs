@@ -46,7 +46,7 @@ internal static class HostTools
             scenes = [catalog.Resolve(options.Scene)];
         }
         // Without --settings the run keeps its settings in a folder of its own, gone when it ends.
-        string? scratch = options.SettingsPath == null ? Path.Combine(Path.GetTempPath(), $"dandelion-monkey-{Guid.NewGuid():N}") : null;
+        string? scratch = options.SettingsPath == null ? Path.Combine(hooks.ScratchFolder ?? Path.GetTempPath(), $"dandelion-monkey-{Guid.NewGuid():N}") : null;
         string settings = scratch != null ? Path.Combine(scratch, "settings.json") : Path.GetFullPath(options.SettingsPath!);
         Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
         try
