@@ -56,6 +56,15 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
         _step = step;
         _values = new Dictionary<string, int>(StringComparer.Ordinal);
 
+        var kind = InputFile.KindOf(_path);
+        if (kind == FileKind.Other)
+        {
+            // A device or a pipe: nothing is read, written or made beside it.
+            _memoryOnly = "it is not a regular file";
+            _log.Warning($"Settings: {_path} is not a regular file; it is left alone and the settings are kept in memory only.");
+            return;
+        }
+
         _lock = TakeLock(out bool heldByAnother);
         if (heldByAnother)
         {
@@ -64,16 +73,10 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
         }
         else RemoveStrayTemporaryFiles();
 
-        switch (InputFile.KindOf(_path))
+        if (kind == FileKind.Regular && IsReadOnly(_path))
         {
-            case FileKind.Other:
-                _memoryOnly ??= "it is not a regular file";
-                _log.Warning($"Settings: {_path} is not a regular file; it is left alone and the settings are kept in memory only.");
-                return;
-            case FileKind.Regular when IsReadOnly(_path):
-                if (_memoryOnly == null) _log.Warning($"Settings: {_path} is read-only; it is left alone and changes are kept in memory only.");
-                _memoryOnly ??= "it is read-only";
-                break;
+            if (_memoryOnly == null) _log.Warning($"Settings: {_path} is read-only; it is left alone and changes are kept in memory only.");
+            _memoryOnly ??= "it is read-only";
         }
 
         var restore = LoadAtStart();

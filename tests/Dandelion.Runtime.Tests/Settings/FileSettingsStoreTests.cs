@@ -447,7 +447,8 @@ public class FileSettingsStoreTests
         Assert.Equal("/dev/zero", new FileInfo(f.FilePath).LinkTarget);
         Assert.Equal(FileKind.Other, InputFile.KindOf("/dev/zero"));
         Assert.Equal(2, f.Warnings().Count(w => w.Contains("not a regular file")));
-        Assert.DoesNotContain(f.Names(), n => n.Contains("corrupt") || n.Contains(".tmp-"));
+        Assert.DoesNotContain(f.Names(), n => n.Contains("corrupt") || n.Contains(".tmp-") || n.Contains(".lock"));
+        Assert.False(File.Exists("/dev/zero.lock"));
     }
 
     [Fact]
