@@ -151,6 +151,9 @@ internal static class HostApp
             });
             GameContent.Install(world);
             gate.UseClock(() => world.Time.RealTime);
+            // In a window the pictures keep the heap large, so the collector puts off full collections for
+            // a long while and every scene left behind stays resident until then: let each go as the next loads.
+            if (!options.Headless) world.Scenes.Loaded += _ => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
             if (hooks.Catalog != null) world.Scenes.Catalog = hooks.Catalog;
             var input = session.Begin(world, settings, scene, hooks.Input?.Invoke(world));
             world.Scenes.LoadNow(scene);
