@@ -77,12 +77,22 @@ public static class Gallery
         new(SceneNames.SpaLevel, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.SpaLevel, "foam-and-water", 1, FoamAndWater),
         new(SceneNames.SpaLevel, "bubbles-and-splashes", 2, BubblesAndSplashes),
+        new(SceneNames.DoctorLevel, "thermometer-arriving", 0, f => f.Wait(0.3f)),
+        new(SceneNames.DoctorLevel, "thermometer-reading", 0, f => { f.Wait(0.8f); f.Carry(f.Named("meter"), f.Named("MouthCollider").Transform.Position); f.Wait(2.3f); }),
+        new(SceneNames.DoctorLevel, "syrup-on-the-spoon", 1, f => { f.Wait(0.8f); CheckUp(f, 2); f.Carry(f.Named("syrum"), f.Named("spoon").Transform.Position); f.Wait(2.5f); }),
+        new(SceneNames.DoctorLevel, "stethoscope-listening", 0, f => { f.Wait(0.8f); CheckUp(f, 4); f.Carry(f.Named("stetho"), f.Named("MouthCollider").Transform.Position); f.Wait(1.6f); }),
+        new(SceneNames.DoctorLevel, "tissue-bar-half-full", 2, f => { f.Wait(0.8f); CheckUp(f, 6); f.Carry(f.Named("TissuBox"), f.Named("MouthCollider").Transform.Position, holdFrames: 245, release: false); }),
+        new(SceneNames.DoctorLevel, "ear-close-up", 1, f => { f.Wait(0.8f); CheckUp(f, 7); f.Carry(f.Named("earTool"), f.Named("Dirt").Transform.Position, holdFrames: 200, release: false); }),
         new(SceneNames.EatingLevel, "start", 0, f => f.Wait(4f)),
         new(SceneNames.EatingLevel, "bite-and-tissue", 0, BiteAndTissue),
         new(SceneNames.EatingLevel, "bib-on", 0, BibOn),
         new(SceneNames.EatingLevel, "cat-eating", 0, CatEating),
         new(SceneNames.EatingLevel, "feeder-drink", 0, FeederDrink),
         new(SceneNames.EatingLevel, "porridge-spoonful", 0, PorridgeSpoonful),
+        new(SceneNames.BrushingLevel, "open-mouth-and-paste", 0, Scenes.BrushingMoments.OpenMouth),
+        new(SceneNames.BrushingLevel, "brushing", 1, Scenes.BrushingMoments.Brushing),
+        new(SceneNames.BrushingLevel, "gargle", 2, Scenes.BrushingMoments.Gargle),
+        new(SceneNames.BrushingLevel, "drops-and-towel", 1, Scenes.BrushingMoments.Towel),
         new(SceneNames.WashroomSpa, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.WashroomSpa, "dark-washroom", 1, f => { f.Wait(1f); f.Tap(WashRoomManager.RightDoorName); f.Wait(3f); }),
         new(SceneNames.WashroomSpa, "on-the-toilet", 2, OnTheToilet),
@@ -95,9 +105,31 @@ public static class Gallery
         new(SceneNames.HideSeekLevel, "place-wiggling", 2, f => f.Wait(7.12f)),
         new(SceneNames.HideSeekLevel, "found-in-sparkle", 2, f => FindIt(f, 0.18f)),
         new(SceneNames.HideSeekLevel, "clap", 1, f => FindIt(f, 1.1f, rounds: 2)),
+        new(SceneNames.ShapeLevel, "start", 0, f => f.Wait(1.5f)),
+        new(SceneNames.ShapeLevel, "filled-outline-drifting", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 2); f.Wait(2.6f); }),
+        new(SceneNames.ShapeLevel, "banner-and-balloons", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(4.9f); }),
+        new(SceneNames.ShapeLevel, "curtain-closed", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(3f); f.Tap("NextButton"); f.Wait(0.52f); }),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };
+
+    /// <summary>
+    /// The check-up's first steps as a child plays them: each tool carried to its target and its routine waited
+    /// out (the syrup onto the spoon); the seventh rubs the tissue on the nose until the bar is full.
+    /// </summary>
+    public static void CheckUp(ScriptedFinger f, int steps)
+    {
+        string[] tools = { "meter", "ice", "syrum", "spoon", "stetho", "drops" };
+        for (int i = 0; i < Math.Min(steps, tools.Length); i++)
+        {
+            var target = tools[i] == "syrum" ? f.Named("spoon").Transform.Position : f.Named("MouthCollider").Transform.Position;
+            f.Carry(f.Named(tools[i]), target);
+            f.Wait(5.7f);
+        }
+        if (steps < 7) return;
+        f.Carry(f.Named("TissuBox"), f.Named("MouthCollider").Transform.Position, holdFrames: 500);
+        f.Wait(1f);
+    }
 
     private static void OnTheToilet(ScriptedFinger f)
     {

@@ -23,10 +23,22 @@ public class SceneNamesTests : FreshGame
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the bath pins none",
         },
+        [SceneNames.DoctorLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the check-up pins none",
+        },
         [SceneNames.EatingLevel] = new()
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "given at run time to a bib just put on",
             [$"{nameof(EatingManager)}.{nameof(EatingManager.PartTag)}"] = "the milkshake line's parts; that line is not built yet",
+        },
+        [SceneNames.BrushingLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; brushing pins none",
+            [$"{nameof(SpaDrag)}.{nameof(SpaDrag.GridTowelName)}"] = "a grid tool of another scene that shares the brushing tool",
+            [$"{nameof(SpaDrag)}.{nameof(SpaDrag.GridShowerName)}"] = "a grid tool of another scene that shares the brushing tool",
+            [$"{nameof(SpaDrag)}.{nameof(SpaDrag.MaskTag)}"] = "what the grid shower washes off, in another scene",
+            [$"{nameof(SpaDrag)}.{nameof(SpaDrag.Mask3Tag)}"] = "what the grid shower washes off, in another scene",
         },
         [SceneNames.WashroomSpa] = new()
         {
@@ -36,6 +48,11 @@ public class SceneNamesTests : FreshGame
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the hiding places are frozen instead",
             [$"{nameof(HideAndSeek)}.{nameof(HideAndSeek.HidingTag)}"] = "given at run time to the place the character hides in",
+        },
+        [SceneNames.ShapeLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; fitted shapes are frozen instead",
+            [$"{nameof(Ballon)}.{nameof(Ballon.RespawnTag)}"] = "the celebration's balloons are copies, destroyed when popped",
         },
         [Content.Scenes.ConsentScene.Name] = new(),
     };

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Dandelion.Content.Scenes;
+using Dandelion.Game;
+using Dandelion.Runtime;
+
+namespace Dandelion.Content.Tests.Scenes;
+
+/// <summary>The brushing scene's content and its rules on the real scene.</summary>
+public class BrushingRulesTests : FreshGame
+{
+    private static World Brushing(int character, SceneCatalog? catalog = null)
+    {
+        var world = NewWorld(new MemorySettingsStore());
+        if (catalog != null) world.Scenes.Catalog = catalog;
+        world.Settings.SetInt("CurrentCharacter", character);
+        world.Scenes.LoadNow("BrushingLevel");
+        world.Run(0.8f);
+        return world;
+    }
+
+    /// <summary>A catalogue as it is before bedtime is built: the brushing scene and the main page only.</summary>
+    private static SceneCatalog WithoutBedtime()
+    {
+        var catalog = new SceneCatalog();
+        catalog.Add(SceneNames.MainPage, MainPageScene.Build);
+        catalog.Add(SceneNames.BrushingLevel, BrushingScene.Build);
+        catalog.AddAlias(SceneNames.ComotLevel, SceneNames.SleepLevel);
+        return catalog;
+    }
+
+    [Fact]
+    public void TheSceneHoldsWhatTheControllerExpects()
+    {
+        var world = Brushing(1);
+        var level = BrushLevel.instance!;
+        var holder = level.Brush.Parent!;
+        Assert.Equal(Vector3.Zero, holder.Transform.Position);
+        Assert.Equal(Vector3.One, holder.Transform.LocalScale);
+        foreach (var tool in new[] { level.Brush, level.past, level.Glass, level.Towel })
+        {
+            Assert.Same(holder, tool.Parent);
+            Assert.NotNull(tool.GetComponent<SpaDrag>());
+            Assert.True(tool.GetComponent<BoxCollider>()!.Enabled);
+            Assert.NotNull(tool.GetComponent<Builders.PressFeedback>()); // a touch always gets a wiggle
+        }
+        Assert.True(level.Brush.GetComponent<SpaDrag>()!.isStop);
+        Assert.False(level.Brush.GetChild(0).ActiveSelf);
+        Assert.False(level.Brush.GetComponent<ScaleHelper2>()!.Enabled);
+        Assert.False(level.past.GetComponent<Animator>()!.Enabled);
+        Assert.False(level.Glass.GetComponent<Animator>()!.Enabled);
+        Assert.False(level.Glass.GetChild(0).GetComponent<ScaleHelper2>()!.Enabled);
+        // Off screen until wanted.
+        Assert.True(MathF.Abs(level.Glass.Transform.Position.X) > 9.5f);
+        Assert.True(MathF.Abs(level.Towel.Transform.Position.X) > 9.5f);
+
+        Assert.False(level.StatusSlider.Object.ActiveSelf);
+        Assert.False(level.StatusSlider.Interactable);
+        var bank = SoundManager.Instance!;
+        Assert.False(bank.Teeth.Loop);
+        Assert.False(bank.RubSound.Loop);
+
+        for (int i = 0; i < Cast.Count; i++)
+        {
+            var head = level.characters[i].Find("Body/Head")!;
+            Assert.Same(head, level.OpenMouth[i].Parent);
+            Assert.Same(head, head.FindChild(BrushLevel.MouthColliderName)!.Parent); // not under the open mouth, which closes
+            Assert.NotNull(head.FindChild(BrushLevel.MouthColliderName)!.GetComponent<BoxCollider>());
+            Assert.False(level.OpenMouth[i].ActiveSelf);
+            Assert.True(level.Guggles[i].ActiveSelf);
+            Assert.Equal(BrushingScene.GargleFrames, level.Guggles[i].ChildCount);
+            Assert.All(level.Guggles[i].Children, f => Assert.False(f.ActiveSelf));
+            Assert.False(level.Bubbleparti[i].Looping);
+        }
+        Assert.False(level.waterSplash.ActiveSelf);
+        var spots = level.waterSplash.Children;
+        Assert.Equal(BrushLevel.SpotsToDry, spots.Count);
+        Assert.All(spots, s =>
+        {
+            Assert.Equal(BrushLevel.SpotTag, s.Tag);
+            Assert.NotNull(s.GetComponent<SpriteRenderer>());
+            Assert.NotNull(s.GetComponent<BoxCollider>());
+        });
+        Assert.Equal(0, world.FaultCount);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-3)]
+    public void AStoredCharacterOutsideTheCastPlaysAsTheFirst(int stored)
+    {
+        var world = Brushing(stored);
+        var level = BrushLevel.instance!;
+        Assert.True(level.characters[0].ActiveSelf);
+        Assert.False(level.characters[1].ActiveSelf || level.characters[2].ActiveSelf);
+        var finger = new ScriptedFinger(world);
+        BrushingMoments.Paste(finger);
+        world.Run(3.6f);
+        Assert.True(level.OpenMouth[0].ActiveSelf);
+        Assert.Equal(0, world.FaultCount);
+    }
+
+    [Fact]
+    public void BeforeBedtimeIsBuiltTheSceneStaysAfterTheLastSpotAndHomeStillLeads()
+    {
+        var world = Brushing(2, WithoutBedtime());
+        var level = BrushLevel.instance!;
+        level.waterSplash.SetActive(true);
+        foreach (var spot in level.waterSplash.Children.ToArray())
+            while (spot.ActiveSelf) level.TowelCollider(level.Towel, spot);
+        Assert.Equal(6, level.TowelCounter);
+        world.Run(1.5f);
+        Assert.Equal("BrushingLevel", world.Scenes.ActiveName);
+        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("sleepLevel", StringComparison.Ordinal));
+
+        var finger = new ScriptedFinger(world);
+        finger.Tap("NextButton");
+        world.Run(0.2f);
+        Assert.Equal("BrushingLevel", world.Scenes.ActiveName);
+        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("comotLevel", StringComparison.Ordinal));
+
+        finger.Tap("HomeButton");
+        Assert.Equal("MainPage", world.Scenes.ActiveName);
+        Assert.Equal(1, world.Settings.GetInt("home"));
+        Assert.Equal(0, world.FaultCount);
+    }
+    [Fact]
+    public void AHandPointsAtTheToolDueNextAndHidesWhileTheFingerIsDown()
+    {
+        var world = Brushing(0);
+        var level = BrushLevel.instance!;
+        var hand = world.AllObjects().Single(o => o.Name == "Hint");
+        Assert.True(hand.ActiveSelf);
+        Assert.True(Vector3.Distance(level.past.Transform.Position, hand.Transform.Position) < 0.5f);
+
+        world.Input.Press(world.Camera.WorldToScreen(new Vector3(6.5f, 0.5f, 0)));
+        world.Step(2);
+        Assert.False(hand.ActiveSelf);
+        world.Input.Release(world.Camera.WorldToScreen(new Vector3(6.5f, 0.5f, 0)));
+        world.Step();
+
+        BrushingMoments.Paste(new ScriptedFinger(world));
+        Assert.False(hand.ActiveSelf); // the tube is squeezing and the brush not free yet
+        world.Run(3.6f);
+        Assert.True(hand.ActiveSelf);
+        Assert.True(Vector3.Distance(level.Brush.Transform.Position, hand.Transform.Position) < 0.5f);
+    }
+}
