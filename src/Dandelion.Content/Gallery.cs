@@ -99,6 +99,9 @@ public static class Gallery
         new(SceneNames.HideSeekLevel, "place-wiggling", 2, f => f.Wait(7.12f)),
         new(SceneNames.HideSeekLevel, "found-in-sparkle", 2, f => FindIt(f, 0.18f)),
         new(SceneNames.HideSeekLevel, "clap", 1, f => FindIt(f, 1.1f, rounds: 2)),
+        new(SceneNames.DiaperLevel, "start", 2, f => f.Wait(1.5f)),
+        new(SceneNames.DiaperLevel, "tissue-and-bar", 2, Scenes.DiaperMoments.Wiping),
+        new(SceneNames.DiaperLevel, "fresh-diaper-on", 2, Scenes.DiaperMoments.FreshOn),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };

@@ -23,6 +23,7 @@ public static class GameContent
         catalog.AddAlias(SceneNames.ComotLevel, SceneNames.SleepLevel);
         catalog.Add(SceneNames.WashroomSpa, WashroomScene.Build);
         catalog.Add(SceneNames.HideSeekLevel, HideSeekScene.Build);
+        catalog.Add(SceneNames.DiaperLevel, DiaperScene.Build);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }

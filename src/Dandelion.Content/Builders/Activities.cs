@@ -15,5 +15,6 @@ public static class Activities
         new("Menu/activity_teeth.svg", SceneNames.BrushingLevel, AsksCharacter: true),
         new("Menu/activity_washroom.svg", SceneNames.WashroomSpa, AsksCharacter: true),
         new("Menu/activity_hide.svg", SceneNames.HideSeekLevel, AsksCharacter: true),
+        new("Menu/activity_diaper.svg", SceneNames.DiaperLevel, AsksCharacter: false),
     };
 }
