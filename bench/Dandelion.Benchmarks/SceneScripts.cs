@@ -123,6 +123,7 @@ internal sealed class SceneScript
         SceneNames.BrushingLevel => Brushing(),
         SceneNames.WashroomSpa => Washroom(),
         SceneNames.HideSeekLevel => HideSeek(),
+        SceneNames.DiaperLevel => Diaper(),
         SceneNames.MainPage => MainPage(),
         SceneNames.Selection => Selection(),
         _ => AnyScene(),
@@ -206,6 +207,20 @@ internal sealed class SceneScript
             Tap(120, HideAndSeek.TableName),
             Tap(180, HideAndSeek.PlantName),
             Tap(240, HideAndSeek.BoxName));
+
+    /// <summary>
+    /// The diaper change: both tabs opened, the worn diaper into the bin, then the tissue rubbed on the baby
+    /// for 2 s at a time with its sparkles, the bar and the rubbing sound, the bar set back so it never fills,
+    /// and the spinner pressed between goes.
+    /// </summary>
+    private static SceneScript Diaper() => new SceneScript("tabs open, diaper in the bin; the tissue rubbed on the baby, the bar kept from filling; the spinner")
+        .Once(Tap(30, DiaperManager.LeftStripName))
+        .Once(Tap(40, DiaperManager.RightStripName))
+        .Once(Hold(80, 100, DiaperManager.DiaperName, DiaperManager.BinName))
+        .Cycle(360, 160,
+            new Gesture(0, 0, _ => null, null, "bar set back") { Call = _ => { if (DiaperManager.Instance is { } d) d.StatusSlider.Value = 0f; } },
+            Hold(2, 122, DiaperManager.TissueName, DiaperManager.BodyName),
+            Tap(140, DiaperManager.SpinnerName));
 
     private static SceneObject? InPanel(World w, Func<Game.MainPage, SceneObject> panel, string path)
     {
