@@ -119,11 +119,13 @@ internal sealed class SceneScript
     public static SceneScript For(string scene) => scene switch
     {
         SceneNames.SpaLevel => Spa(),
+        SceneNames.DoctorLevel => Doctor(),
         SceneNames.EatingLevel => Eating(),
         SceneNames.BrushingLevel => Brushing(),
         SceneNames.WashroomSpa => Washroom(),
         SceneNames.HideSeekLevel => HideSeek(),
         SceneNames.DiaperLevel => Diaper(),
+        SceneNames.ShapeLevel => ShapePuzzle(),
         SceneNames.MainPage => MainPage(),
         SceneNames.Selection => Selection(),
         _ => AnyScene(),
@@ -155,6 +157,22 @@ internal sealed class SceneScript
             Tap(570, SpaManager.TapName));
 
     /// <summary>
+    /// The check-up's busiest step: the tissue box brought in at once, then the tissue rubbed on the runny nose
+    /// (the bar filling, the drips fading, the rub sound) for 4 s and lifted, every 5 s. The bar is emptied at
+    /// the start of each pass, so the wipe never completes and the rubbing goes on for the whole run.
+    /// </summary>
+    private static SceneScript Doctor() => new SceneScript("tissue rubbed on the nose, lifted, again")
+        .Once(new Gesture(10, 10, _ => null, null, "bring the tissues in")
+        {
+            Call = _ => { if (LiveDoctor() is { } d) Tween.MoveTo(d.tissueBox, checkUpManager.TissueBoxAt, 0.5f, Ease.Linear); },
+        })
+        .Cycle(60, 300,
+            new Gesture(0, 0, _ => null, null, "empty the bar") { Call = _ => { if (LiveDoctor() is { } d) d.statusSlider.Value = 0f; } },
+            Hold(10, 250, checkUpManager.TissueName, checkUpManager.MouthName));
+
+    private static checkUpManager? LiveDoctor() => checkUpManager.Instance is { Object.IsDestroyed: false } d ? d : null;
+
+    /// <summary>
     /// The kitchen: two bites of the apple, the tissue held on the dirty mouth, the cat fed, then porridge
     /// chosen (the scene restarts on it) and, every 10 s, a spoonful, the wipe and the cat again.
     /// </summary>
@@ -169,6 +187,7 @@ internal sealed class SceneScript
             Hold(0, 40, EatingManager.SpoonName, EatingManager.MouthName),
             Hold(300, 480, EatingManager.TissueName, EatingManager.MouthName),
             Hold(500, 540, EatingManager.CatFoodName, EatingManager.CatBowlName));
+
     /// <summary>
     /// Tooth brushing: the tube onto the brush, then the brush scrubbed on the mouth for 2 s at a time with the
     /// foam and the bar, set back each time so the bar never fills and brushing goes on all run.
@@ -221,6 +240,29 @@ internal sealed class SceneScript
             new Gesture(0, 0, _ => null, null, "bar set back") { Call = _ => { if (DiaperManager.Instance is { } d) d.StatusSlider.Value = 0f; } },
             Hold(2, 122, DiaperManager.TissueName, DiaperManager.BodyName),
             Tap(140, DiaperManager.SpinnerName));
+    /// The shape puzzle: the four shapes of the board carried onto their outlines, four balloons popped
+    /// as they rise, and next pressed, so the curtain closes on the next board, every 12 s (the tenth
+    /// next reloads the scene).
+    /// </summary>
+    private static SceneScript ShapePuzzle() => new SceneScript("a board filled; balloons popped; next; the curtain on the next board")
+        .Cycle(60, 720,
+            Fit(0, 0), Fit(50, 1), Fit(100, 2), Fit(150, 3),
+            Tap(430, "balloon", Balloon), Tap(470, "balloon", Balloon), Tap(510, "balloon", Balloon), Tap(550, "balloon", Balloon),
+            Tap(600, "NextButton"));
+
+    private static Gesture Fit(int at, int shape) => new(at, at + 40, _ => BoardShape(shape), _ => OutlineFor(BoardShape(shape)), "shape " + shape);
+
+    private static SceneObject? BoardShape(int i)
+    {
+        var m = ShapeManager.Instance;
+        return m == null || m.CurrentActivity >= m.WoodGroups.Length ? null : m.WoodGroups[m.CurrentActivity].GetChild(i);
+    }
+
+    private static SceneObject? OutlineFor(SceneObject? shape)
+    {
+        var m = ShapeManager.Instance;
+        return m == null || shape == null || m.CurrentActivity >= m.PlanesGrid.Length ? null : m.PlanesGrid[m.CurrentActivity].FindChild(shape.Name);
+    }
 
     private static SceneObject? InPanel(World w, Func<Game.MainPage, SceneObject> panel, string path)
     {

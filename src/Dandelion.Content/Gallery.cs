@@ -77,6 +77,12 @@ public static class Gallery
         new(SceneNames.SpaLevel, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.SpaLevel, "foam-and-water", 1, FoamAndWater),
         new(SceneNames.SpaLevel, "bubbles-and-splashes", 2, BubblesAndSplashes),
+        new(SceneNames.DoctorLevel, "thermometer-arriving", 0, f => f.Wait(0.3f)),
+        new(SceneNames.DoctorLevel, "thermometer-reading", 0, f => { f.Wait(0.8f); f.Carry(f.Named("meter"), f.Named("MouthCollider").Transform.Position); f.Wait(2.3f); }),
+        new(SceneNames.DoctorLevel, "syrup-on-the-spoon", 1, f => { f.Wait(0.8f); CheckUp(f, 2); f.Carry(f.Named("syrum"), f.Named("spoon").Transform.Position); f.Wait(2.5f); }),
+        new(SceneNames.DoctorLevel, "stethoscope-listening", 0, f => { f.Wait(0.8f); CheckUp(f, 4); f.Carry(f.Named("stetho"), f.Named("MouthCollider").Transform.Position); f.Wait(1.6f); }),
+        new(SceneNames.DoctorLevel, "tissue-bar-half-full", 2, f => { f.Wait(0.8f); CheckUp(f, 6); f.Carry(f.Named("TissuBox"), f.Named("MouthCollider").Transform.Position, holdFrames: 245, release: false); }),
+        new(SceneNames.DoctorLevel, "ear-close-up", 1, f => { f.Wait(0.8f); CheckUp(f, 7); f.Carry(f.Named("earTool"), f.Named("Dirt").Transform.Position, holdFrames: 200, release: false); }),
         new(SceneNames.EatingLevel, "start", 0, f => f.Wait(4f)),
         new(SceneNames.EatingLevel, "bite-and-tissue", 0, BiteAndTissue),
         new(SceneNames.EatingLevel, "bib-on", 0, BibOn),
@@ -102,9 +108,31 @@ public static class Gallery
         new(SceneNames.DiaperLevel, "start", 2, f => f.Wait(1.5f)),
         new(SceneNames.DiaperLevel, "tissue-and-bar", 2, Scenes.DiaperMoments.Wiping),
         new(SceneNames.DiaperLevel, "fresh-diaper-on", 2, Scenes.DiaperMoments.FreshOn),
+        new(SceneNames.ShapeLevel, "start", 0, f => f.Wait(1.5f)),
+        new(SceneNames.ShapeLevel, "filled-outline-drifting", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 2); f.Wait(2.6f); }),
+        new(SceneNames.ShapeLevel, "banner-and-balloons", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(4.9f); }),
+        new(SceneNames.ShapeLevel, "curtain-closed", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(3f); f.Tap("NextButton"); f.Wait(0.52f); }),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };
+
+    /// <summary>
+    /// The check-up's first steps as a child plays them: each tool carried to its target and its routine waited
+    /// out (the syrup onto the spoon); the seventh rubs the tissue on the nose until the bar is full.
+    /// </summary>
+    public static void CheckUp(ScriptedFinger f, int steps)
+    {
+        string[] tools = { "meter", "ice", "syrum", "spoon", "stetho", "drops" };
+        for (int i = 0; i < Math.Min(steps, tools.Length); i++)
+        {
+            var target = tools[i] == "syrum" ? f.Named("spoon").Transform.Position : f.Named("MouthCollider").Transform.Position;
+            f.Carry(f.Named(tools[i]), target);
+            f.Wait(5.7f);
+        }
+        if (steps < 7) return;
+        f.Carry(f.Named("TissuBox"), f.Named("MouthCollider").Transform.Position, holdFrames: 500);
+        f.Wait(1f);
+    }
 
     private static void OnTheToilet(ScriptedFinger f)
     {

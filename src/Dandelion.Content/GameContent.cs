@@ -17,6 +17,7 @@ public static class GameContent
         catalog.Add(SceneNames.Selection, SelectionScene.Build);
         catalog.AddAlias(SceneNames.SelectionCapital, SceneNames.Selection);
         catalog.Add(SceneNames.SpaLevel, SpaScene.Build);
+        catalog.Add(SceneNames.DoctorLevel, DoctorScene.Build);
         catalog.Add(SceneNames.EatingLevel, EatingScene.Build);
         catalog.Add(SceneNames.BrushingLevel, BrushingScene.Build);
         // The brushing scene's next arrow leads to bedtime; it opens once bedtime is built.
@@ -24,6 +25,7 @@ public static class GameContent
         catalog.Add(SceneNames.WashroomSpa, WashroomScene.Build);
         catalog.Add(SceneNames.HideSeekLevel, HideSeekScene.Build);
         catalog.Add(SceneNames.DiaperLevel, DiaperScene.Build);
+        catalog.Add(SceneNames.ShapeLevel, ShapeScene.Build);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }

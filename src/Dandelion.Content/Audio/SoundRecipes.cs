@@ -322,6 +322,42 @@ public static class SoundRecipes
                 Voice(Triangle, 300f, 0f, 0.28f, 0.2f) with { MidPitch = 520f, MidAt = 0.35f, EndPitch = 380f, VibratoRate = 14f, VibratoDepth = 1f, Attack = 0.008f, Release = 0.07f })
             { Peak = 0.4f },
 
+            // The check-up's stethoscope: a soft, low "lub-dub" heartbeat; loops while it listens.
+            ["heartbeat"] = new SoundRecipe(1.1f,
+                Pluck(95f, 0.04f, 0.16f) with { EndPitch = 60f, Attack = 0.01f },
+                Pluck(190f, 0.04f, 0.12f, 0.35f, Triangle) with { EndPitch = 120f, Attack = 0.01f, LowPass = 900f },
+                Pluck(110f, 0.3f, 0.13f, 0.8f) with { EndPitch = 70f, Attack = 0.01f },
+                Pluck(220f, 0.3f, 0.1f, 0.3f, Triangle) with { EndPitch = 140f, Attack = 0.01f, LowPass = 900f })
+            { Peak = 0.45f, Loop = true },
+
+            // Eye drops: "plip ... plop", with a tiny ring of water after each; loops while the drops go in.
+            ["drip"] = new SoundRecipe(1.2f,
+                Pluck(650f, 0.05f, 0.09f) with { EndPitch = 1900f, Attack = 0.002f },
+                Pluck(2400f, 0.12f, 0.12f, 0.12f) with { Attack = 0.003f },
+                Pluck(560f, 0.62f, 0.1f, 0.85f) with { EndPitch = 1600f, Attack = 0.002f },
+                Pluck(2100f, 0.7f, 0.12f, 0.1f) with { Attack = 0.003f })
+            { Peak = 0.42f, Loop = true },
+
+            // Syrup off the spoon: a slurp up and a little gulp; loops while the spoon is in the mouth.
+            ["slurp"] = new SoundRecipe(1.3f,
+                new SoundLayer { Wave = FilteredNoise, Start = 0.03f, Length = 0.55f, Pitch = 600f, EndPitch = 2600f, Resonance = 2.5f, TremoloRate = 24f, TremoloDepth = 0.5f, Attack = 0.08f, Release = 0.12f, Volume = 0.8f },
+                new SoundLayer { Wave = Noise, Start = 0.03f, Length = 0.55f, LowPass = 1400f, Attack = 0.08f, Release = 0.12f, Volume = 0.2f },
+                Pluck(300f, 0.7f, 0.14f, 0.8f) with { MidPitch = 220f, MidAt = 0.3f, EndPitch = 460f, Attack = 0.008f },
+                Pluck(300f, 0.7f, 0.14f, 0.15f, Triangle) with { MidPitch = 220f, MidAt = 0.3f, EndPitch = 460f, Attack = 0.008f })
+            { Peak = 0.4f, Loop = true },
+
+            // Syrup poured onto the spoon: slow, thick glugs; loops while it pours.
+            ["glug"] = new SoundRecipe(1.6f, Glugs(new[] { 0.06f, 0.46f, 0.86f, 1.26f }, 170f, 330f, 0.7f,
+                new SoundLayer { Wave = FilteredNoise, Pitch = 500f, Resonance = 2.5f, VibratoRate = 3f, VibratoDepth = 2f, Attack = 0.06f, Release = 0.08f, Volume = 0.35f }))
+            { Peak = 0.42f, Loop = true },
+
+            // A filled shape floats off like a little toy plane: a soft propeller hum that fades as it flies away.
+            ["planeSound"] = new SoundRecipe(2f,
+                new SoundLayer { Wave = Triangle, Pitch = 150f, EndPitch = 175f, TremoloRate = 16f, TremoloDepth = 0.7f, LowPass = 900f, Attack = 0.25f, Release = 0.9f, Volume = 0.8f },
+                new SoundLayer { Wave = Sine, Pitch = 300f, EndPitch = 350f, TremoloRate = 16f, TremoloDepth = 0.6f, Attack = 0.3f, Release = 0.9f, Volume = 0.35f },
+                new SoundLayer { Wave = FilteredNoise, Pitch = 700f, EndPitch = 900f, Resonance = 1.2f, TremoloRate = 16f, TremoloDepth = 0.8f, Attack = 0.3f, Release = 1f, Volume = 0.25f })
+            { Peak = 0.35f },
+
             // A knife through soft fruit: a light, woody "tok" (the eating scene's knife, in place of a pop).
             ["chop"] = new SoundRecipe(0.18f,
                 Pluck(620f, 0f, 0.06f) with { EndPitch = 380f, Attack = 0.002f },

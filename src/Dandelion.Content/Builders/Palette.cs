@@ -22,6 +22,18 @@ public static class Palette
     public static readonly Color SkinGirl = Color.FromHex("#E7B48F");
     public static readonly Color SkinBaby = Color.FromHex("#FBDCC4");
 
+    public static Color Skin(int character) => character switch { 1 => SkinGirl, 2 => SkinBaby, _ => SkinBoy };
+
+    /// <summary>
+    /// A tint that turns a picture drawn in the boy's skin toward another character's skin, so one
+    /// picture of a body part serves everyone.
+    /// </summary>
+    public static Color SkinTint(int character)
+    {
+        var skin = Skin(character);
+        return new Color(MathF.Min(1f, skin.R / SkinBoy.R), MathF.Min(1f, skin.G / SkinBoy.G), MathF.Min(1f, skin.B / SkinBoy.B));
+    }
+
     /// <summary>The dim layer behind dialogs.</summary>
     public static readonly Color Dim = new(0.29f, 0.22f, 0.2f, 0.55f);
 

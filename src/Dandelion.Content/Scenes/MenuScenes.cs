@@ -178,12 +178,13 @@ public static class MainPageScene
         greet.After = after;
     }
 
-    private static SceneObject BalloonTemplate(World world, string art)
+    /// <summary>A balloon that grows in, drifts and pops when tapped (the shape puzzle's celebration uses it too).</summary>
+    internal static SceneObject BalloonTemplate(World world, string art, int order = 60)
     {
         var t = world.CreateTemplate("Balloon");
         var sr = t.AddComponent<SpriteRenderer>();
         sr.Sprite = Kit.Picture(art);
-        sr.SortingOrder = 60;
+        sr.SortingOrder = order;
         t.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
         Kit.Circle(t, 0.7f, new Vector2(0, 0.4f));
         t.AddComponent<Ballon>();

@@ -89,7 +89,7 @@ public static class SpaScene
         var torso = Kit.Sprite(figure, "BathBody", bath.File,
             new Vector3((bath.CanvasWidth / 2f - bath.Neck.X) / unit, (bath.Neck.Y - bath.CanvasHeight / 2f) / unit, 0), FigureOrder);
         // One bathing torso for everyone, tinted toward the chosen character's skin.
-        torso.GetComponent<SpriteRenderer>()!.Color = SkinTint(character);
+        torso.GetComponent<SpriteRenderer>()!.Color = Palette.SkinTint(character);
         var hairs = new List<SceneObject>();
         var head = CharacterRig.BuildHead(world, set, figure, set.Neck, FigureOrder + 2, faceHelpers: true, hairs);
         spa.Hairs = hairs.ToArray();
@@ -197,13 +197,6 @@ public static class SpaScene
         animator.AddTransition("idle", SpaManager.BallState, SpaManager.BallParameter, true);
         animator.AddTransition("idle", SpaManager.GlassState, SpaManager.GlassParameter, true);
         animator.DefaultState = "idle";
-    }
-
-    private static Color SkinTint(int character)
-    {
-        var skin = character switch { 1 => Palette.SkinGirl, 2 => Palette.SkinBaby, _ => Palette.SkinBoy };
-        var art = Palette.SkinBoy;
-        return new Color(MathF.Min(1f, skin.R / art.R), MathF.Min(1f, skin.G / art.G), MathF.Min(1f, skin.B / art.B));
     }
 
     private static void BuildSoapBubbles(World world, SpaManager spa)

@@ -13,6 +13,7 @@ public static class SceneNames
     public const string EatingLevel = "EatingLevel";
     public const string SleepLevel = "sleepLevel";
     public const string SpaLevel = "SpaLevel";
+    public const string DoctorLevel = "DoctorLevel";
     public const string TruckAssembling = "TruckAssembling";
     public const string WashroomSpa = "WashroomSpa";
     public const string ComotLevel = "comotLevel";
@@ -24,6 +25,7 @@ public static class SceneNames
     public const string BrushingLevel = "BrushingLevel";
     public const string HideSeekLevel = "HideSeekLevel";
     public const string DiaperLevel = "DiaperLevel";
+    public const string ShapeLevel = "ShapeLevel";
 
     /// <summary>"Level" followed by a number without leading zeros.</summary>
     public static string Level(int number) => "Level" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -32,10 +34,12 @@ public static class SceneNames
     public static readonly string[] All =
     {
         MainPage, Selection, SelectionCapital, PictureLevel, PlayingLevel, DressUp, EatingLevel, SleepLevel, SpaLevel,
+        DoctorLevel,
         TruckAssembling, WashroomSpa, ComotLevel, Level3, Cem2, RacingLevel, Main, Home,
         BrushingLevel,
         HideSeekLevel,
         DiaperLevel,
+        ShapeLevel,
     };
 }
 

@@ -286,29 +286,6 @@ public class Drag5 : DragTool
     protected override void OnPointerRelease() => ReturnUnlessStopped();
 }
 
-/// <summary>The check-up tool: branches around the return, then a routine 0.3 s later.</summary>
-public class Drag7 : DragTool
-{
-    public static readonly ToolRules Constants = new(true, false, 35f, true, Usual);
-    protected override ToolRules Rules => Constants;
-
-    protected override void OnPointerRelease()
-    {
-        ReleaseBranches();
-        ReturnUnlessStopped();
-        LateReleaseBranches();
-        StartRoutine(AfterRelease());
-    }
-
-    protected virtual void ReleaseBranches() { }
-    protected virtual void LateReleaseBranches() { }
-
-    protected virtual System.Collections.IEnumerator AfterRelease()
-    {
-        yield return Wait.Seconds(0.3f);
-    }
-}
-
 /// <summary>The tooth-brushing tool: home kept in local space, a fast glide back.</summary>
 public partial class SpaDrag : DragTool
 {

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Dandelion.Game;
+using Dandelion.Runtime;
+
+namespace Dandelion.Content.Tests.Scenes;
+
+/// <summary>The check-up's rules on the real clinic.</summary>
+public class DoctorRulesTests : FreshGame
+{
+    private readonly World _w;
+    private readonly ScriptedFinger _finger;
+
+    public DoctorRulesTests()
+    {
+        _w = NewWorld(new MemorySettingsStore());
+        _w.Settings.SetInt("CurrentCharacter", 1);
+        _w.Scenes.LoadNow("DoctorLevel");
+        _w.Run(1f);
+        _finger = new ScriptedFinger(_w);
+    }
+
+    private static checkUpManager Doctor => checkUpManager.Instance!;
+    private static SoundManager Bank => SoundManager.Instance!;
+    private Vector3 Mouth => _finger.Named("MouthCollider").Transform.Position;
+
+    [Fact]
+    public void TheSyrupReachesTheParkedSpoonAndTheSpoonFeedsOnce()
+    {
+        Gallery.CheckUp(_finger, 2);
+        var spoon = Doctor.spoon;
+        Assert.False(spoon.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(spoon.GetComponent<Drag7>()!.isStop);
+        // The bowl's trigger is the spoon's only other collider, on a child without a tool.
+        var bowl = spoon.Children.Single(c => c.Name == "spoon");
+        Assert.NotNull(bowl.GetComponent<CircleCollider>());
+        Assert.Null(bowl.GetComponent<Drag7>());
+        Assert.Single(spoon.Components.OfType<Collider>());
+
+        _finger.Carry(_finger.Named("syrum"), spoon.Transform.Position);
+        Assert.True(Bank.BubbleGen.IsPlaying);
+        _w.Run(5.2f);
+        Assert.False(spoon.GetComponent<Drag7>()!.isStop);
+        _w.Run(0.5f);
+
+        int before = _w.RoutineCount;
+        _finger.Carry(spoon, Mouth, release: false);
+        Assert.Equal(before + 1, _w.RoutineCount); // one spoonWait: one feed
+        Assert.True(Bank.TowelSound.IsPlaying);
+        _finger.Lift(Mouth);
+        _w.Run(5.1f);
+        Assert.False(Bank.TowelSound.IsPlaying);
+        Assert.True(Tween.IsTweening(Doctor.stetho) || Doctor.stetho.Transform.Position.X > -3f);
+    }
+
+    [Fact]
+    public void NothingComesInBeforeItsTurn()
+    {
+        Gallery.CheckUp(_finger, 1);
+        var d = Doctor;
+        foreach (var tool in new[] { d.syrup, d.spoon, d.stetho, d.drops, d.tissueBox, d.EarTool })
+            Assert.True(tool.Transform.Position.X < -9f, tool.Name + " waits off the screen");
+        // The syrup and the spoon slide in together without touching: the syrup is still to be poured.
+        _finger.Carry(_finger.Named("ice"), Mouth);
+        _w.Run(5.7f);
+        Assert.Equal(checkUpManager.SpoonAt, d.spoon.Transform.Position);
+        Assert.False(d.syrup.GetComponent<Drag7>()!.isStop);
+        Assert.False(Bank.BubbleGen.IsPlaying);
+        Assert.Equal(Vector3.Zero, d.spoon.GetChild(1).Transform.LocalScale);
+    }
+
+    [Fact]
+    public void TheCheckUpsOwnSoundsLoopUntilTheirStepsEnd()
+    {
+        Assert.True(Bank.binSound.Loop && Bank.ShowerSound.Loop && Bank.TowelSound.Loop && Bank.BubbleGen.Loop);
+        Assert.False(Bank.RubSound.Loop); // played again while the rubbing lasts
+        Assert.Equal(Dandelion.Content.Audio.SoundRecipes.Get("heartbeat").Duration, Bank.binSound.Clip!.Length, 2);
+    }
+
+    [Fact]
+    public void TheBarOnlyShowsTheRubbingAndATouchDoesNotFillIt()
+    {
+        var bar = Doctor.statusSlider;
+        Assert.False(bar.Object.ActiveSelf);
+        bar.Object.SetActive(true);
+        _finger.Tap(bar.Object);
+        _w.Input.Press(_w.Camera.WorldToScreen(bar.Transform.Position + new Vector3(2f, 0, 0)));
+        _w.Step(3);
+        _w.Input.Release(_w.Camera.WorldToScreen(bar.Transform.Position));
+        _w.Step();
+        Assert.Equal(0f, bar.Value);
+    }
+
+    [Fact]
+    public void AHintHandPointsAtTheThermometerUntilItIsPickedUp()
+    {
+        var hint = _finger.Named("StartHint");
+        _finger.Carry(_finger.Named("meter"), Mouth);
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheAgainArrowStartsTheCheckUpOver()
+    {
+        _finger.Carry(_finger.Named("meter"), Mouth);
+        var first = Doctor;
+        Assert.True(first.meterTool.GetComponent<Drag7>()!.isStop);
+        _finger.Tap("cross");
+        Assert.NotSame(first, Doctor);
+        _w.Run(1f);
+        Assert.Equal("DoctorLevel", _w.Scenes.ActiveName);
+        Assert.False(Doctor.meterTool.GetComponent<Drag7>()!.isStop);
+        Assert.Equal(new Vector3(-1.9f, -2.62f, 0f), Doctor.meterTool.Transform.Position);
+        Assert.Equal(0, _w.FaultCount);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-3)]
+    public void AnUnknownStoredCharacterPlaysAsTheFirstOne(int stored)
+    {
+        _w.Settings.SetInt("CurrentCharacter", stored);
+        _w.Scenes.ReloadActive();
+        _w.Step();
+        _w.Run(1f);
+        var d = Doctor;
+        Assert.Same(d.characters[0], d.currentCharacter);
+        Assert.True(d.characters[0].ActiveSelf);
+        // The builder read it the same way: the ear close-up has the first character's skin.
+        var ear = d.EarZoom.FindChild("Ear")!.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(Dandelion.Content.Builders.Palette.SkinTint(0), ear.Color);
+        _finger.Carry(_finger.Named("TissuBox"), Mouth, holdFrames: 10);
+        Assert.Equal(0, _w.FaultCount);
+    }
+}
