@@ -321,6 +321,7 @@ public static class DiaperScene
     /// <summary>The care tools' shelf on the right: tissue box, powder, lotion, rash cream; only the tissue is usable at first.</summary>
     private static void BuildToolShelf(SceneObject canvas, DiaperManager m)
     {
+        // The shelf takes no press: the tissue, its picture off until pulled out, is found by its collider alone.
         var shelf = Kit.Image(canvas, nameof(DiaperManager.ToolsGrid), "Diaper/shelf.svg", ShelfAt, new Vector2(280, 940));
         m.pos = Kit.Empty(canvas, nameof(DiaperManager.pos), new Vector3(ShelfAt, 0));
         var cells = new SceneObject[CareTools.Length];
