@@ -11,15 +11,40 @@ public static class DiaperMoments
 
     private static Vector3 Baby(ScriptedFinger f) => f.Named(DiaperManager.BodyName).Transform.Position;
 
-    /// <summary>Both worn tabs tapped open, the diaper carried to the bin, and the tools' wait.</summary>
-    public static void OffAndBinned(ScriptedFinger f)
+    private static readonly string[] CareTools = { DiaperManager.TissueName, DiaperScene.PowderToolName, DiaperScene.LotionToolName, DiaperScene.RashToolName };
+
+    /// <summary>Both worn tabs tapped open: the diaper is free and the bin has come.</summary>
+    public static void TabsOpen(ScriptedFinger f)
     {
         f.Wait(1f);
         f.Tap(DiaperManager.LeftStripName);
         f.Tap(DiaperManager.RightStripName);
-        f.Wait(0.6f);
+        f.Wait(0.7f);
+    }
+
+    /// <summary>Both worn tabs tapped open, the diaper carried to the bin, and the tools' wait.</summary>
+    public static void OffAndBinned(ScriptedFinger f)
+    {
+        TabsOpen(f);
         f.Carry(f.Named(DiaperManager.DiaperName), DiaperManager.BinIn);
         f.Wait(3.2f);
+    }
+
+    private static void EveryCareTool(ScriptedFinger f)
+    {
+        foreach (var tool in CareTools)
+        {
+            f.Carry(f.Named(tool), Baby(f), holdFrames: FullBar);
+            f.Wait(0.8f);
+        }
+    }
+
+    /// <summary>The four tools done, the baby wriggling, the hand rubbing the cream in beside the diaper area.</summary>
+    public static void Rubbing(ScriptedFinger f)
+    {
+        OffAndBinned(f);
+        EveryCareTool(f);
+        f.Carry(f.Named(DiaperManager.HandName), Baby(f) + new Vector3(0.8f, -0.3f, 0), holdFrames: 150, release: false);
     }
 
     /// <summary>The tissue halfway through the wiping, the bar half full.</summary>
@@ -33,12 +58,7 @@ public static class DiaperMoments
     public static void Clean(ScriptedFinger f)
     {
         OffAndBinned(f);
-        string[] tools = { DiaperManager.TissueName, "powderTool", "lotionTool", "rashTool" };
-        foreach (var tool in tools)
-        {
-            f.Carry(f.Named(tool), Baby(f), holdFrames: FullBar);
-            f.Wait(0.8f);
-        }
+        EveryCareTool(f);
         f.Carry(f.Named(DiaperManager.HandName), Baby(f), holdFrames: FullBar);
         f.Wait(1.8f);
     }

@@ -37,23 +37,26 @@ public static class DiaperScene
         {
             Art = "Common/sparkle.svg", Color = Palette.White, Spread = 360f, Speed = 1.2f, Rate = 10f, Size = 0.3f, Lifetime = 0.6f,
         }),
-        (DiaperManager.PowderCellName, "powderTool", "Diaper/powder.svg", new(96, 148), new StreamStyle
+        (DiaperManager.PowderCellName, PowderToolName, "Diaper/powder.svg", new(96, 148), new StreamStyle
         {
             Art = "Common/dot.svg", Color = Palette.White, Direction = -90f, Spread = 40f, Speed = 1.6f, Rate = 30f, Size = 0.16f,
             Lifetime = 0.7f, Gravity = new Vector2(0, -2f),
         }),
-        (DiaperManager.LotionCellName, "lotionTool", "Diaper/lotion.svg", new(96, 155), new StreamStyle
+        (DiaperManager.LotionCellName, LotionToolName, "Diaper/lotion.svg", new(96, 155), new StreamStyle
         {
             Art = "Spa/water_drop.svg", Color = Palette.Pink, Direction = -90f, Spread = 30f, Speed = 1.2f, Rate = 8f, Size = 0.28f,
             Lifetime = 0.6f, Gravity = new Vector2(0, -4f),
         }),
-        (DiaperManager.RashCellName, "rashTool", "Diaper/rash_tube.svg", new(89, 155), StreamStyle.Foam with
+        (DiaperManager.RashCellName, RashToolName, "Diaper/rash_tube.svg", new(89, 155), StreamStyle.Foam with
         {
             Direction = -90f, Spread = 30f, Speed = 1.2f, Rate = 12f, Size = 0.35f,
         }),
     };
 
     private const int FreshDiapers = 4;
+
+    /// <summary>The care tools after the tissue (the controller knows them by their cells).</summary>
+    public const string PowderToolName = "powderTool", LotionToolName = "lotionTool", RashToolName = "rashTool";
 
     public static void Build(World world)
     {
@@ -247,6 +250,7 @@ public static class DiaperScene
         m.RightStrip = Tab(dummy, "NewRightStrip", DiaperManager.FreshStripTag, RightHinge, DiaperManager.RightOpen, DiaperOrder + 1);
         m.LeftStrip.SetActive(false);
         m.RightStrip.SetActive(false);
+        dummy.AddComponent<FreshDiaperTabs>().Diaper = m;
     }
 
     /// <summary>A tab that acts on a press where it is (never carried), with a glowing hint as its first child.</summary>
@@ -401,5 +405,47 @@ public static class DiaperScene
         var tick = Kit.Button(canvas, nameof(DiaperManager.diaperdone), "Diaper/tick.svg", new Vector2(tummy.X + 250, tummy.Y), m.showStrip, new Vector2(190, 190));
         tick.SetActive(false);
         m.diaperdone = tick;
+    }
+}
+
+/// <summary>
+/// The tabs belong to the diaper on the baby: every fresh diaper put on comes with its tabs open again
+/// (the tick brings them), and closing both is cheered with stars, a chime and a clap.
+/// </summary>
+public sealed class FreshDiaperTabs : Behaviour
+{
+    public DiaperManager? Diaper;
+    private bool _tickShown, _cheered;
+
+    protected override void OnLateFrame()
+    {
+        var m = Diaper;
+        if (m == null) return;
+        bool tick = m.diaperdone.ActiveSelf;
+        if (tick && !_tickShown)
+        {
+            Reopen(m.LeftStrip, DiaperManager.LeftOpen);
+            Reopen(m.RightStrip, DiaperManager.RightOpen);
+            _cheered = false;
+        }
+        _tickShown = tick;
+        if (_cheered || !Closed(m.LeftStrip) || !Closed(m.RightStrip)) return;
+        _cheered = true;
+        m.FullScreenEffect.Transform.Position = m.DummyCollider.Transform.Position;
+        m.FullScreenEffect.Play();
+        SoundManager.Instance?.CompletionSound.Play();
+        m.HappySound.Play();
+        m.BabyAnimtor.Play(DiaperManager.ClapState);
+    }
+
+    private static bool Closed(SceneObject tab) =>
+        tab.ActiveInHierarchy && tab.GetComponent<BoxCollider>() is { Enabled: false };
+
+    private static void Reopen(SceneObject tab, Vector3 open)
+    {
+        tab.SetActive(false);
+        tab.Transform.LocalEulerAngles = open;
+        Visuals.EnableBoxCollider(tab, true);
+        tab.GetChild(0).SetActive(true);
     }
 }

@@ -86,6 +86,8 @@ public class DiaperPlayTests : FreshGame
             Assert.Equal(Vector3.Zero, tab.Transform.LocalEulerAngles);
         }
         Assert.Equal(0, m.counter);
+        Assert.Equal(DiaperManager.ClapState, animator.CurrentState); // both closed: stars and a clap
+        Assert.True(m.FullScreenEffect.IsEmitting);
         Assert.Equal(0, world.FaultCount);
 
         finger.Tap(Named(world, "HomeButton"));

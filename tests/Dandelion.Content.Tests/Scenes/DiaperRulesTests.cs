@@ -47,10 +47,10 @@ public class DiaperRulesTests : FreshGame
         { "press", DiaperManager.TissueName, DiaperManager.ToolTag, "", SceneNames.DiaperLevel, "tool in hand" },
         { "press", "1", DragTool.FinishTag, "", SceneNames.DiaperLevel, "diaper again, hint shown" },
         { "press", "1", DiaperManager.DiaperTag, "", SceneNames.DiaperLevel, "hint shown" },
-        { "release", "powderTool", DiaperManager.ToolTag, "", SceneNames.DiaperLevel, "cell pulses again" },
+        { "release", DiaperScene.PowderToolName, DiaperManager.ToolTag, "", SceneNames.DiaperLevel, "cell pulses again" },
         { "release", DiaperManager.TissueName, DiaperManager.ToolTag, "", SceneNames.DiaperLevel, "done cell stays still" },
         { "release", DiaperManager.TissueName, DiaperManager.ToolTag, "", SceneNames.DiaperLevel, "tissue put away" },
-        { "release", "lotionTool", DiaperManager.ToolTag, "", SceneNames.DiaperLevel, "tool stays in view" },
+        { "release", DiaperScene.LotionToolName, DiaperManager.ToolTag, "", SceneNames.DiaperLevel, "tool stays in view" },
         { "release", "1", DiaperManager.DiaperTag, "", SceneNames.DiaperLevel, "hint hidden" },
         { "begins", DiaperManager.DiaperName, "Untagged", DiaperManager.BinName, SceneNames.DiaperLevel, "binned" },
         { "begins", "3", DiaperManager.DiaperTag, DiaperManager.BodyName, SceneNames.DiaperLevel, "put on" },
@@ -63,7 +63,8 @@ public class DiaperRulesTests : FreshGame
     public void TheSharedToolDoesWhatItsRowSays(string moment, string name, string tag, string other, string scene, string expected)
     {
         var (world, f, m) = Diaper(scene);
-        _ = (moment, other);
+        // The touched object, where the row names one (looked up once it is in the scene).
+        SceneObject Other() => f.Named(other);
         var spinner = m.spinner.GetComponent<RigidBody>()!;
         switch (expected)
         {
@@ -176,14 +177,14 @@ public class DiaperRulesTests : FreshGame
                 f.Tap(DiaperManager.LeftStripName);
                 f.Tap(DiaperManager.RightStripName);
                 world.Run(0.6f);
-                f.Carry(m.Diaper, m.bin.Transform.Position);
+                f.Carry(f.Named(name), Other().Transform.Position);
                 Assert.True(m.Diaper.GetComponent<Drag>()!.isStop);
                 Assert.False(m.Diaper.GetComponent<BoxCollider>()!.Enabled);
                 Assert.False(m.DiaperHand.ActiveSelf);
                 break;
             case "put on":
                 ToTheDiapers(f, m);
-                f.Carry(f.Named(name), m.DummyCollider.Transform.Position);
+                f.Carry(f.Named(name), Other().Transform.Position);
                 Assert.True(m.diaperdone.ActiveSelf);
                 Assert.Same(m.diaperImages[3], m.DummyCollider.GetComponent<SpriteRenderer>()!.Sprite);
                 break;
@@ -199,12 +200,12 @@ public class DiaperRulesTests : FreshGame
                     hand.Transform.LocalPosition = DiaperManager.HandIn;
                     m.PowderLayer.SetActive(true);
                 }
-                f.Carry(f.Named(name), m.DummyCollider.Transform.Position, holdFrames: 100, release: false);
+                f.Carry(f.Named(name), Other().Transform.Position, holdFrames: 100, release: false);
                 Assert.True(m.StatusSlider.Object.ActiveSelf);
                 Assert.InRange(m.StatusSlider.Value, 0.1f, 0.3f);
                 break;
             default:
-                throw new InvalidOperationException("no case " + expected);
+                throw new InvalidOperationException($"no case {expected} ({moment})");
         }
         Assert.Equal(0, world.FaultCount);
     }
@@ -293,6 +294,26 @@ public class DiaperRulesTests : FreshGame
         Assert.Equal(1, m.counter);
         f.Tap(m.RightStrip);
         Assert.Equal(0, m.counter);
+        Assert.Equal(Vector3.Zero, m.RightStrip.Transform.LocalEulerAngles);
+    }
+
+    [Fact]
+    public void EveryFreshDiaperPutOnComesWithItsTabsOpenAgain()
+    {
+        var (world, f, m) = Diaper();
+        ToTheDiapers(f, m);
+        var baby = m.DummyCollider.Transform.Position;
+        f.Carry(f.Named("1"), baby);
+        f.Tap(m.diaperdone);
+        f.Tap(m.LeftStrip);
+        f.Tap(m.RightStrip);
+        world.Run(1.5f);
+        f.Carry(f.Named("2"), baby);
+        Assert.False(m.LeftStrip.ActiveSelf || m.RightStrip.ActiveSelf);
+        f.Tap(m.diaperdone);
+        Assert.Equal(DiaperManager.LeftOpen, m.LeftStrip.Transform.LocalEulerAngles);
+        Assert.True(m.RightStrip.GetComponent<BoxCollider>()!.Enabled && m.RightStrip.GetChild(0).ActiveSelf);
+        f.Tap(m.RightStrip);
         Assert.Equal(Vector3.Zero, m.RightStrip.Transform.LocalEulerAngles);
     }
 
