@@ -298,6 +298,19 @@ public class DiaperRulesTests : FreshGame
     }
 
     [Fact]
+    public void ATissueCaughtAgainBeforeItIsPutAwayStaysInTheHand()
+    {
+        var (world, f, m) = Diaper();
+        ToTheTools(f);
+        var tissue = m.Tools[0].GetChild(0);
+        f.Carry(tissue, new Vector3(3, 2, 0));
+        world.Run(0.1f);
+        f.Carry(tissue, tissue.Transform.Position + new Vector3(-1, 0, 0), release: false);
+        world.Run(0.6f);
+        Assert.True(tissue.GetComponent<Image>()!.Enabled);
+    }
+
+    [Fact]
     public void EveryFreshDiaperPutOnComesWithItsTabsOpenAgain()
     {
         var (world, f, m) = Diaper();
