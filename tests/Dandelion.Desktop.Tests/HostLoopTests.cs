@@ -243,6 +243,31 @@ public class HostLoopTests
     }
 
     [Fact]
+    public void The_back_key_on_a_full_screen_ad_closes_it_once_its_close_control_shows()
+    {
+        var rig = new Rig(frames: 100);
+        rig.Ads.State = new AdScreenState { FullScreenVisible = true, SecondsUntilClose = 3 };
+        rig.Window.Next = new HostInput { BackPressed = true };
+        rig.Pass();
+        // Before the close control shows the key is the ad's: the ad stays and no exit dialog opens under it.
+        Assert.Equal((0, 0), (rig.Ads.Closes, rig.Ads.Taps));
+        Assert.False(rig.World.Input.BackPressed);
+
+        rig.Ads.State = rig.Ads.State with { CloseVisible = true, SecondsUntilClose = 0 };
+        rig.Window.Next = new HostInput { BackPressed = true };
+        rig.Pass();
+        Assert.Equal((1, 0), (rig.Ads.Closes, rig.Ads.Taps));
+        Assert.False(rig.World.Input.BackPressed);
+
+        // A banner is no full-screen ad: the key goes to the game.
+        rig.Ads.State = new AdScreenState { BannerVisible = true, BannerHeight = 150 };
+        rig.Window.Next = new HostInput { BackPressed = true };
+        rig.Pass();
+        Assert.True(rig.World.Input.BackPressed);
+        Assert.Equal(1, rig.Ads.Closes);
+    }
+
+    [Fact]
     public void Presses_on_an_ad_go_to_the_ad_not_the_game()
     {
         var rig = new Rig(frames: 100);

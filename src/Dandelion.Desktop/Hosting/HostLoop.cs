@@ -180,8 +180,11 @@ internal sealed class HostLoop
                 _owner = PointerOwner.None;
                 break;
             case HostEventKind.Back:
+                // Back answers the front-most thing on screen: the gate cancels, a full-screen ad closes
+                // once its close control shows (and swallows the key before), the game gets it otherwise.
+                _overlays.Refresh();
                 if (_overlays.Gate.IsOpen) _overlays.Gate.Cancel();
-                else _world.Input.PressBack();
+                else if (!_overlays.Ads.TakeBack()) _world.Input.PressBack();
                 break;
             case HostEventKind.Background:
                 if (_background) break;

@@ -30,7 +30,6 @@ public class SceneNamesTests : FreshGame
         [SceneNames.EatingLevel] = new()
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "given at run time to a bib just put on",
-            [$"{nameof(EatingManager)}.{nameof(EatingManager.PartTag)}"] = "the milkshake line's parts; that line is not built yet",
         },
         [SceneNames.BrushingLevel] = new()
         {
