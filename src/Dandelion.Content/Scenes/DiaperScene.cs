@@ -35,7 +35,7 @@ public static class DiaperScene
     {
         ("tissue", DiaperManager.TissueName, "Eating/tissue.svg", new(130, 115), new StreamStyle
         {
-            Art = "Common/sparkle.svg", Color = Palette.White, Spread = 360f, Speed = 1.2f, Rate = 10f, Size = 0.3f, Lifetime = 0.6f,
+            Art = "Common/sparkle.svg", Color = Palette.Sky, Spread = 360f, Speed = 1.2f, Rate = 10f, Size = 0.3f, Lifetime = 0.6f,
         }),
         (DiaperManager.PowderCellName, PowderToolName, "Diaper/powder.svg", new(96, 148), new StreamStyle
         {
