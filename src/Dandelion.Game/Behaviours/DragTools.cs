@@ -302,7 +302,7 @@ public partial class SpaDrag : DragTool
 }
 
 /// <summary>The truck parts: glide back on every release, frozen or not.</summary>
-public class ItemsDrag : DragTool
+public partial class ItemsDrag : DragTool
 {
     public bool isUp;
     public Vector3 tempScale = new(0.7f, 0.7f, 0.7f);
@@ -316,7 +316,8 @@ public class ItemsDrag : DragTool
         ReleaseBranches();
     }
 
-    protected virtual void ReleaseBranches() { }
+    /// <summary>The activity's reaction to a release, after the glide home has been asked for.</summary>
+    partial void ReleaseBranches();
 }
 
 /// <summary>The decoration tool: a slow glide back, held back by <see cref="isDone2"/>.</summary>
