@@ -49,16 +49,31 @@ internal sealed class ScriptedWindow : IHostWindow
     }
 
     public void ToggleFullscreen() => Calls.Add("fullscreen");
-    public void Draw(World world, Overlays.OverlayLayer overlays) => Calls.Add("draw");
+    private bool _drawing;
+
+    public void Draw(World world, Overlays.OverlayLayer overlays)
+    {
+        Calls.Add("draw");
+        _drawing = true;
+    }
+
+    // As on a real window, a presented picture is gone from the buffer: there is nothing left to save.
+    public void Capture(string path)
+    {
+        Calls.Add(_drawing ? "capture " + path : "capture of nothing");
+        if (CaptureFails != null) throw CaptureFails;
+    }
+
     /// <summary>Thrown by the next capture (a disk that filled up during the run).</summary>
     public Exception? CaptureFails { get; set; }
 
-    public void Capture(string path)
+    public void Present()
     {
-        Calls.Add("capture " + path);
-        if (CaptureFails != null) throw CaptureFails;
+        Calls.Add("present");
+        _drawing = false;
     }
-    public void Present() => Calls.Add("present");
+
+    public void PollEvents() => Calls.Add("poll");
     public void Idle(double seconds) => Calls.Add("idle");
     public void Dispose() { }
 }

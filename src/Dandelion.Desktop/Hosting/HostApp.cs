@@ -167,7 +167,7 @@ internal static class HostApp
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; loop.RequestStop(); });
             loop.Run();
             if (options.ScreenshotPath != null && !automated) loop.CaptureAtEnd();
-            log.Info($"stopped after {loop.FramesRun} frames ({world.FaultCount} handler faults)");
+            log.Info($"stopped after {loop.FramesRun} frames, {loop.FramesDrawn} drawn ({world.FaultCount} handler faults)");
             // A screenshot that failed at the end still lets the recording and the dump be written.
             int code = Math.Max(session.Finish(world), loop.CaptureFailed ? 1 : 0);
             hooks.Finished?.Invoke(world, loop);
