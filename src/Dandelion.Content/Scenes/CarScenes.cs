@@ -154,6 +154,7 @@ public static class RacingScene
         var runObject = world.CreateObject("Race");
         var run = runObject.AddComponent<RaceRun>();
         run.Cheer = SoundBankBuilder.Source(world, runObject, "Cheer", "yay");
+        run.Engine = SoundBankBuilder.Source(world, runObject, "Engine", "engine");
 
         Kit.Sprite(world, "Road", "Cars/road.svg", new Vector3(0, 0, 10), RoadOrder);
         for (int i = 0; i < 5; i++)
@@ -194,7 +195,11 @@ public sealed class RaceRun : Behaviour
     public ParticleEffect Confetti = null!;
     public AudioSource Horn = null!;
     public AudioSource Cheer = null!;
+    public AudioSource Engine = null!;
     public bool Finished;
+
+    /// <summary>The race starts with a vroom.</summary>
+    protected override void OnStarted() => Engine.Play();
 
     protected override void OnFrame()
     {
