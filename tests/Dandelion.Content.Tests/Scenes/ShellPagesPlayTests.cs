@@ -23,6 +23,7 @@ public class ShellPagesPlayTests : FreshGame
     private static readonly HashSet<string> Coming = new()
     {
         SceneNames.ComotLevel, SceneNames.SleepLevel, SceneNames.Level3, SceneNames.Home, SceneNames.DressUp, SceneNames.PlayingLevel,
+        "GardenLevel", "SlushLevel", "DecorationLevel",
     };
 
     [Fact]
