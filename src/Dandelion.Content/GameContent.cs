@@ -25,6 +25,8 @@ public static class GameContent
         catalog.Add(SceneNames.WashroomSpa, WashroomScene.Build);
         catalog.Add(SceneNames.HideSeekLevel, HideSeekScene.Build);
         catalog.Add(SceneNames.ShapeLevel, ShapeScene.Build);
+        catalog.Add(SceneNames.DecorationLevel, DecorationScene.Build);
+        catalog.AddAlias(SceneNames.Level3, SceneNames.DecorationLevel);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }
