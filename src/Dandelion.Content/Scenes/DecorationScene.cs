@@ -21,7 +21,7 @@ public static class DecorationScene
     private static readonly Color[] Slush = { Palette.Grass, Palette.Orange, Palette.Water, Palette.Sun };
     /// <summary>The nozzles under the tanks, in the machine's space.</summary>
     private static readonly float[] NozzleX = { -4.8f, -3.1f, -1.4f, 0.3f };
-    private const float NozzleY = 0.3f, ButtonY = 1.57f;
+    private const float NozzleY = 0.3f, ButtonY = 1.45f;
     /// <summary>Where the machine waits above the screen before it drops in.</summary>
     private static readonly Vector3 MachineStart = new(0f, 10f, 0f);
     private static readonly Vector3 GridStart = new(-0.7f, -0.4f, 0f);
@@ -59,7 +59,7 @@ public static class DecorationScene
     {
         var machine = Kit.Empty(world, "MachineParent", MachineStart);
         deco.MachineParent = machine;
-        Kit.Sprite(machine, "Machine", "Deco/machine.svg", new Vector3(-2.25f, 2.5f, 0), MachineOrder);
+        Kit.Sprite(machine, "Machine", "Deco/machine.svg", new Vector3(-2.25f, 2.22f, 0), MachineOrder);
         Action[] presses = { deco.GreenSlushePressed, deco.OrangeSlushePressed, deco.BlueSlushePressed, deco.YellowSlushePressed };
         for (int i = 0; i < 4; i++)
         {
@@ -67,8 +67,8 @@ public static class DecorationScene
             deco.Nozzles.Add(nozzle);
             var stream = Effects.Stream(nozzle, "Slush" + ColourNames[i], Vector3.Zero, StreamStyle.Foam with
             {
-                Art = "Common/dot.svg", Color = Slush[i], Direction = -90f, Spread = 8f, Speed = 3.5f, Rate = 45f,
-                Size = 0.32f, Lifetime = 0.55f, Gravity = new Vector2(0, -6f),
+                Art = "Common/dot.svg", Color = Slush[i], Direction = -90f, Spread = 6f, Speed = 3.5f, Rate = 70f,
+                Size = 0.4f, Lifetime = 0.55f, Gravity = new Vector2(0, -6f),
             }, StreamOrder);
             stream.Looping = true;
             deco.slusheParticles.Add(stream);
@@ -90,8 +90,10 @@ public static class DecorationScene
     private static void BuildLever(SceneObject machine, DecoManager deco)
     {
         var lever = Kit.Sprite(machine, "Lever", "Deco/lever_base.svg", new Vector3(2.45f, 0.9f, 0), ButtonOrder);
-        var handle = Kit.Sprite(lever, "Handle", "Deco/lever_handle.svg", new Vector3(0, 1.55f, 0), ButtonOrder - 1);
-        Kit.Box(lever, new Vector2(1.9f, 3.6f), new Vector2(0, 1.1f));
+        var handle = Kit.Sprite(lever, "Handle", "Deco/lever_handle.svg", new Vector3(0, 0.28f, 0), ButtonOrder - 1);
+        // Turned about the foot of its stick, where it meets the base.
+        handle.GetComponent<SpriteRenderer>()!.Sprite = Art.ArtLibrary.Default.Get("Deco/lever_handle.svg", new Vector2(0.5f, 0.07f));
+        Kit.Box(lever, new Vector2(1.9f, 3.6f), new Vector2(0, 1.0f));
         var button = lever.AddComponent<Button>();
         button.AddPress(deco.StartFilling);
         button.AddRelease(deco.StopFilling);
@@ -244,10 +246,10 @@ public static class DecorationScene
     /// <summary>The star ribbon across the top, with replay and home; the machine stays in reach below it.</summary>
     private static void BuildCompletePanel(SceneObject canvas, DecoManager deco)
     {
-        var panel = Kit.Empty(canvas, "CompletePanel", new Vector3(60, 370, 0));
-        Kit.Image(panel, "StarRibbon", "Deco/star_ribbon.svg", Vector2.Zero, new Vector2(750, 248));
-        Kit.Button(panel, "Replay", "Deco/replay_button.svg", new Vector2(-470, -10), deco.Repaly, new Vector2(150, 150));
-        Kit.Button(panel, "PanelHome", "Common/home_button.svg", new Vector2(470, -10), deco.Home, new Vector2(150, 150));
+        var panel = Kit.Empty(canvas, "CompletePanel", new Vector3(-210, 300, 0));
+        Kit.Image(panel, "StarRibbon", "Deco/star_ribbon.svg", Vector2.Zero, new Vector2(620, 205));
+        Kit.Button(panel, "Replay", "Deco/replay_button.svg", new Vector2(-395, -5), deco.Repaly, new Vector2(140, 140));
+        Kit.Button(panel, "PanelHome", "Common/home_button.svg", new Vector2(395, -5), deco.Home, new Vector2(140, 140));
         panel.SetActive(false);
         deco.CompletePanel = panel;
     }

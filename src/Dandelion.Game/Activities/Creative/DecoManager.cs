@@ -112,12 +112,14 @@ public sealed class DecoManager : Behaviour
         var template = Template(CurrentGlass.Name, colour);
         if (template == null) return;
         var layers = CurrentGlass.GetChild(0);
+        var previous = temp;
         temp = World.Copy(template, layers.Transform.Position);
         temp.Transform.LocalScale = Vector3.One;
         temp.SetParent(layers);
         temp.SiblingIndex = 0;
         temp.Transform.LocalScale = Vector3.One;
         SetFill(temp, FillValue);
+        if (previous != null && Hidden(previous)) World.Destroy(previous);
         var stream = slusheParticles[colour];
         stream.Play();
         var below = CurrentGlass.Name == Glass1Name ? TallGlassBelowStream : GlassBelowStream;
@@ -133,6 +135,24 @@ public sealed class DecoManager : Behaviour
         Glass4Name => colour switch { Green => greenLayer4, OrangeColour => OrangeLayer4, Blue => blueLayer4, _ => yellowLayer4 },
         _ => null,
     };
+
+    /// <summary>
+    /// Whether a layer no longer shows: the layers in front of it (the older ones) reach as high as it does.
+    /// A colour pressed again and again without filling would otherwise pile up unseen layers.
+    /// </summary>
+    private static bool Hidden(SceneObject layer)
+    {
+        var parent = layer.Parent;
+        var own = layer.GetComponent<Image>();
+        if (parent == null || own == null || layer.IsDestroyed) return false;
+        float inFront = 0f;
+        for (int i = layer.SiblingIndex + 1; i < parent.ChildCount; i++)
+        {
+            var image = parent.GetChild(i).GetComponent<Image>();
+            if (image != null && image.Fill == FillMethod.Vertical) inFront = MathF.Max(inFront, image.FillAmount);
+        }
+        return own.FillAmount <= inFront;
+    }
 
     private static void SetFill(SceneObject layer, float amount)
     {
