@@ -61,6 +61,10 @@ public static class DecorationScene
         deco.MachineParent = machine;
         Kit.Sprite(machine, "Machine", "Deco/machine.svg", new Vector3(-2.25f, 2.22f, 0), MachineOrder);
         Action[] presses = { deco.GreenSlushePressed, deco.OrangeSlushePressed, deco.BlueSlushePressed, deco.YellowSlushePressed };
+        // A hand shows the way to the colours, riding down with the machine; any colour pressed sends it away.
+        var hint = Effects.HintHand(world, "ColourHint", Vector3.Zero);
+        hint.SetParent(machine, keepWorldPosition: false);
+        hint.Transform.LocalPosition = new Vector3(NozzleX[1], ButtonY, 0);
         for (int i = 0; i < 4; i++)
         {
             var nozzle = Kit.Empty(machine, "Nozzle" + ColourNames[i], new Vector3(NozzleX[i], NozzleY, 0));
@@ -81,6 +85,7 @@ public static class DecorationScene
             press.Interactable = false;
             button.AddComponent<UsableAfter>().Delay = 1f;
             Kit.Wiggle(button, "buttonsound");
+            button.AddComponent<HintUntilPressed>().Hand = hint;
             deco.SlushButtons.Add(button);
         }
         BuildLever(machine, deco);
@@ -252,30 +257,5 @@ public static class DecorationScene
         Kit.Button(panel, "PanelHome", "Common/home_button.svg", new Vector2(395, -5), deco.Home, new Vector2(140, 140));
         panel.SetActive(false);
         deco.CompletePanel = panel;
-    }
-}
-
-/// <summary>A control that takes presses only after a delay: pressed while the machine drops in, it would misplace the glass.</summary>
-public sealed class UsableAfter : Behaviour
-{
-    public float Delay = 1f;
-
-    protected override void OnStarted() => Invoke(nameof(Wake), Delay);
-
-    private void Wake()
-    {
-        var button = Object.GetComponent<Button>();
-        if (button != null) button.Interactable = true;
-    }
-}
-
-/// <summary>The lever's handle tips forward while the slush pours.</summary>
-public sealed class TipWhileFilling : Behaviour
-{
-    protected override void OnLateFrame()
-    {
-        var m = DecoManager.instance;
-        float want = m != null && m.isFilling ? -30f : 0f;
-        if (Transform.EulerAngles.Z != want) Transform.EulerAngles = new Vector3(0, 0, want);
     }
 }
