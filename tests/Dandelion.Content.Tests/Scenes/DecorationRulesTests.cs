@@ -283,13 +283,18 @@ public class DecorationRulesTests : FreshGame
     {
         var (world, m) = Bar();
         m.tickComplete();
+        world.Run(1f);
         m.tickComplete();
-        world.Run(2.05f);
+        world.Run(0.95f);
+        Assert.False(m.CompletePanel.ActiveSelf);
+        world.Run(0.1f);
         Assert.True(m.CompletePanel.ActiveSelf);
         m.CompletePanel.SetActive(false);
-        m.tickComplete();
-        world.Run(2.05f);
+        m.congSound.Stop();
+        world.Run(1f);
         Assert.True(m.CompletePanel.ActiveSelf);
+        Assert.True(m.congSound.IsPlaying);
+        Assert.Equal(0, m.decoCounter);
     }
 
     [Fact]
