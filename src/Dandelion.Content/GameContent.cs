@@ -34,6 +34,8 @@ public static class GameContent
         catalog.Add(SceneNames.CarSelection, CarSelectionScene.Build);
         catalog.Add(SceneNames.RacingLevel, RacingScene.Build);
         catalog.AddAlias(SceneNames.Main, SceneNames.MainPage);
+        catalog.Add(SceneNames.DecorationLevel, DecorationScene.Build);
+        catalog.AddAlias(SceneNames.Level3, SceneNames.DecorationLevel);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }

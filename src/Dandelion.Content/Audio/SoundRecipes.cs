@@ -297,6 +297,18 @@ public static class SoundRecipes
                 Bell(G7, 0.2f, 0.45f, 0.5f), Bell(E7, 0.27f, 0.5f, 0.6f))
             { Peak = 0.38f },
 
+            // A decoration put on: a round, bubbly "pop".
+            ["pop"] = new SoundRecipe(0.22f,
+                Pluck(520f, 0f, 0.12f) with { EndPitch = 1300f, Attack = 0.002f },
+                Pluck(1600f, 0.05f, 0.1f, 0.35f))
+            { Peak = 0.42f },
+
+            // Well done: a little "ta-ta-ta-daa!" on bells.
+            ["fanfare"] = new SoundRecipe(1.4f,
+                Bell(C6, 0f, 0.25f, 0.8f), Bell(C6, 0.16f, 0.25f, 0.8f), Bell(E6, 0.32f, 0.25f, 0.9f),
+                Bell(G6, 0.5f, 0.8f, 1f), Bell(C7, 0.5f, 0.8f, 0.6f), Bell(E7, 0.62f, 0.7f, 0.3f))
+            { Peak = 0.45f },
+
             // Another happy sound: a giggle, "hee-hee-hee-hee!".
             ["HappySound2"] = new SoundRecipe(0.85f, Giggle(new[] { 1000f, 1080f, 1000f, 1120f }, 0.13f, 1250f))
             { Peak = 0.45f },

@@ -22,8 +22,8 @@ public class ShellPagesPlayTests : FreshGame
     /// <summary>Names whose scenes other work brings (bedtime, decoration, dress-up and the rest): asked for already, built soon.</summary>
     private static readonly HashSet<string> Coming = new()
     {
-        SceneNames.ComotLevel, SceneNames.SleepLevel, SceneNames.Level3, SceneNames.Home, SceneNames.DressUp, SceneNames.PlayingLevel,
-        "GardenLevel", "SlushLevel", "DecorationLevel",
+        SceneNames.ComotLevel, SceneNames.SleepLevel, SceneNames.Home, SceneNames.DressUp, SceneNames.PlayingLevel,
+        "GardenLevel", "SlushLevel",
     };
 
     [Fact]
@@ -200,6 +200,7 @@ public class ShellPagesPlayTests : FreshGame
         { SceneNames.Cem2, SceneNames.TruckAssembling },
         { SceneNames.Level(0), SceneNames.TruckAssembling },
         { SceneNames.ComotLevel, SceneNames.SleepLevel },
+        { SceneNames.Level3, SceneNames.DecorationLevel },
         { SceneNames.WashroomSpa, SceneNames.WashroomSpa },
         { SceneNames.RacingLevel, SceneNames.RacingLevel },
     };
