@@ -105,6 +105,9 @@ public static class Gallery
         new(SceneNames.HideSeekLevel, "place-wiggling", 2, f => f.Wait(7.12f)),
         new(SceneNames.HideSeekLevel, "found-in-sparkle", 2, f => FindIt(f, 0.18f)),
         new(SceneNames.HideSeekLevel, "clap", 1, f => FindIt(f, 1.1f, rounds: 2)),
+        new(SceneNames.DressUp, "start", 0, f => f.Wait(2f)),
+        new(SceneNames.DressUp, "fully-dressed", 1, Scenes.DressUpMoments.FullyDressed),
+        new(SceneNames.DressUp, "baby-dressed", 2, Scenes.DressUpMoments.FullyDressed),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };

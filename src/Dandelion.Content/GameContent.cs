@@ -24,6 +24,7 @@ public static class GameContent
         catalog.AddAlias(SceneNames.ComotLevel, SceneNames.SleepLevel);
         catalog.Add(SceneNames.WashroomSpa, WashroomScene.Build);
         catalog.Add(SceneNames.HideSeekLevel, HideSeekScene.Build);
+        catalog.Add(SceneNames.DressUp, DressUpScene.Build);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }

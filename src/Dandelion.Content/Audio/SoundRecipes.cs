@@ -358,6 +358,30 @@ public static class SoundRecipes
                 Pluck(1240f, 0f, 0.03f, 0.15f, Triangle) with { Attack = 0.001f })
             { Peak = 0.3f },
 
+            // The dress-up camera: a quick two-part shutter "ch-chk" with a tiny spring in it.
+            ["shutter"] = new SoundRecipe(0.22f,
+                Burst(0f, 0.03f, 0.8f) with { LowPass = 5200f, HighPass = 1200f },
+                Pluck(1400f, 0f, 0.025f, 0.35f, Triangle) with { Attack = 0.001f },
+                Burst(0.09f, 0.05f, 0.9f) with { LowPass = 3800f, HighPass = 700f },
+                Pluck(900f, 0.09f, 0.04f, 0.4f, Triangle) with { EndPitch = 600f, Attack = 0.001f })
+            { Peak = 0.35f },
+
+            // Something set in place: a round, soft "plop" lower than a button's pop.
+            ["pop"] = new SoundRecipe(0.22f,
+                Pluck(260f, 0f, 0.16f) with { MidPitch = 520f, MidAt = 0.3f, EndPitch = 440f, Attack = 0.004f },
+                Pluck(780f, 0.02f, 0.08f, 0.18f) with { Attack = 0.003f })
+            { Peak = 0.42f },
+
+            // All done: a little trumpet fanfare, "ta-ta-ta-taaa!".
+            ["fanfare"] = new SoundRecipe(1.5f,
+                Note(C5, 0f, 0.14f, Saw, 0.5f) with { LowPass = 2600f, Decay = 0.1f, Sustain = 0.6f },
+                Note(E5, 0.16f, 0.14f, Saw, 0.5f) with { LowPass = 2600f, Decay = 0.1f, Sustain = 0.6f },
+                Note(G5, 0.32f, 0.14f, Saw, 0.5f) with { LowPass = 2600f, Decay = 0.1f, Sustain = 0.6f },
+                Note(C6, 0.48f, 0.9f, Saw, 0.5f) with { LowPass = 2600f, Decay = 0.3f, Sustain = 0.6f, Release = 0.3f, VibratoRate = 6f, VibratoDepth = 0.25f },
+                Note(E5, 0.48f, 0.9f, Triangle, 0.5f) with { Decay = 0.3f, Sustain = 0.6f, Release = 0.3f },
+                Bell(G6, 0.5f, 0.8f, 0.25f), Bell(C7, 0.62f, 0.7f, 0.15f))
+            { Peak = 0.5f },
+
             // ---- played at random ----
 
             ["giggle"] = new SoundRecipe(0.6f, Giggle(new[] { 1150f, 1050f, 1150f, 1000f }, 0.12f, 0f))

@@ -24,6 +24,7 @@ public static class SceneNames
     public const string Home = "Home";
     public const string BrushingLevel = "BrushingLevel";
     public const string HideSeekLevel = "HideSeekLevel";
+    public const string GardenLevel = "GardenLevel";
 
     /// <summary>"Level" followed by a number without leading zeros.</summary>
     public static string Level(int number) => "Level" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -36,6 +37,7 @@ public static class SceneNames
         TruckAssembling, WashroomSpa, ComotLevel, Level3, Cem2, RacingLevel, Main, Home,
         BrushingLevel,
         HideSeekLevel,
+        GardenLevel,
     };
 }
 
