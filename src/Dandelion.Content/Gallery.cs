@@ -108,6 +108,10 @@ public static class Gallery
         new(SceneNames.DressUp, "start", 0, f => f.Wait(2f)),
         new(SceneNames.DressUp, "fully-dressed", 1, Scenes.DressUpMoments.FullyDressed),
         new(SceneNames.DressUp, "baby-dressed", 2, Scenes.DressUpMoments.FullyDressed),
+        new(SceneNames.GardenLevel, "start", 0, f => f.Wait(2.2f)),
+        new(SceneNames.GardenLevel, "variant-grid", 0, f => { f.Wait(2.2f); Scenes.GardenMoments.Open(f, Level4Manager.UmbrellaName); f.Tap(Scenes.GardenMoments.Look(f, Level4Manager.UmbrellaName, 2)); f.Wait(0.3f); }),
+        new(SceneNames.GardenLevel, "star", 0, f => { f.Wait(2.2f); Scenes.GardenMoments.FurnishAll(f); f.Wait(0.8f); }),
+        new(SceneNames.GardenLevel, "done-panel", 0, f => { f.Wait(2.2f); Scenes.GardenMoments.FurnishAll(f); f.Tap("Star"); f.Wait(0.6f); }),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };

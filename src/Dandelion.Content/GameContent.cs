@@ -25,6 +25,9 @@ public static class GameContent
         catalog.Add(SceneNames.WashroomSpa, WashroomScene.Build);
         catalog.Add(SceneNames.HideSeekLevel, HideSeekScene.Build);
         catalog.Add(SceneNames.DressUp, DressUpScene.Build);
+        catalog.Add(SceneNames.GardenLevel, GardenScene.Build);
+        // The garden's next button asks for "Home": the main page.
+        catalog.AddAlias(SceneNames.Home, SceneNames.MainPage);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }
