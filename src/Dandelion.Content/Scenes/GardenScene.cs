@@ -158,7 +158,7 @@ public static class GardenScene
     private static void BuildStar(SceneObject canvas, Garden garden)
     {
         var panel = Kit.Empty(canvas, "CompletePanel", Vector3.Zero);
-        var star = Kit.Button(panel, "Star", "Common/star.svg", new Vector2(-120, 360), garden.gameDone, new Vector2(230), sound: "sparkle");
+        var star = Kit.Button(panel, "Star", "Common/star.svg", new Vector2(-120, 330), garden.gameDone, new Vector2(230), sound: "sparkle");
         var pulse = star.AddComponent<HeartBeatAnimationEffect>();
         pulse.intensity = 1.12f;
         pulse.animSpeed = 0.6f;
