@@ -30,7 +30,9 @@ public sealed class RoutineHost : Behaviour
 
 /// <summary>
 /// A frame of 10,000 routines in the middle of their waits (a third on game time, a third on real time,
-/// a third waiting one frame), against a hand-written countdown array. Neither should allocate.
+/// a third waiting one frame), against the same iterators stepped by hand from a countdown array when
+/// they are due. The bare countdown array, which resumes no iterator at all, is shown beside them:
+/// no scheduler can come near it, since resuming the iterators is most of the work. None should allocate.
 /// The "timed" case leaves out the one-frame waits, which resume every frame: it shows what the
 /// waiting itself costs, apart from stepping the routines that are due.
 /// </summary>
@@ -48,6 +50,7 @@ public class RoutineFrameBenchmarks
     private byte[] _kind = null!;
     private double[] _left = null!;
     private double[] _length = null!;
+    private IEnumerator[] _iterators = null!;
     private long _resumed;
 
     private static float SecondsOf(int i) => 0.5f + (i % 50) * 0.03f;
@@ -76,9 +79,20 @@ public class RoutineFrameBenchmarks
         if (_world.RoutineCount != Count) throw new InvalidOperationException($"{_world.RoutineCount} routines running");
     }
 
-    [GlobalSetup(Target = nameof(HandWritten))]
+    [GlobalSetup(Targets = [nameof(HandWritten), nameof(HandStepped)])]
     public void SetUpHandWritten()
     {
+        _iterators = new IEnumerator[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            _iterators[i] = KindOf(i) switch
+            {
+                0 => RoutineHost.EveryFrame(),
+                1 => RoutineHost.GameWaits(SecondsOf(i)),
+                _ => RoutineHost.RealWaits(SecondsOf(i)),
+            };
+            _iterators[i].MoveNext();
+        }
         _kind = new byte[Count];
         _left = new double[Count];
         _length = new double[Count];
@@ -94,7 +108,35 @@ public class RoutineFrameBenchmarks
     [Benchmark(Description = "routines, one frame")]
     public void Engine() => _world.Step();
 
-    [Benchmark(Baseline = true, Description = "countdown array, one frame")]
+    [Benchmark(Baseline = true, Description = "the same iterators stepped by hand, one frame")]
+    public long HandStepped()
+    {
+        double dt = GameTime.FrameSeconds, realDt = GameTime.FrameSeconds;
+        var kind = _kind;
+        var left = _left;
+        var iterators = _iterators;
+        long resumed = 0;
+        for (int i = 0; i < kind.Length; i++)
+        {
+            switch (kind[i])
+            {
+                case 0:
+                    iterators[i].MoveNext();
+                    resumed++;
+                    break;
+                case 1:
+                    if ((left[i] -= dt) <= 1e-7) { left[i] = _length[i]; iterators[i].MoveNext(); resumed++; }
+                    break;
+                default:
+                    if ((left[i] -= realDt) <= 1e-7) { left[i] = _length[i]; iterators[i].MoveNext(); resumed++; }
+                    break;
+            }
+        }
+        _resumed += resumed;
+        return resumed;
+    }
+
+    [Benchmark(Description = "countdown array, no iterator resumed, one frame")]
     public long HandWritten()
     {
         double dt = GameTime.FrameSeconds, realDt = GameTime.FrameSeconds;

@@ -126,6 +126,7 @@ internal sealed class SceneScript
         SceneNames.HideSeekLevel => HideSeek(),
         SceneNames.DressUp => DressUp(),
         SceneNames.GardenLevel => Garden(),
+        SceneNames.ShapeLevel => ShapePuzzle(),
         SceneNames.MainPage => MainPage(),
         SceneNames.Selection => Selection(),
         _ => AnyScene(),
@@ -149,7 +150,7 @@ internal sealed class SceneScript
         .Once(Tap(20, SpaManager.TapName))
         .Once(Hold(40, 300, Drag2.DryerName, Drag2.HeadName))
         .Once(Tap(310, Drag2.GunName))
-        .Once(Hold(340, 590, Drag2.BubbleBottleName, Drag2.BubbleTargetName))
+        .Once(Hold(390, 590, Drag2.BubbleBottleName, Drag2.BubbleTargetName)) // the target shows 6 s after the tap
         .Cycle(600, 600,
             Hold(0, 300, Drag2.BubbleBottleName, Drag2.BubbleTargetName),
             Tap(310, Drag2.GunName),
@@ -172,18 +173,32 @@ internal sealed class SceneScript
 
     private static checkUpManager? LiveDoctor() => checkUpManager.Instance is { Object.IsDestroyed: false } d ? d : null;
 
+    /// <summary>A piece of the first fruit carried into the blender's jar.</summary>
+    private static Gesture Piece(int at, int k) =>
+        new(at, at + 20, w => EatingManager.Instance?.fruits[0].GetChild(k), Named(EatingManager.JugName), "piece " + k + " into the jar");
+
     /// <summary>
-    /// The kitchen: two bites of the apple, the tissue held on the dirty mouth, the cat fed, then porridge
-    /// chosen (the scene restarts on it) and, every 10 s, a spoonful, the wipe and the cat again.
+    /// The kitchen: two bites of the apple, the tissue held on the dirty mouth, the cat fed, a milkshake
+    /// made and drunk, then porridge chosen (the scene restarts on it) and, every 10 s, a spoonful, the wipe
+    /// and the cat again.
     /// </summary>
-    private static SceneScript Eating() => new SceneScript("apple bites; tissue on the mouth; cat fed; porridge: spoonful, wipe, cat every 10 s")
+    private static SceneScript Eating() => new SceneScript("apple bites; tissue on the mouth; cat fed; a milkshake made and drunk; porridge: spoonful, wipe, cat every 10 s")
         .Once(Hold(150, 200, "Apple", EatingManager.MouthName))
         .Once(Hold(360, 410, "Apple", EatingManager.MouthName))
         .Once(Hold(600, 780, EatingManager.TissueName, EatingManager.MouthName))
         .Once(Hold(800, 850, EatingManager.CatFoodName, EatingManager.CatBowlName))
-        .Once(Tap(900, "FoodButton"))
-        .Once(Tap(960, "3"))
-        .Cycle(1100, 600,
+        // The milkshake: a fruit cut, its pieces, milk and sugar in the jar, the blender held to the end, the drink.
+        .Once(Tap(1000, "FruitButton"))
+        .Once(Tap(1040, "fruit 0", w => EatingManager.Instance?.ShakeGrid.FindChild("0")))
+        .Once(Hold(1100, 1290, EatingManager.KnifeName, "Fruit0"))
+        .Once(Piece(1330, 2)).Once(Piece(1420, 1)).Once(Piece(1510, 0))
+        .Once(Hold(1600, 1620, EatingManager.MilkBottleName, EatingManager.JugName))
+        .Once(Hold(1950, 1970, EatingManager.ShakeSugarName, EatingManager.JugName))
+        .Once(Hold(2280, 2800, EatingManager.MachineButtonName, EatingManager.MachineButtonName))
+        .Once(Hold(2850, 2870, EatingManager.ShakeGlassName, EatingManager.MouthName))
+        .Once(Tap(3200, "FoodButton"))
+        .Once(Tap(3260, "3"))
+        .Cycle(3400, 600,
             Hold(0, 40, EatingManager.SpoonName, EatingManager.MouthName),
             Hold(300, 480, EatingManager.TissueName, EatingManager.MouthName),
             Hold(500, 540, EatingManager.CatFoodName, EatingManager.CatBowlName));
@@ -265,6 +280,31 @@ internal sealed class SceneScript
             gestures.Add(Tap(k * 160 + 95, kind + " back", w => Level4Manager.instance?.Grids.FirstOrDefault(g => g.Name == kind)?.FindChild("Back")));
         }
         return new SceneScript("each kind opened, two looks chosen, back; one kind every 2.5 s").Cycle(130, 800, gestures.ToArray());
+    }
+
+    /// <summary>
+    /// The shape puzzle: the four shapes of the board carried onto their outlines, four balloons popped
+    /// as they rise, and next pressed, so the curtain closes on the next board, every 12 s (the tenth
+    /// next reloads the scene).
+    /// </summary>
+    private static SceneScript ShapePuzzle() => new SceneScript("a board filled; balloons popped; next; the curtain on the next board")
+        .Cycle(60, 720,
+            Fit(0, 0), Fit(50, 1), Fit(100, 2), Fit(150, 3),
+            Tap(430, "balloon", Balloon), Tap(470, "balloon", Balloon), Tap(510, "balloon", Balloon), Tap(550, "balloon", Balloon),
+            Tap(600, "NextButton"));
+
+    private static Gesture Fit(int at, int shape) => new(at, at + 40, _ => BoardShape(shape), _ => OutlineFor(BoardShape(shape)), "shape " + shape);
+
+    private static SceneObject? BoardShape(int i)
+    {
+        var m = ShapeManager.Instance;
+        return m == null || m.CurrentActivity >= m.WoodGroups.Length ? null : m.WoodGroups[m.CurrentActivity].GetChild(i);
+    }
+
+    private static SceneObject? OutlineFor(SceneObject? shape)
+    {
+        var m = ShapeManager.Instance;
+        return m == null || shape == null || m.CurrentActivity >= m.PlanesGrid.Length ? null : m.PlanesGrid[m.CurrentActivity].FindChild(shape.Name);
     }
 
     private static SceneObject? InPanel(World w, Func<Game.MainPage, SceneObject> panel, string path)

@@ -77,6 +77,7 @@ public static class Gallery
         new(SceneNames.SpaLevel, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.SpaLevel, "foam-and-water", 1, FoamAndWater),
         new(SceneNames.SpaLevel, "bubbles-and-splashes", 2, BubblesAndSplashes),
+        new(SceneNames.SpaLevel, "after-the-toys", 0, AfterTheToys),
         new(SceneNames.DoctorLevel, "thermometer-arriving", 0, f => f.Wait(0.3f)),
         new(SceneNames.DoctorLevel, "thermometer-reading", 0, f => { f.Wait(0.8f); f.Carry(f.Named("meter"), f.Named("MouthCollider").Transform.Position); f.Wait(2.3f); }),
         new(SceneNames.DoctorLevel, "syrup-on-the-spoon", 1, f => { f.Wait(0.8f); CheckUp(f, 2); f.Carry(f.Named("syrum"), f.Named("spoon").Transform.Position); f.Wait(2.5f); }),
@@ -89,6 +90,12 @@ public static class Gallery
         new(SceneNames.EatingLevel, "cat-eating", 0, CatEating),
         new(SceneNames.EatingLevel, "feeder-drink", 0, FeederDrink),
         new(SceneNames.EatingLevel, "porridge-spoonful", 0, PorridgeSpoonful),
+        new(SceneNames.EatingLevel, "fruit-panel", 0, f => { f.Wait(2.2f); f.Tap("FruitButton"); f.Wait(0.8f); }),
+        new(SceneNames.EatingLevel, "shake-cut", 0, Scenes.EatingMoments.CutHalfway),
+        new(SceneNames.EatingLevel, "shake-jar", 0, Scenes.EatingMoments.PiecesAndMilk),
+        new(SceneNames.EatingLevel, "shake-blender", 0, Scenes.EatingMoments.BlenderRunning),
+        new(SceneNames.EatingLevel, "shake-drink", 0, Scenes.EatingMoments.ShakeAtMouth),
+        new(SceneNames.EatingLevel, "feeder-warmer", 0, Scenes.EatingMoments.WarmerWithFeeders),
         new(SceneNames.BrushingLevel, "open-mouth-and-paste", 0, Scenes.BrushingMoments.OpenMouth),
         new(SceneNames.BrushingLevel, "brushing", 1, Scenes.BrushingMoments.Brushing),
         new(SceneNames.BrushingLevel, "gargle", 2, Scenes.BrushingMoments.Gargle),
@@ -112,6 +119,10 @@ public static class Gallery
         new(SceneNames.GardenLevel, "variant-grid", 0, f => { f.Wait(2.2f); Scenes.GardenMoments.Open(f, Level4Manager.UmbrellaName); f.Tap(Scenes.GardenMoments.Look(f, Level4Manager.UmbrellaName, 2)); f.Wait(0.3f); }),
         new(SceneNames.GardenLevel, "star", 0, f => { f.Wait(2.2f); Scenes.GardenMoments.FurnishAll(f); f.Wait(0.8f); }),
         new(SceneNames.GardenLevel, "done-panel", 0, f => { f.Wait(2.2f); Scenes.GardenMoments.FurnishAll(f); f.Tap("Star"); f.Wait(0.6f); }),
+        new(SceneNames.ShapeLevel, "start", 0, f => f.Wait(1.5f)),
+        new(SceneNames.ShapeLevel, "filled-outline-drifting", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 2); f.Wait(2.6f); }),
+        new(SceneNames.ShapeLevel, "banner-and-balloons", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(4.9f); }),
+        new(SceneNames.ShapeLevel, "curtain-closed", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(3f); f.Tap("NextButton"); f.Wait(0.52f); }),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };
@@ -232,6 +243,23 @@ public static class Gallery
         f.Tap(Drag2.GunName);
         f.Wait(1.2f);
         f.Carry(f.Named(Drag2.BubbleBottleName), f.Named(Drag2.BubbleTargetName).Transform.Position, holdFrames: 50, release: false);
+    }
+
+    /// <summary>Every toy played once after the fish came: the fish still swim, one ball is back on the floor.</summary>
+    private static void AfterTheToys(ScriptedFinger f)
+    {
+        f.Wait(1f);
+        f.Tap(SpaManager.TapName);
+        f.Wait(6.3f);
+        var body = f.Named(Drag2.BodyName).Transform.Position;
+        f.Carry(f.Named(Drag2.FishCatcherName), body);
+        f.Wait(0.4f);
+        foreach (var toy in new[] { Drag2.BallName, Drag2.GlassName, Drag2.BubbleMakerName })
+        {
+            f.Carry(f.Named(toy), body);
+            f.Wait(0.3f);
+        }
+        f.Wait(5f); // the ball and the glass are back in their places, the wand still blows
     }
 
     private static void BiteAndTissue(ScriptedFinger f)

@@ -28,6 +28,7 @@ public static class GameContent
         catalog.Add(SceneNames.GardenLevel, GardenScene.Build);
         // The garden's next button asks for "Home": the main page.
         catalog.AddAlias(SceneNames.Home, SceneNames.MainPage);
+        catalog.Add(SceneNames.ShapeLevel, ShapeScene.Build);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }

@@ -49,9 +49,24 @@ internal sealed class ScriptedWindow : IHostWindow
     }
 
     public void ToggleFullscreen() => Calls.Add("fullscreen");
-    public void Draw(World world, Overlays.OverlayLayer overlays) => Calls.Add("draw");
-    public void Capture(string path) => Calls.Add("capture " + path);
-    public void Present() => Calls.Add("present");
+    private bool _drawing;
+
+    public void Draw(World world, Overlays.OverlayLayer overlays)
+    {
+        Calls.Add("draw");
+        _drawing = true;
+    }
+
+    // As on a real window, a presented picture is gone from the buffer: there is nothing left to save.
+    public void Capture(string path) => Calls.Add(_drawing ? "capture " + path : "capture of nothing");
+
+    public void Present()
+    {
+        Calls.Add("present");
+        _drawing = false;
+    }
+
+    public void PollEvents() => Calls.Add("poll");
     public void Idle(double seconds) => Calls.Add("idle");
     public void Dispose() { }
 }

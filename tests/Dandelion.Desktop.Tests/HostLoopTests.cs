@@ -58,6 +58,55 @@ public class HostLoopTests
     }
 
     [Fact]
+    public void A_pass_that_runs_no_frame_draws_nothing_and_the_background_draws_nothing()
+    {
+        var rig = new Rig();
+        rig.Pass(0);
+        Assert.Equal(1, rig.Loop.FramesDrawn);
+
+        // Passes quicker than a frame: the picture could not have changed.
+        for (int i = 0; i < 5; i++) rig.Pass(0.002);
+        Assert.Equal(1, rig.Frames);
+        Assert.Equal(1, rig.Loop.FramesDrawn);
+        Assert.Equal(1, rig.Window.Calls.Count(c => c == "draw"));
+        // The window's events are still read on every pass.
+        Assert.Equal(5, rig.Window.Calls.Count(c => c == "poll"));
+
+        // Then the frame is due: one frame, one picture.
+        rig.Pass(0.01);
+        Assert.Equal(2, rig.Frames);
+        Assert.Equal(2, rig.Loop.FramesDrawn);
+
+        // A resized window is drawn again at once, frame or not.
+        rig.Window.Size = new Vector2(1600, 900);
+        rig.Pass(0);
+        Assert.Equal(2, rig.Frames);
+        Assert.Equal(3, rig.Loop.FramesDrawn);
+
+        rig.Window.Focused = false;
+        for (int i = 0; i < 40; i++) rig.Pass(0.05);
+        rig.Window.Size = new Vector2(1280, 720);
+        rig.Pass(0.05);
+        Assert.Equal(3, rig.Loop.FramesDrawn);
+
+        rig.Window.Focused = true;
+        rig.Pass(0.05);
+        Assert.Equal(4, rig.Loop.FramesDrawn);
+        Assert.Equal(rig.Loop.FramesDrawn, rig.Window.Calls.Count(c => c == "present"));
+    }
+
+    [Fact]
+    public void A_run_closed_by_the_user_or_a_signal_saves_its_last_frame()
+    {
+        var rig = new Rig(screenshot: "/tmp/end.png");
+        for (int i = 0; i < 10; i++) rig.Pass();
+        rig.Loop.RequestStop();
+        Assert.False(rig.Pass());
+        rig.Loop.CaptureAtEnd();
+        Assert.Equal(["draw", "capture /tmp/end.png", "present"], rig.Window.Calls.TakeLast(3));
+    }
+
+    [Fact]
     public void Losing_focus_pauses_the_game_and_sound_and_the_time_away_is_not_made_up()
     {
         var rig = new Rig();
@@ -191,6 +240,31 @@ public class HostLoopTests
         rig.Pass();
         rig.Pass();
         Assert.False(rig.World.Input.IsHeld);
+    }
+
+    [Fact]
+    public void The_back_key_on_a_full_screen_ad_closes_it_once_its_close_control_shows()
+    {
+        var rig = new Rig(frames: 100);
+        rig.Ads.State = new AdScreenState { FullScreenVisible = true, SecondsUntilClose = 3 };
+        rig.Window.Next = new HostInput { BackPressed = true };
+        rig.Pass();
+        // Before the close control shows the key is the ad's: the ad stays and no exit dialog opens under it.
+        Assert.Equal((0, 0), (rig.Ads.Closes, rig.Ads.Taps));
+        Assert.False(rig.World.Input.BackPressed);
+
+        rig.Ads.State = rig.Ads.State with { CloseVisible = true, SecondsUntilClose = 0 };
+        rig.Window.Next = new HostInput { BackPressed = true };
+        rig.Pass();
+        Assert.Equal((1, 0), (rig.Ads.Closes, rig.Ads.Taps));
+        Assert.False(rig.World.Input.BackPressed);
+
+        // A banner is no full-screen ad: the key goes to the game.
+        rig.Ads.State = new AdScreenState { BannerVisible = true, BannerHeight = 150 };
+        rig.Window.Next = new HostInput { BackPressed = true };
+        rig.Pass();
+        Assert.True(rig.World.Input.BackPressed);
+        Assert.Equal(1, rig.Ads.Closes);
     }
 
     [Fact]

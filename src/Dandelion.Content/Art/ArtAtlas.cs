@@ -64,7 +64,11 @@ public sealed class ArtAtlas
 
     public bool TryGetRegion(string name, out AtlasRegion region) => _regions.TryGetValue(name, out region);
 
-    /// <summary>Packs pictures by name, tallest first, onto pages of a size (a picture larger than that gets a page of its own).</summary>
+    /// <summary>
+    /// Packs pictures by name, tallest first, onto pages of at most a size (a picture larger than that
+    /// gets a page of its own). Each page is cut to the part its pictures use, so a page that is half
+    /// full costs half the memory.
+    /// </summary>
     public static ArtAtlas Pack(IReadOnlyCollection<KeyValuePair<string, ArtRaster>> rasters, float scale, int pageSize)
     {
         var order = rasters
@@ -72,8 +76,8 @@ public sealed class ArtAtlas
             .ThenByDescending(r => r.Value.Width)
             .ThenBy(r => r.Key, StringComparer.Ordinal)
             .ToList();
-        var pages = new List<AtlasPage>();
         var packers = new List<SkylinePacker>();
+        var used = new List<(int Width, int Height)>();
         var regions = new Dictionary<string, AtlasRegion>(StringComparer.Ordinal);
         foreach (var (name, raster) in order)
         {
@@ -88,15 +92,21 @@ public sealed class ArtAtlas
                 if (packers[i].TryPack(w, h, out x, out y)) page = i;
             if (page < 0)
             {
-                int pw = Math.Max(pageSize, w), ph = Math.Max(pageSize, h);
-                var packer = new SkylinePacker(pw, ph);
+                var packer = new SkylinePacker(Math.Max(pageSize, w), Math.Max(pageSize, h));
                 packer.TryPack(w, h, out x, out y);
                 packers.Add(packer);
-                pages.Add(new AtlasPage(pw, ph));
-                page = pages.Count - 1;
+                used.Add((0, 0));
+                page = packers.Count - 1;
             }
-            pages[page].Blit(raster, x, y);
+            used[page] = (Math.Max(used[page].Width, x + w), Math.Max(used[page].Height, y + h));
             regions[name] = new AtlasRegion(page, x, y, raster.Width, raster.Height, raster.X, raster.Y, raster.FullWidth, raster.FullHeight);
+        }
+
+        var pages = used.Select(u => new AtlasPage(u.Width, u.Height)).ToList();
+        foreach (var (name, raster) in order)
+        {
+            var region = regions[name];
+            if (!raster.IsEmpty) pages[region.Page].Blit(raster, region.X, region.Y);
         }
         return new ArtAtlas(scale, pages, regions);
     }

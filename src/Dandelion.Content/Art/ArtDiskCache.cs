@@ -6,13 +6,14 @@ namespace Dandelion.Content.Art;
 
 /// <summary>
 /// Drawn pictures kept on disk between runs, one file each, named by the SVG's content hash and the
-/// scale, so a second start reads pixels instead of drawing them. A damaged or unreadable entry is
-/// just drawn again; a cache that cannot be written only costs time.
+/// scale, so a second start reads pixels instead of drawing them. Each entry carries its own key and
+/// a checksum of its pixels: an entry that is damaged, belongs to another picture or claims another
+/// size is drawn again and replaced; a cache that cannot be written only costs time.
 /// </summary>
 public sealed class ArtDiskCache
 {
     // Bump when the drawing or the file layout changes, so old entries are never read.
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private const uint Magic = 0x54524144; // "DART"
 
     public ArtDiskCache(string directory)
@@ -46,38 +47,60 @@ public sealed class ArtDiskCache
     public static string KeyOf(ReadOnlySpan<byte> content, float scale)
     {
         var hash = Convert.ToHexStringLower(SHA256.HashData(content));
-        int milli = (int)MathF.Round(scale * 1000f);
-        return string.Create(CultureInfo.InvariantCulture, $"{hash}-{milli}-v{FormatVersion}");
+        return string.Create(CultureInfo.InvariantCulture, $"{hash}-{MilliScale(scale)}-v{FormatVersion}");
     }
+
+    private static int MilliScale(float scale) => (int)MathF.Round(scale * 1000f);
 
     private string PathOf(string key) => Path.Combine(Directory, key + ".raster");
 
-    public ArtRaster? TryLoad(string key)
+    // Magic, version, the key (its text, fixed length), the whole size, the kept part, the pixels' checksum.
+    private const int KeyBytes = 64 + 1 + 10 + 2 + 10;
+    private const int HeaderBytes = 4 + 4 + KeyBytes + 6 * 4 + 32;
+
+    /// <summary>
+    /// The entry for a key, if it is one this cache wrote for that key, of the size the picture must
+    /// have, with its pixels intact. Anything else (another picture's entry under this name, a header
+    /// claiming another size, damaged pixels, something that is not a file) is left for the caller to
+    /// draw again and replace, and costs no more than reading its header.
+    /// </summary>
+    public ArtRaster? TryLoad(string key, int fullWidth, int fullHeight)
     {
         var path = PathOf(key);
         try
         {
-            if (!File.Exists(path)) return null;
-            using var file = File.OpenRead(path);
-            using var reader = new BinaryReader(file);
-            if (reader.ReadUInt32() != Magic || reader.ReadInt32() != FormatVersion) return Discard(path);
-            int fullW = reader.ReadInt32(), fullH = reader.ReadInt32();
-            int x = reader.ReadInt32(), y = reader.ReadInt32(), w = reader.ReadInt32(), h = reader.ReadInt32();
-            if (fullW <= 0 || fullH <= 0 || w < 0 || h < 0 || x < 0 || y < 0 || x + w > fullW || y + h > fullH) return Discard(path);
-            var pixels = new byte[checked(w * h * 4)];
+            // Only a regular file of at least a header is opened: a pipe or a device left under the
+            // name would hang or never end.
+            var info = new FileInfo(path);
+            if (!info.Exists) return null;
+            if (info.Length < HeaderBytes || info.LinkTarget != null) return Discard(path);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            file.ReadExactly(header);
+            var fields = new BinaryReader(new MemoryStream(header.ToArray()));
+            if (fields.ReadUInt32() != Magic || fields.ReadInt32() != FormatVersion) return Discard(path);
+            if (!fields.ReadBytes(KeyBytes).AsSpan().SequenceEqual(KeyField(key))) return Discard(path);
+            int fullW = fields.ReadInt32(), fullH = fields.ReadInt32();
+            int x = fields.ReadInt32(), y = fields.ReadInt32(), w = fields.ReadInt32(), h = fields.ReadInt32();
+            // Checked before anything is allocated: the kept part lies inside the picture's own size.
+            if (fullW != fullWidth || fullH != fullHeight || w < 0 || h < 0 || x < 0 || y < 0 || x > fullW - w || y > fullH - h) return Discard(path);
+            var checksum = fields.ReadBytes(32);
+            var pixels = new byte[(long)w * h * 4];
             using (var z = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true))
             {
                 z.ReadExactly(pixels);
                 if (z.ReadByte() != -1) return Discard(path);
             }
+            if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(checksum)) return Discard(path);
             return new ArtRaster(fullW, fullH, x, y, w, h, pixels);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException or OverflowException)
+        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException or OverflowException or ArgumentException)
         {
             return Discard(path);
         }
     }
 
+    /// <summary>Writes an entry, replacing what was there; a cache that cannot be written is only a slower start.</summary>
     public void Store(string key, ArtRaster raster)
     {
         var path = PathOf(key);
@@ -90,12 +113,14 @@ public sealed class ArtDiskCache
                 using var writer = new BinaryWriter(file, System.Text.Encoding.UTF8, leaveOpen: true);
                 writer.Write(Magic);
                 writer.Write(FormatVersion);
+                writer.Write(KeyField(key));
                 writer.Write(raster.FullWidth);
                 writer.Write(raster.FullHeight);
                 writer.Write(raster.X);
                 writer.Write(raster.Y);
                 writer.Write(raster.Width);
                 writer.Write(raster.Height);
+                writer.Write(SHA256.HashData(raster.Pixels));
                 writer.Flush();
                 using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
                 z.Write(raster.Pixels);
@@ -106,6 +131,48 @@ public sealed class ArtDiskCache
         {
             try { File.Delete(temp); } catch (Exception inner) when (inner is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>
+    /// The scale the last start drew its art at, so the next can read and pack its art before its
+    /// window can say which scale it needs; null when unknown.
+    /// </summary>
+    public float? LastScale
+    {
+        get
+        {
+            try
+            {
+                var path = Path.Combine(Directory, LastScaleName);
+                var info = new FileInfo(path);
+                if (!info.Exists || info.Length > 16) return null;
+                return float.TryParse(File.ReadAllText(path), NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) && scale > 0 && scale <= 8 ? scale : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        set
+        {
+            if (value is not float scale || scale == LastScale) return;
+            try
+            {
+                System.IO.Directory.CreateDirectory(Directory);
+                File.WriteAllText(Path.Combine(Directory, LastScaleName), scale.ToString(CultureInfo.InvariantCulture));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private const string LastScaleName = "last-scale";
+
+    /// <summary>The key as stored in its entry: ASCII, padded to a fixed length.</summary>
+    private static byte[] KeyField(string key)
+    {
+        var field = new byte[KeyBytes];
+        System.Text.Encoding.ASCII.GetBytes(key.AsSpan(0, Math.Min(key.Length, KeyBytes)), field);
+        return field;
     }
 
     private static ArtRaster? Discard(string path)

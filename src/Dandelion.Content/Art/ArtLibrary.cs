@@ -119,10 +119,8 @@ public sealed class ArtLibrary
         }
 
         var key = ArtDiskCache.KeyOf(content, scale);
-        var cached = Cache?.TryLoad(key);
-        if (cached != null
-            && cached.FullWidth == SvgRasterizer.PixelsFor(size.Width, scale)
-            && cached.FullHeight == SvgRasterizer.PixelsFor(size.Height, scale))
+        var cached = Cache?.TryLoad(key, SvgRasterizer.PixelsFor(size.Width, scale), SvgRasterizer.PixelsFor(size.Height, scale));
+        if (cached != null)
         {
             Interlocked.Increment(ref _cacheHits);
             return cached;
@@ -159,7 +157,9 @@ public sealed class ArtLibrary
         var names = paths.Select(Normalize).Distinct(StringComparer.Ordinal).ToArray();
         var rasters = new ArtRaster?[names.Length];
         var failures = new ArtException?[names.Length];
-        Parallel.For(0, names.Length, i =>
+        // One core is left to the thread that opens the window and builds the first scene meanwhile.
+        var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        Parallel.For(0, names.Length, cores, i =>
         {
             try { rasters[i] = Rasterize(names[i], scale); }
             catch (ArtException e) { failures[i] = e; }

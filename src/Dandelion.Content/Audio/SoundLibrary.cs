@@ -46,6 +46,7 @@ public sealed class SoundLibrary
     public void PreloadAll()
     {
         var names = SoundRecipes.Names.ToArray();
-        Parallel.ForEach(names, name => Get(name));
+        // One core is left to the thread that opens the window and builds the first scene meanwhile.
+        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, name => Get(name));
     }
 }

@@ -351,6 +351,13 @@ public static class SoundRecipes
                 new SoundLayer { Wave = FilteredNoise, Pitch = 500f, Resonance = 2.5f, VibratoRate = 3f, VibratoDepth = 2f, Attack = 0.06f, Release = 0.08f, Volume = 0.35f }))
             { Peak = 0.42f, Loop = true },
 
+            // A filled shape floats off like a little toy plane: a soft propeller hum that fades as it flies away.
+            ["planeSound"] = new SoundRecipe(2f,
+                new SoundLayer { Wave = Triangle, Pitch = 150f, EndPitch = 175f, TremoloRate = 16f, TremoloDepth = 0.7f, LowPass = 900f, Attack = 0.25f, Release = 0.9f, Volume = 0.8f },
+                new SoundLayer { Wave = Sine, Pitch = 300f, EndPitch = 350f, TremoloRate = 16f, TremoloDepth = 0.6f, Attack = 0.3f, Release = 0.9f, Volume = 0.35f },
+                new SoundLayer { Wave = FilteredNoise, Pitch = 700f, EndPitch = 900f, Resonance = 1.2f, TremoloRate = 16f, TremoloDepth = 0.8f, Attack = 0.3f, Release = 1f, Volume = 0.25f })
+            { Peak = 0.35f },
+
             // A knife through soft fruit: a light, woody "tok" (the eating scene's knife, in place of a pop).
             ["chop"] = new SoundRecipe(0.18f,
                 Pluck(620f, 0f, 0.06f) with { EndPitch = 380f, Attack = 0.002f },

@@ -156,7 +156,7 @@ internal static class HostApp
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; loop.RequestStop(); });
             loop.Run();
             if (options.ScreenshotPath != null && !automated) loop.CaptureAtEnd();
-            log.Info($"stopped after {loop.FramesRun} frames ({world.FaultCount} handler faults)");
+            log.Info($"stopped after {loop.FramesRun} frames, {loop.FramesDrawn} drawn ({world.FaultCount} handler faults)");
             int code = session.Finish(world);
             hooks.Finished?.Invoke(world, loop);
             settings.Flush();

@@ -19,7 +19,7 @@ internal sealed class HostLoopOptions
 /// The host's loop, once per drawn frame: read the window and the input source (the window itself, a
 /// recorded session or a script), hand each event to the front-most layer
 /// (grown-ups' gate, ads, then the game), run the frames that real time asks for, keep the sound going,
-/// draw. Its pace is real time read from the runtime's clock (a stopwatch in a real run, a hand-driven
+/// draw when a frame ran. Its pace is real time read from the runtime's clock (a stopwatch in a real run, a hand-driven
 /// clock in tests), cut into the runtime's frames. Losing the focus sends the app to the background: no frames run and the sound holds until
 /// the focus comes back, and the time away is not made up.
 /// </summary>
@@ -41,6 +41,7 @@ internal sealed class HostLoop
     private PointerOwner _owner;
     private Vector2 _lastPointer;
     private bool _background;
+    private Vector2 _drawnSize;
     private volatile bool _stopRequested;
 
     public HostLoop(World world, IHostWindow window, IHostAudio audio, IRealClock clock, DesktopDevice device,
@@ -58,6 +59,8 @@ internal sealed class HostLoop
     }
 
     public long FramesRun { get; private set; }
+    /// <summary>Frames drawn to the window: at most one a pass, none for a pass that ran no frame.</summary>
+    public long FramesDrawn { get; private set; }
     public bool InBackground => _background;
 
     /// <summary>Asks the loop to end after its current pass (from any thread: Ctrl+C, a signal).</summary>
@@ -102,21 +105,37 @@ internal sealed class HostLoop
         _overlays.Refresh();
         LetGoUnderCover();
 
-        _window.Draw(_world, _overlays);
+        // A pass that ran no frame would only draw the same picture again: the window is drawn after a
+        // frame, or when its size changed, and never in the background.
+        var size = _window.Size;
         bool last = automated && FramesRun >= _options.Frames;
-        if (last && _options.ScreenshotPath != null) _window.Capture(_options.ScreenshotPath);
-        _window.Present();
+        if (!_background && (steps > 0 || size != _drawnSize))
+        {
+            _window.Draw(_world, _overlays);
+            FramesDrawn++;
+            _drawnSize = size;
+            if (last && _options.ScreenshotPath != null) _window.Capture(_options.ScreenshotPath);
+            _window.Present();
+        }
+        else _window.PollEvents();
         if (last || _device.QuitRequested) return false;
 
         if (_background) _window.Idle(0.05);
-        else if (!automated && steps == 0 && _stepper.UntilNext > 0.002) _window.Idle(Math.Min(_stepper.UntilNext, 0.01) - 0.001);
+        // Short of the next frame the loop naps instead of spinning; a nap that ends late only carries time into the next pass.
+        else if (!automated && steps == 0) _window.Idle(Math.Max(Math.Min(_stepper.UntilNext, 0.01) - 0.001, 0.0005));
         return true;
     }
 
-    /// <summary>The screenshot of a run that ends without a frame count (the window was closed) is taken at the end.</summary>
+    /// <summary>
+    /// The screenshot of a run that ends without a frame count (the window was closed, a signal came).
+    /// The presented picture is no longer in the buffer, so the last frame is drawn once more and saved.
+    /// </summary>
     public void CaptureAtEnd()
     {
-        if (_options.Frames == null && _options.ScreenshotPath != null) _window.Capture(_options.ScreenshotPath);
+        if (_options.Frames != null || _options.ScreenshotPath == null) return;
+        _window.Draw(_world, _overlays);
+        _window.Capture(_options.ScreenshotPath);
+        _window.Present();
     }
 
     /// <summary>A frame may have opened the gate or an ad under a held pointer: the game lets go.</summary>
@@ -161,8 +180,11 @@ internal sealed class HostLoop
                 _owner = PointerOwner.None;
                 break;
             case HostEventKind.Back:
+                // Back answers the front-most thing on screen: the gate cancels, a full-screen ad closes
+                // once its close control shows (and swallows the key before), the game gets it otherwise.
+                _overlays.Refresh();
                 if (_overlays.Gate.IsOpen) _overlays.Gate.Cancel();
-                else _world.Input.PressBack();
+                else if (!_overlays.Ads.TakeBack()) _world.Input.PressBack();
                 break;
             case HostEventKind.Background:
                 if (_background) break;

@@ -43,6 +43,9 @@ internal interface IHostWindow : IDisposable
     /// <summary>Shows what was drawn (and waits for the display, when it syncs).</summary>
     void Present();
 
+    /// <summary>Reads the window's events in a pass that draws nothing (presenting reads them otherwise).</summary>
+    void PollEvents();
+
     /// <summary>Waits a little without drawing (nothing to do yet).</summary>
     void Idle(double seconds);
 }
@@ -95,6 +98,7 @@ internal sealed class HeadlessWindow : IHostWindow
     public void Draw(World world, Overlays.OverlayLayer overlays) => DrawCount++;
     public void Capture(string path) => throw new InvalidOperationException("a headless run has no picture to save");
     public void Present() => PresentCount++;
+    public void PollEvents() { }
 
     public void Idle(double seconds)
     {

@@ -21,26 +21,64 @@ internal sealed unsafe class RaylibWindow : IHostWindow
     private static readonly Raylib_cs.Color Bars = new(20, 16, 15, 255);
     private static readonly Raylib_cs.Color Background = new(255, 244, 222, 255);
 
+    private static readonly Raylib_cs.Color Sky = new(0xBD, 0xE7, 0xF5, 255);
+
     private readonly List<Texture2D> _pages = new();
-    private readonly SceneRenderer _scene;
-    private readonly OverlayRenderer _overlay;
-    private readonly RaylibSurface _surface;
+    private readonly ArtLibrary _art;
+    private readonly GameLog _log;
+    private readonly System.Diagnostics.Stopwatch _artWatch;
+    private Task<ArtAtlas>? _atlas;
+    private SceneRenderer? _scene;
+    private OverlayRenderer? _overlay;
+    private RaylibSurface? _surface;
     private bool _drawing;
+    /// <summary>Frames to present before the memory of the art's loading is given back (not while the first frames are awaited).</summary>
+    private int _settleIn = -1;
+    private const int SettleFrames = 60;
 
     private RaylibWindow(ArtLibrary art, GameLog log, bool fullscreen, int width, int height)
     {
         if (DisplayCheck.Problem() is { } problem) throw new HostStartException("cannot open a window: " + problem);
+        _art = art;
+        _log = log;
+        _artWatch = System.Diagnostics.Stopwatch.StartNew();
+        // The art is read and packed on the other cores while the window opens, at the scale the last
+        // start used (the 1080-line scale the first time); the window says afterwards if it needs another.
+        float guess = art.Cache?.LastScale ?? 1f;
+        _atlas = BuildAtlas(guess);
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new HostStartException("could not open a window (is there a display?)");
+        // The sky at once, so the window is never black while the first scene is built.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Sky);
+        Raylib.EndDrawing();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
 
         ArtScale = ArtScaleFor(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), height);
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        var atlas = art.GetAtlas(ArtScale, e => log.Error(e.Message));
+        if (ArtScale != guess)
+        {
+            // The guess was wrong (another screen): its pages are never uploaded, so their pixels go as soon as they are made.
+            _atlas.ContinueWith(t =>
+            {
+                foreach (var page in t.Result.Pages) page.ReleasePixels();
+            }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            _atlas = BuildAtlas(ArtScale);
+        }
+        if (art.Cache != null) art.Cache.LastScale = ArtScale;
+    }
+
+    private Task<ArtAtlas> BuildAtlas(float scale) => Task.Run(() => _art.GetAtlas(scale, e => _log.Error(e.Message)));
+
+    /// <summary>Waits for the art (built while the window opened and the scene was made), uploads it and lets its pixels go.</summary>
+    private void UploadArt()
+    {
+        var atlas = _atlas!.GetAwaiter().GetResult();
+        _atlas = null;
         var ids = new List<int>();
         foreach (var page in atlas.Pages)
         {
@@ -49,12 +87,12 @@ internal sealed unsafe class RaylibWindow : IHostWindow
             ids.Add((int)texture.Id);
             page.ReleasePixels();
         }
-        log.Info($"art: {atlas.Regions.Count} pictures on {atlas.Pages.Count} pages at scale {ArtScale:0.##} in {started.ElapsedMilliseconds} ms ({art.RasterizedCount} drawn, {art.CacheHitCount} from the cache)");
-
-        var sprites = new AtlasSprites(atlas, ids, art, log);
+        _log.Info($"art: {atlas.Regions.Count} pictures on {atlas.Pages.Count} pages ({string.Join(", ", atlas.Pages.Select(p => $"{p.Width}x{p.Height}"))}) at scale {ArtScale:0.##} in {_artWatch.ElapsedMilliseconds} ms ({_art.RasterizedCount} drawn, {_art.CacheHitCount} from the cache)");
+        var sprites = new AtlasSprites(atlas, ids, _art, _log);
         _scene = new SceneRenderer(sprites);
         _overlay = new OverlayRenderer(sprites);
         _surface = new RaylibSurface();
+        _settleIn = SettleFrames;
     }
 
     public static IHostWindow Open(ArtLibrary art, GameLog log, bool fullscreen, int width = StartWidth, int height = StartHeight) =>
@@ -101,17 +139,21 @@ internal sealed unsafe class RaylibWindow : IHostWindow
 
     public void Draw(World world, OverlayLayer overlays)
     {
+        if (_scene == null) UploadArt();
         Raylib.BeginDrawing();
         _drawing = true;
-        Raylib.ClearBackground(Bars);
-        var viewport = Letterbox.Fit(Size);
+        var size = Size;
+        var viewport = Letterbox.Fit(size);
+        // Without bars the clear itself lays the background: one fill of the screen fewer on a software renderer.
+        bool bars = viewport.Width < size.X || viewport.Height < size.Y;
+        Raylib.ClearBackground(bars ? Bars : Background);
         if (viewport.Width <= 0) return;
         Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
-        Raylib.DrawRectangle((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height, Background);
+        if (bars) Raylib.DrawRectangle((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height, Background);
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        _scene.Draw(world, _surface, viewport);
-        _overlay.Draw(overlays, _surface, viewport);
+        _scene!.Draw(world, _surface!, viewport);
+        _overlay!.Draw(overlays, _surface!, viewport);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
     }
@@ -139,7 +181,16 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         if (!_drawing) Raylib.BeginDrawing();
         Raylib.EndDrawing();
         _drawing = false;
+        if (_settleIn >= 0 && _settleIn-- == 0)
+        {
+            // A second after the first frame, the pixels read and packed for the upload go back to the system.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.Trim();
+        }
     }
+
+    public void PollEvents() => Raylib.PollInputEvents();
 
     public void Idle(double seconds)
     {
@@ -167,6 +218,9 @@ internal sealed unsafe class RaylibWindow : IHostWindow
 
     public void Dispose()
     {
+        // A window closed before its first frame still waits for its art, so no worker outlives it.
+        try { _atlas?.Wait(); }
+        catch (AggregateException) { }
         foreach (var texture in _pages) Raylib.UnloadTexture(texture);
         _pages.Clear();
         Raylib.CloseWindow();

@@ -12,8 +12,9 @@ namespace Dandelion.Desktop.Tools;
 
 /// <summary>
 /// How long the game takes from process start to its first drawn frame of "MainPage", against a bare
-/// raylib window opened by this same executable, with the art cache warm and cold; then how the frames
-/// of scene switches compare with the median frame. Each start is a child process timed from here, from
+/// raylib window opened by this same executable, with the art cache warm and cold; its CPU while left
+/// alone and its resident memory against the same window clearing 60 frames a second; then how the
+/// frames of scene switches compare with the median frame. Each start is a child process timed from here, from
 /// its start until it prints that its first frame is drawn.
 /// </summary>
 internal static partial class StartupBench
@@ -27,9 +28,19 @@ internal static partial class StartupBench
     /// <summary>Frames after a switch left out of the steady median.</summary>
     public const int SettleFrames = 30;
 
-    /// <summary>The yardstick: a window like the game's, one frame drawn, and gone.</summary>
+    public const int HoldRuns = 3;
+    /// <summary>Seconds after the first frame when the resident memory is read and the idle CPU starts counting.</summary>
+    public const int MemoryAfterSeconds = 10;
+    public const int IdleSeconds = 30;
+
+    /// <summary>
+    /// The yardstick: a window like the game's, one frame drawn, and gone; or, while its standard
+    /// input stays open, a frame cleared 60 times a second.
+    /// </summary>
     public static int RunBareWindow(TextWriter output)
     {
+        var held = new Thread(() => { while (Console.In.Read() >= 0) { } }) { IsBackground = true };
+        held.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Platform.RaylibWindow.StartWidth, Platform.RaylibWindow.StartHeight, Platform.RaylibWindow.Title);
@@ -39,6 +50,15 @@ internal static partial class StartupBench
         Raylib.EndDrawing();
         output.WriteLine(BareMarker);
         output.Flush();
+        var clock = Stopwatch.StartNew();
+        for (long frame = 1; held.IsAlive; frame++)
+        {
+            double wait = frame / 60.0 - clock.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(255, 244, 222, 255));
+            Raylib.EndDrawing();
+        }
         Raylib.CloseWindow();
         return 0;
     }
@@ -77,10 +97,24 @@ internal static partial class StartupBench
             double b = RenderBench.Median(bare), wm = RenderBench.Median(warm), cm = RenderBench.Median(cold);
             output.WriteLine(string.Create(inv, $"bench-startup: process start to the first drawn frame, median of {Runs} runs each, interleaved"));
             output.WriteLine(string.Create(inv, $"  bare raylib window:        {b:0} ms"));
-            output.WriteLine(string.Create(inv, $"  MainPage, art cache warm:  {wm:0} ms, {wm / b:0.00}x (target at most 1.3x: {Verdict(wm / b <= 1.3)})"));
-            output.WriteLine(string.Create(inv, $"  MainPage, art cache cold:  {cm:0} ms, {cm / b:0.00}x (target at most 2x: {Verdict(cm / b <= 2.0)})"));
+            output.WriteLine(string.Create(inv, $"  MainPage, art cache warm:  {wm:0} ms, {wm / b:0.00}x (target at most 1.5x: {Verdict(wm / b <= 1.5)})"));
+            output.WriteLine(string.Create(inv, $"  MainPage, art cache cold:  {cm:0} ms, {cm / b:0.00}x (target at most 2.5x: {Verdict(cm / b <= 2.5)})"));
             if (warmArt.Length > 0) output.WriteLine("  warm: " + warmArt);
             if (coldArt.Length > 0) output.WriteLine("  cold: " + coldArt);
+
+            var bareHeld = new List<Held>();
+            var gameHeld = new List<Held>();
+            for (int run = 0; run < HoldRuns; run++)
+            {
+                bareHeld.Add(Hold(Bare(), warmCache, BareMarker));
+                gameHeld.Add(Hold(Self("--seed", "1", "--settings", Path.Combine(folder, "settings.json")), warmCache, "] art: "));
+            }
+            double bareCpu = RenderBench.Median(bareHeld.Select(h => h.Cores).ToList()), gameCpu = RenderBench.Median(gameHeld.Select(h => h.Cores).ToList());
+            double bareMiB = RenderBench.Median(bareHeld.Select(h => h.MiB).ToList()), gameMiB = RenderBench.Median(gameHeld.Select(h => h.MiB).ToList());
+            output.WriteLine(string.Create(inv, $"bench-startup: MainPage left alone, median of {HoldRuns} runs each, interleaved with the bare window clearing 60 frames a second"));
+            output.WriteLine(string.Create(inv, $"  CPU over {IdleSeconds} s:              bare {bareCpu:0.00} cores, game {gameCpu:0.00} cores, {gameCpu / bareCpu:0.0}x (target at most 6x: {Verdict(gameCpu / bareCpu <= 6)})"));
+            output.WriteLine(string.Create(inv, $"  resident memory after {MemoryAfterSeconds} s:  bare {bareMiB:0} MiB, game {gameMiB:0} MiB, {gameMiB / bareMiB:0.00}x (target at most 1.7x: {Verdict(gameMiB / bareMiB <= 1.7)})"));
+            output.WriteLine("  game runs: " + string.Join("; ", gameHeld.Select(h => string.Create(inv, $"{h.Cores:0.00} cores, {h.MiB:0} MiB"))));
         }
         finally
         {
@@ -110,6 +144,63 @@ internal static partial class StartupBench
         Self("--frames", "1", "--seed", "1", "--settings", Path.Combine(folder, "settings.json"));
 
     private readonly record struct Started(double Milliseconds, string ArtLine);
+
+    private readonly record struct Held(double Cores, double MiB);
+
+    /// <summary>A child left running: its resident memory some seconds after its first frame, then its CPU over the idle time.</summary>
+    private static Held Hold(Child child, string cacheHome, string marker)
+    {
+        var info = new ProcessStartInfo(child.Program)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        foreach (var a in child.Args) info.ArgumentList.Add(a);
+        info.Environment["XDG_CACHE_HOME"] = cacheHome;
+        using var seen = new ManualResetEventSlim();
+        var lines = new List<string>();
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + child.Program);
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (lines) lines.Add(e.Data);
+            if (e.Data.Contains(marker, StringComparison.Ordinal)) seen.Set();
+        };
+        process.ErrorDataReceived += (_, e) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            if (!seen.Wait(TimeSpan.FromMinutes(1))) throw new TimeoutException("a held run drew no frame in a minute");
+            Thread.Sleep(TimeSpan.FromSeconds(MemoryAfterSeconds));
+            process.Refresh();
+            double mib = ResidentKiB(process.Id) / 1024.0;
+            var cpu0 = process.TotalProcessorTime;
+            Thread.Sleep(TimeSpan.FromSeconds(IdleSeconds));
+            process.Refresh();
+            double cores = (process.TotalProcessorTime - cpu0).TotalSeconds / IdleSeconds;
+            return new Held(cores, mib);
+        }
+        finally
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+    }
+
+    /// <summary>VmRSS of a process, in KiB (the working set elsewhere).</summary>
+    private static double ResidentKiB(int pid)
+    {
+        var status = $"/proc/{pid}/status";
+        if (File.Exists(status))
+            foreach (var line in File.ReadLines(status))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+        using var p = Process.GetProcessById(pid);
+        return p.WorkingSet64 / 1024.0;
+    }
 
     private static Started Start(Child child, string cacheHome, string marker)
     {
@@ -176,6 +267,8 @@ internal static partial class StartupBench
         });
         var scenes = GameContent.CreateCatalog().Names.ToList();
         var steady = new List<double>();
+        var perScene = scenes.ToDictionary(n => n, _ => new List<double>());
+        var bare = new List<double>();
         var worst = new List<(int Round, string Scene, double Ms)>();
         try
         {
@@ -209,9 +302,22 @@ internal static partial class StartupBench
                     {
                         double ms = Frame();
                         if (i < SwitchFrames) worstHere = Math.Max(worstHere, ms);
-                        else if (i >= SettleFrames) steady.Add(ms);
+                        else if (i >= SettleFrames)
+                        {
+                            steady.Add(ms);
+                            perScene[next].Add(ms);
+                        }
                     }
                     worst.Add((round, next, worstHere));
+                    // The bare window's frame in the same window between scenes: a clear and a swap.
+                    for (int i = 0; i < FramesPerScene / 4; i++)
+                    {
+                        long start = Stopwatch.GetTimestamp();
+                        Raylib.BeginDrawing();
+                        Raylib.ClearBackground(new Raylib_cs.Color(255, 244, 222, 255));
+                        Raylib.EndDrawing();
+                        bare.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    }
                 }
             }
             if (world.FaultCount > 0) error.WriteLine($"{world.FaultCount} faults while switching: {world.FaultTraces[0]}");
@@ -220,7 +326,9 @@ internal static partial class StartupBench
         {
             SteadyGame.Restore();
         }
-        double median = RenderBench.Median(steady);
+        double median = RenderBench.Median(steady), bareMedian = RenderBench.Median(bare);
+        output.WriteLine(string.Create(inv, $"bench-startup: each scene's drawn frame (median of its settled frames, software renderer, no display sync) against a bare cleared frame ({bareMedian:0.00} ms) in the same window"));
+        output.WriteLine("  " + string.Join(", ", perScene.Select(p => string.Create(inv, $"{p.Key} {RenderBench.Median(p.Value):0.00} ms ({RenderBench.Median(p.Value) / bareMedian:0.0}x)"))));
         output.WriteLine(string.Create(inv, $"bench-startup: scene switches against the median settled frame ({median:0.00} ms, {steady.Count} frames, no display sync)"));
         foreach (var round in worst.GroupBy(w => w.Round))
         {

@@ -40,11 +40,12 @@ public class AtlasPackingTests
         var atlas = ArtAtlas.Pack(rasters, 1f, pageSize: 256);
 
         // The huge picture gets a page wide enough for it (two tiles fit under it); the other four tiles share a 256 page.
+        // Each page is cut to what its pictures use.
         Assert.Equal(2, atlas.Pages.Count);
         var huge = atlas.Regions["huge.svg"];
-        Assert.Equal((302, 256), (atlas.Pages[huge.Page].Width, atlas.Pages[huge.Page].Height));
+        Assert.Equal((302, 122 + 102), (atlas.Pages[huge.Page].Width, atlas.Pages[huge.Page].Height));
         Assert.Equal(2, atlas.Regions.Values.Count(r => r.Page == huge.Page) - 1);
-        Assert.Equal((256, 256), (atlas.Pages[1 - huge.Page].Width, atlas.Pages[1 - huge.Page].Height));
+        Assert.Equal((204, 204), (atlas.Pages[1 - huge.Page].Width, atlas.Pages[1 - huge.Page].Height));
         foreach (var (name, region) in atlas.Regions)
         {
             var raster = rasters.Single(r => r.Key == name).Value;

@@ -30,7 +30,6 @@ public class SceneNamesTests : FreshGame
         [SceneNames.EatingLevel] = new()
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "given at run time to a bib just put on",
-            [$"{nameof(EatingManager)}.{nameof(EatingManager.PartTag)}"] = "the milkshake line's parts; that line is not built yet",
         },
         [SceneNames.BrushingLevel] = new()
         {
@@ -55,6 +54,11 @@ public class SceneNamesTests : FreshGame
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the garden's grid entries never move",
             [$"{nameof(SelectionDrage)}.{nameof(SelectionDrage.KnifeName)}"] = "the selection tool's knife branch serves a fruit scene; the garden has no knife",
             [$"{nameof(SelectionDrage)}.{nameof(SelectionDrage.FruitTag)}"] = "what the knife cuts, in a fruit scene",
+        },
+        [SceneNames.ShapeLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; fitted shapes are frozen instead",
+            [$"{nameof(Ballon)}.{nameof(Ballon.RespawnTag)}"] = "the celebration's balloons are copies, destroyed when popped",
         },
         [Content.Scenes.ConsentScene.Name] = new(),
     };

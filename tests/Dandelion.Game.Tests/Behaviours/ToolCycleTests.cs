@@ -89,14 +89,20 @@ public class ToolCycleTests : IDisposable
     public void DraggingSwitchesOffTheToolsOwnAnimations(Type type, bool scaleHelper, bool animator)
     {
         var (f, tool) = Tool(type);
+        var o = tool.Object;
+        // The legacy animation is playing when the finger comes: the drag is what stops it.
+        var legacy = o.GetComponent<LegacyAnimation>()!;
+        legacy.Clip = new AnimationClip("bob", 2f, loop: true);
+        legacy.Play();
+        f.World.Step();
+        Assert.True(legacy.IsPlaying);
         f.Press(Home);
         f.World.Step();
         f.Move(Vector3.Zero);
         f.World.Step();
-        var o = tool.Object;
         Assert.Equal(!scaleHelper, o.GetComponent<ScaleHelper2>()!.Enabled);
         Assert.Equal(!animator, o.GetComponent<Animator>()!.Enabled);
-        Assert.False(o.GetComponent<LegacyAnimation>()!.IsPlaying);
+        Assert.False(legacy.IsPlaying);
         Assert.Equal(type != typeof(SpaDrag), o.GetComponent<RotateHelper>()!.Enabled);
         f.Release(Vector3.Zero);
         f.Seconds(1f);

@@ -1,0 +1,136 @@
+using System.IO.Compression;
+using Dandelion.Content.Art;
+
+namespace Dandelion.Content.Tests.Art;
+
+/// <summary>Cache entries that lie: each is drawn again, the right picture is shown, and the entry is mended.</summary>
+public class ArtDiskCacheTests
+{
+    // Where the entry's fields lie: magic and version, the key, then the whole size.
+    private const int SizeAt = 4 + 4 + 87;
+    private const int PixelsAt = SizeAt + 6 * 4 + 32;
+
+    private const string Ball = "Spa/ball.svg";
+    private const string Duck = "Spa/duck.svg";
+
+    public static TheoryData<string> Faults() => ["huge header", "swapped with another picture", "pixels changed", "pipe in its place"];
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_bad_entry_is_drawn_again_and_replaced(string fault)
+    {
+        using var folder = new ArtFolder();
+        folder.Write(Ball, ArtFolder.Svg(80, 80, "<circle cx=\"40\" cy=\"40\" r=\"30\" fill=\"#FF8A7A\"/>"));
+        folder.Write(Duck, ArtFolder.Svg(80, 80, "<rect x=\"10\" y=\"20\" width=\"60\" height=\"40\" fill=\"#FFD45C\"/>"));
+        var first = new ArtLibrary(folder.ArtRoot, new ArtDiskCache(folder.CacheRoot));
+        var good = first.Rasterize(Ball, 1f);
+        var duck = first.Rasterize(Duck, 1f);
+        var entry = EntryOf(folder, Ball);
+
+        switch (fault)
+        {
+            case "huge header":
+                var bytes = File.ReadAllBytes(entry);
+                BitConverter.GetBytes(23000).CopyTo(bytes, SizeAt);
+                BitConverter.GetBytes(23000).CopyTo(bytes, SizeAt + 4);
+                File.WriteAllBytes(entry, bytes);
+                break;
+            case "swapped with another picture":
+                File.Copy(EntryOf(folder, Duck), entry, overwrite: true);
+                break;
+            case "pixels changed":
+                var raw = File.ReadAllBytes(entry);
+                var pixels = Inflate(raw.AsSpan(PixelsAt).ToArray());
+                pixels[pixels.Length / 2] ^= 0xFF;
+                File.WriteAllBytes(entry, [.. raw.AsSpan(0, PixelsAt), .. Deflate(pixels)]);
+                break;
+            case "pipe in its place":
+                File.Delete(entry);
+                MakePipe(entry);
+                break;
+        }
+
+        var second = new ArtLibrary(folder.ArtRoot, new ArtDiskCache(folder.CacheRoot));
+        ArtRaster? again = null;
+        long allocated = 0;
+        // On a thread of its own, so a load that hangs fails the test instead of stopping it.
+        var load = new Thread(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            again = second.Rasterize(Ball, 1f);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }) { IsBackground = true };
+        load.Start();
+        Assert.True(load.Join(TimeSpan.FromSeconds(10)), "loading the entry hung");
+        Assert.Equal(good.Pixels, again!.Pixels);
+        Assert.Equal((1, 0), (second.RasterizedCount, second.CacheHitCount));
+        Assert.InRange(allocated, 0, 16 << 20);
+        // The other picture's entry was not touched.
+        Assert.Equal(duck.Pixels, second.Rasterize(Duck, 1f).Pixels);
+
+        var third = new ArtLibrary(folder.ArtRoot, new ArtDiskCache(folder.CacheRoot));
+        Assert.Equal(good.Pixels, third.Rasterize(Ball, 1f).Pixels);
+        Assert.Equal((0, 1), (third.RasterizedCount, third.CacheHitCount));
+    }
+
+    [Fact]
+    public void An_entry_that_cannot_be_replaced_is_skipped_and_the_picture_drawn()
+    {
+        using var folder = new ArtFolder();
+        folder.Write(Ball, ArtFolder.Svg(80, 80, "<circle cx=\"40\" cy=\"40\" r=\"30\" fill=\"#FF8A7A\"/>"));
+        var good = new ArtLibrary(folder.ArtRoot).Rasterize(Ball, 1f);
+        // A folder under the entry's name: nothing can be read from it, and no file can be moved over it.
+        var entry = Path.Combine(folder.CacheRoot, ArtDiskCache.KeyOf(File.ReadAllBytes(Path.Combine(folder.ArtRoot, Ball)), 1f) + ".raster");
+        Directory.CreateDirectory(Path.Combine(entry, "inside"));
+
+        for (int start = 0; start < 2; start++)
+        {
+            var library = new ArtLibrary(folder.ArtRoot, new ArtDiskCache(folder.CacheRoot));
+            Assert.Equal(good.Pixels, library.Rasterize(Ball, 1f).Pixels);
+            Assert.Equal((1, 0), (library.RasterizedCount, library.CacheHitCount));
+        }
+        Assert.True(Directory.Exists(entry));
+        Assert.Empty(Directory.GetFiles(folder.CacheRoot));
+    }
+
+    [Fact]
+    public void The_scale_of_the_last_start_is_remembered_and_a_damaged_note_of_it_is_ignored()
+    {
+        using var folder = new ArtFolder();
+        var cache = new ArtDiskCache(folder.CacheRoot);
+        Assert.Null(cache.LastScale);
+        cache.LastScale = 1.25f;
+        Assert.Equal(1.25f, new ArtDiskCache(folder.CacheRoot).LastScale);
+
+        foreach (var damaged in new[] { "", "abc", "-1", "1e30", new string('1', 100) })
+        {
+            File.WriteAllText(Path.Combine(folder.CacheRoot, "last-scale"), damaged);
+            Assert.Null(cache.LastScale);
+        }
+    }
+
+    private static string EntryOf(ArtFolder folder, string name) =>
+        Path.Combine(folder.CacheRoot, ArtDiskCache.KeyOf(File.ReadAllBytes(Path.Combine(folder.ArtRoot, name)), 1f) + ".raster");
+
+    private static byte[] Inflate(byte[] data)
+    {
+        using var z = new ZLibStream(new MemoryStream(data), CompressionMode.Decompress);
+        using var output = new MemoryStream();
+        z.CopyTo(output);
+        return output.ToArray();
+    }
+
+    private static byte[] Deflate(byte[] data)
+    {
+        using var output = new MemoryStream();
+        using (var z = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true)) z.Write(data);
+        return output.ToArray();
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+}
