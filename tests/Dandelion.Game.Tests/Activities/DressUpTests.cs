@@ -131,6 +131,22 @@ public class DressUpTests : IDisposable
         VectorAssert.Near(Pos, d.Grids[0].Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData("hats")]
+    [InlineData("4")]
+    public void ACategoryThatNamesNoGridSendsThemAllOutSilently(string name)
+    {
+        var f = Room();
+        f.Seconds(1.5f);
+        var d = Dress;
+        Select(f, name);
+        d.showGrids();
+        Assert.True(d.applyEffect.IsPlaying);
+        Assert.False(Bank.CompletionSound.IsPlaying || Bank.HappySound.IsPlaying);
+        f.Seconds(0.55f);
+        Assert.All(d.Grids, g => VectorAssert.Near(Pos + new Vector3(400, 0, 0), g.Transform.LocalPosition));
+    }
+
     public static TheoryData<string, bool> Pieces => new()
     {
         { nameof(DressUp.changeDress), true },

@@ -219,6 +219,18 @@ public class Level4ManagerTests : IDisposable
     }
 
     [Fact]
+    public void ACarpetButtonShowingNoPictureChangesNothing()
+    {
+        var f = Garden();
+        var before = G.Kaleen.GetComponent<SpriteRenderer>()!.Sprite;
+        f.World.Ui.Selected = f.World.CreateObject("1");
+        G.KaleenClick();
+        Assert.Same(before, G.Kaleen.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.False(G.ApplySound.IsPlaying || G.KaleenTick.ActiveSelf);
+        Assert.Equal(0, G.counter);
+    }
+
+    [Fact]
     public void GameDoneShowsTheDonePanelWithAFanfare()
     {
         Garden();

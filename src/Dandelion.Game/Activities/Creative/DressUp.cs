@@ -76,8 +76,9 @@ public sealed class DressUp : Behaviour
         PlayAt(applyEffect, button);
         var at = pos.Transform.LocalPosition;
         foreach (var grid in Grids) Tween.MoveTo(grid, at with { X = at.X + OutOfView }, 0.5f, Ease.Linear, local: true);
-        if (ControlNames.TryParse(button.Name, out int index) && index >= 0 && index < Grids.Length)
-            Tween.MoveTo(Grids[index], at, 0.5f, Ease.Linear, local: true);
+        // A button that names no grid stops here, with every grid sent out and no sound.
+        if (!ControlNames.TryParse(button.Name, out int index) || index < 0 || index >= Grids.Length) return;
+        Tween.MoveTo(Grids[index], at, 0.5f, Ease.Linear, local: true);
         Bank.CompletionSound.Play();
         Bank.HappySound.Play();
     }

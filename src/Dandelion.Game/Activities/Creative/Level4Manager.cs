@@ -91,9 +91,20 @@ public sealed class Level4Manager : Behaviour
         Furnish(Umbrella, picture, UmbrellaTick, ref d2);
     }
 
-    public void KaleenClick() => Furnish(Kaleen, ShownPicture(), KaleenTick, ref d3);
-    public void potClick() => Furnish(pot, ShownPicture(), potTick, ref d4);
-    public void chairClick() => Furnish(chair, ShownPicture(), chairTick, ref d5);
+    public void KaleenClick()
+    {
+        if (ShownPicture() is { } picture) Furnish(Kaleen, picture, KaleenTick, ref d3);
+    }
+
+    public void potClick()
+    {
+        if (ShownPicture() is { } picture) Furnish(pot, picture, potTick, ref d4);
+    }
+
+    public void chairClick()
+    {
+        if (ShownPicture() is { } picture) Furnish(chair, picture, chairTick, ref d5);
+    }
 
     /// <summary>The picture of the pressed variant button named by its index.</summary>
     private bool Indexed(Sprite[] pictures, out Sprite picture)
@@ -104,7 +115,7 @@ public sealed class Level4Manager : Behaviour
         return true;
     }
 
-    /// <summary>The picture the pressed variant button shows on its child 0.</summary>
+    /// <summary>The picture the pressed variant button shows on its child 0; a button without one changes nothing.</summary>
     private Sprite? ShownPicture()
     {
         var button = World.Ui.Selected;
@@ -112,10 +123,10 @@ public sealed class Level4Manager : Behaviour
         return button.GetChild(0).GetComponent<Image>()?.Sprite;
     }
 
-    private void Furnish(SceneObject thing, Sprite? picture, SceneObject tick, ref bool chosen)
+    private void Furnish(SceneObject thing, Sprite picture, SceneObject tick, ref bool chosen)
     {
         var sr = thing.GetComponent<SpriteRenderer>();
-        if (sr != null && picture != null) sr.Sprite = picture;
+        if (sr != null) sr.Sprite = picture;
         StarEffect.Transform.Position = thing.Transform.Position;
         StarEffect.Play();
         ApplySound.Play();
