@@ -8,8 +8,7 @@ public static class GardenMoments
 {
     private static readonly string[] Kinds = { Level4Manager.ShedName, Level4Manager.UmbrellaName, Level4Manager.KaleenName, Level4Manager.PotName, Level4Manager.ChairName };
 
-    private static SceneObject Grid(ScriptedFinger f, string kind) =>
-        f.Named("SelectionGrid").Parent!.Children.First(c => c.Name == kind && c.GetComponent<SelectionDrage>() == null && c != f.Named("SelectionGrid"));
+    private static SceneObject Grid(ScriptedFinger f, string kind) => Level4Manager.instance!.Grids.First(g => g.Name == kind);
 
     /// <summary>A look button of a kind's grid.</summary>
     public static SceneObject Look(ScriptedFinger f, string kind, int look) =>
