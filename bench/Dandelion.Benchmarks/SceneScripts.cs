@@ -126,6 +126,8 @@ internal sealed class SceneScript
         SceneNames.HideSeekLevel => HideSeek(),
         SceneNames.DressUp => DressUp(),
         SceneNames.GardenLevel => Garden(),
+        SceneNames.DiaperLevel => Diaper(),
+        SceneNames.TruckAssembling => Truck(),
         SceneNames.ShapeLevel => ShapePuzzle(),
         SceneNames.MainPage => MainPage(),
         SceneNames.Selection => Selection(),
@@ -281,6 +283,36 @@ internal sealed class SceneScript
         }
         return new SceneScript("each kind opened, two looks chosen, back; one kind every 2.5 s").Cycle(130, 800, gestures.ToArray());
     }
+
+    /// <summary>
+    /// The diaper change: both tabs opened, the worn diaper into the bin, then the tissue rubbed on the baby
+    /// for 2 s at a time with its sparkles, the bar and the rubbing sound, the bar set back so it never fills,
+    /// and the spinner pressed between goes.
+    /// </summary>
+    private static SceneScript Diaper() => new SceneScript("tabs open, diaper in the bin; the tissue rubbed on the baby, the bar kept from filling; the spinner")
+        .Once(Tap(30, DiaperManager.LeftStripName))
+        .Once(Tap(40, DiaperManager.RightStripName))
+        .Once(Hold(80, 100, DiaperManager.DiaperName, DiaperManager.BinName))
+        .Cycle(360, 160,
+            new Gesture(0, 0, _ => null, null, "bar set back") { Call = _ => { if (DiaperManager.Instance is { } d) d.StatusSlider.Value = 0f; } },
+            Hold(2, 122, DiaperManager.TissueName, DiaperManager.BodyName),
+            Tap(140, DiaperManager.SpinnerName));
+    /// The truck workshop on truck 0: the first two batches delivered (gears, hum, gauge) and carried into
+    /// their slots, the sparks between them; then, every 2 s, an extra carried to the bench and let go, so it
+    /// glides home with its slot lit and hidden again, and the truck is never finished (no reload in the run).
+    /// </summary>
+    private static SceneScript Truck()
+    {
+        // The slots show only while their part is held, so the finger aims at the part's place in the truck's shadow.
+        static Gesture Carry(int from, int part) =>
+            new(from, from + 30, _ => Content.Scenes.TruckMoments.Part(part), _ => LiveTruck()?.TruckLook.GetChild(0).GetChild(part), "part " + part + " into its slot");
+        return new SceneScript("chassis, wheels, cab and body carried in; an extra carried to the bench and back, every 2 s")
+            .Once(Carry(170, 0)).Once(Carry(215, 1)).Once(Carry(260, 2))
+            .Once(Carry(580, 3)).Once(Carry(625, 4))
+            .Cycle(940, 120, new Gesture(0, 90, _ => Content.Scenes.TruckMoments.Part(5), w => w.Find("Base"), "an extra to the bench"));
+    }
+
+    private static AssemblyManager? LiveTruck() => AssemblyManager.Instance is { Object.IsDestroyed: false } m ? m : null;
 
     /// <summary>
     /// The shape puzzle: the four shapes of the board carried onto their outlines, four balloons popped

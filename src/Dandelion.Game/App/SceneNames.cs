@@ -25,6 +25,7 @@ public static class SceneNames
     public const string BrushingLevel = "BrushingLevel";
     public const string HideSeekLevel = "HideSeekLevel";
     public const string GardenLevel = "GardenLevel";
+    public const string DiaperLevel = "DiaperLevel";
     public const string ShapeLevel = "ShapeLevel";
 
     /// <summary>"Level" followed by a number without leading zeros.</summary>
@@ -39,6 +40,7 @@ public static class SceneNames
         BrushingLevel,
         HideSeekLevel,
         GardenLevel,
+        DiaperLevel,
         ShapeLevel,
     };
 }

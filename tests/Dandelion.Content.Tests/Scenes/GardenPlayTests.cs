@@ -23,7 +23,7 @@ public class GardenPlayTests : FreshGame
         var world = NewWorld();
         var finger = new ScriptedFinger(world);
         world.Scenes.LoadNow("selection");
-        world.Run(3.6f); // the panel's buttons pop in one after another
+        world.Run(4.8f); // the panel's buttons pop in one after another; these two come last
         finger.Tap("ActivityGardenLevel");
         world.Step();
         Assert.Equal("GardenLevel", world.Scenes.ActiveName);
