@@ -49,6 +49,13 @@ public sealed class ScriptedFinger
     public void Carry(string tool, string target, int holdFrames = 4, bool release = true) =>
         Carry(Named(tool), Named(target).Transform.Position, holdFrames, release);
 
+    /// <summary>Puts the finger down on an object and keeps it there.</summary>
+    public void Press(SceneObject o)
+    {
+        _w.Input.Press(Screen(o.Transform.Position));
+        _w.Step();
+    }
+
     public void Lift(Vector3 at)
     {
         _w.Input.Release(Screen(at));
@@ -133,6 +140,10 @@ public static class Gallery
         new(SceneNames.ShapeLevel, "filled-outline-drifting", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 2); f.Wait(2.6f); }),
         new(SceneNames.ShapeLevel, "banner-and-balloons", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(4.9f); }),
         new(SceneNames.ShapeLevel, "curtain-closed", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(3f); f.Tap("NextButton"); f.Wait(0.52f); }),
+        new(SceneNames.DecorationLevel, "start", 0, f => f.Wait(2.2f)),
+        new(SceneNames.DecorationLevel, "slush-pouring", 0, f => { f.Wait(1.2f); f.Tap(Scenes.DecorationMoments.OrangeName); Scenes.DecorationMoments.Hold(f, 1.5f, release: false); }),
+        new(SceneNames.DecorationLevel, "two-layers", 0, Scenes.DecorationMoments.TwoLayers),
+        new(SceneNames.DecorationLevel, "decorated-and-panel", 0, Scenes.DecorationMoments.Decorated),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };

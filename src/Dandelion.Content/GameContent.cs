@@ -34,6 +34,8 @@ public static class GameContent
         // The workshop's way on to other levels leads back to the workshop, so it never leads nowhere.
         catalog.AddAlias(SceneNames.Cem2, SceneNames.TruckAssembling);
         catalog.AddAlias(SceneNames.Level(0), SceneNames.TruckAssembling);
+        catalog.Add(SceneNames.DecorationLevel, DecorationScene.Build);
+        catalog.AddAlias(SceneNames.Level3, SceneNames.DecorationLevel);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }

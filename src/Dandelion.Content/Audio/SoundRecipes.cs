@@ -297,6 +297,18 @@ public static class SoundRecipes
                 Bell(G7, 0.2f, 0.45f, 0.5f), Bell(E7, 0.27f, 0.5f, 0.6f))
             { Peak = 0.38f },
 
+            // A decoration put on: a round, bubbly "pop".
+            ["pop"] = new SoundRecipe(0.22f,
+                Pluck(520f, 0f, 0.12f) with { EndPitch = 1300f, Attack = 0.002f },
+                Pluck(1600f, 0.05f, 0.1f, 0.35f))
+            { Peak = 0.42f },
+
+            // Well done: a little "ta-ta-ta-daa!" on bells.
+            ["fanfare"] = new SoundRecipe(1.4f,
+                Bell(C6, 0f, 0.25f, 0.8f), Bell(C6, 0.16f, 0.25f, 0.8f), Bell(E6, 0.32f, 0.25f, 0.9f),
+                Bell(G6, 0.5f, 0.8f, 1f), Bell(C7, 0.5f, 0.8f, 0.6f), Bell(E7, 0.62f, 0.7f, 0.3f))
+            { Peak = 0.45f },
+
             // Another happy sound: a giggle, "hee-hee-hee-hee!".
             ["HappySound2"] = new SoundRecipe(0.85f, Giggle(new[] { 1000f, 1080f, 1000f, 1120f }, 0.13f, 1250f))
             { Peak = 0.45f },
@@ -372,22 +384,6 @@ public static class SoundRecipes
                 Burst(0.09f, 0.05f, 0.9f) with { LowPass = 3800f, HighPass = 700f },
                 Pluck(900f, 0.09f, 0.04f, 0.4f, Triangle) with { EndPitch = 600f, Attack = 0.001f })
             { Peak = 0.35f },
-
-            // Something set in place: a round, soft "plop" lower than a button's pop.
-            ["pop"] = new SoundRecipe(0.22f,
-                Pluck(260f, 0f, 0.16f) with { MidPitch = 520f, MidAt = 0.3f, EndPitch = 440f, Attack = 0.004f },
-                Pluck(780f, 0.02f, 0.08f, 0.18f) with { Attack = 0.003f })
-            { Peak = 0.42f },
-
-            // All done: a little trumpet fanfare, "ta-ta-ta-taaa!".
-            ["fanfare"] = new SoundRecipe(1.5f,
-                Note(C5, 0f, 0.14f, Saw, 0.5f) with { LowPass = 2600f, Decay = 0.1f, Sustain = 0.6f },
-                Note(E5, 0.16f, 0.14f, Saw, 0.5f) with { LowPass = 2600f, Decay = 0.1f, Sustain = 0.6f },
-                Note(G5, 0.32f, 0.14f, Saw, 0.5f) with { LowPass = 2600f, Decay = 0.1f, Sustain = 0.6f },
-                Note(C6, 0.48f, 0.9f, Saw, 0.5f) with { LowPass = 2600f, Decay = 0.3f, Sustain = 0.6f, Release = 0.3f, VibratoRate = 6f, VibratoDepth = 0.25f },
-                Note(E5, 0.48f, 0.9f, Triangle, 0.5f) with { Decay = 0.3f, Sustain = 0.6f, Release = 0.3f },
-                Bell(G6, 0.5f, 0.8f, 0.25f), Bell(C7, 0.62f, 0.7f, 0.15f))
-            { Peak = 0.5f },
 
             // A baby's soft whimper, "uh-uh-waah", falling away: sad but gentle, never a scream.
             ["whimper"] = new SoundRecipe(1.3f,

@@ -27,6 +27,7 @@ public static class SceneNames
     public const string GardenLevel = "GardenLevel";
     public const string DiaperLevel = "DiaperLevel";
     public const string ShapeLevel = "ShapeLevel";
+    public const string DecorationLevel = "DecorationLevel";
 
     /// <summary>"Level" followed by a number without leading zeros.</summary>
     public static string Level(int number) => "Level" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -42,6 +43,7 @@ public static class SceneNames
         GardenLevel,
         DiaperLevel,
         ShapeLevel,
+        DecorationLevel,
     };
 }
 

@@ -321,7 +321,7 @@ public partial class ItemsDrag : DragTool
 }
 
 /// <summary>The decoration tool: a slow glide back, held back by <see cref="isDone2"/>.</summary>
-public class DecoDrage : DragTool
+public partial class DecoDrage : DragTool
 {
     public bool isDone2;
 

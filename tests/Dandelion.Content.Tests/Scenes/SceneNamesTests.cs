@@ -70,6 +70,13 @@ public class SceneNamesTests : FreshGame
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; fitted shapes are frozen instead",
             [$"{nameof(Ballon)}.{nameof(Ballon.RespawnTag)}"] = "the celebration's balloons are copies, destroyed when popped",
         },
+        [SceneNames.DecorationLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the slush bar pins none",
+            [$"{nameof(DecoDrage)}.{nameof(DecoDrage.KnifeName)}"] = "a pair of another scene that shares the decoration tool",
+            [$"{nameof(DecoDrage)}.{nameof(DecoDrage.FruitTag)}"] = "a pair of another scene that shares the decoration tool",
+            [$"{nameof(DecoDrage)}.{nameof(DecoDrage.BlackStripName)}"] = "a pair of another scene that shares the decoration tool",
+        },
         [Content.Scenes.ConsentScene.Name] = new(),
     };
 
