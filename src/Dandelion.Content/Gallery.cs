@@ -79,7 +79,7 @@ public static class Gallery
     {
         new(SceneNames.MainPage, "start", 0, f => f.Wait(2f)),
         new(SceneNames.MainPage, "exit-dialog", 0, f => { f.Wait(1.5f); f.Back(); f.Wait(0.3f); }),
-        new(SceneNames.Selection, "activity-panel", 0, f => f.Wait(2.5f)),
+        new(SceneNames.Selection, "activity-panel", 0, f => f.Wait(1.2f + 0.3f * Builders.Activities.All.Count)),
         new(SceneNames.Selection, "character-panel", 0, f => { f.Wait(2.5f); f.Tap("ActivitySpaLevel"); f.Wait(0.8f); }),
         new(SceneNames.SpaLevel, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.SpaLevel, "foam-and-water", 1, FoamAndWater),
