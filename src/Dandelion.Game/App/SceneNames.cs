@@ -25,6 +25,7 @@ public static class SceneNames
     public const string Home = "Home";
     public const string BrushingLevel = "BrushingLevel";
     public const string HideSeekLevel = "HideSeekLevel";
+    public const string GardenLevel = "GardenLevel";
     public const string DiaperLevel = "DiaperLevel";
     public const string ShapeLevel = "ShapeLevel";
     public const string DecorationLevel = "DecorationLevel";
@@ -41,6 +42,7 @@ public static class SceneNames
         CarSelection,
         BrushingLevel,
         HideSeekLevel,
+        GardenLevel,
         DiaperLevel,
         ShapeLevel,
         DecorationLevel,
