@@ -126,6 +126,10 @@ public static class Gallery
         new(SceneNames.ShapeLevel, "filled-outline-drifting", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 2); f.Wait(2.6f); }),
         new(SceneNames.ShapeLevel, "banner-and-balloons", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(4.9f); }),
         new(SceneNames.ShapeLevel, "curtain-closed", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(3f); f.Tap("NextButton"); f.Wait(0.52f); }),
+        new(SceneNames.SleepLevel, "dressing-room", 1, f => { f.Wait(0.5f); Scenes.SleepMoments.Dress(f, 1); }),
+        new(SceneNames.SleepLevel, "bed-blanket-up", 0, Scenes.SleepMoments.BlanketUp),
+        new(SceneNames.SleepLevel, "dark-room", 2, Scenes.SleepMoments.LightsOff),
+        new(SceneNames.SleepLevel, "puzzle-box-open", 1, Scenes.SleepMoments.PuzzleOpen),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };
