@@ -309,4 +309,17 @@ public class SleepRulesTests : FreshGame
         world.Run(0.3f);
         Assert.False(m.leftWheep[1].ActiveSelf || m.righttWheep[1].ActiveSelf);
     }
+
+    [Fact]
+    public void TheToothBrushingArrowOpensBedtime()
+    {
+        var world = NewWorld();
+        world.Scenes.LoadNow(SceneNames.BrushingLevel);
+        world.Run(0.5f);
+        BrushLevel.instance!.Next();
+        world.Run(0.5f);
+        Assert.NotNull(SleepManager.Instance);
+        Assert.True(SleepManager.Instance!.DressGrid.ActiveSelf);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Error);
+    }
 }
