@@ -45,7 +45,10 @@ public static class SleepScene
     public static void Build(World world)
     {
         Common.Place(world);
-        SoundBankBuilder.Build(world);
+        // The tears' sound is a soft whimper here, kept going until the tears dry.
+        SoundBankBuilder.Build(world, configure: o => o
+            .Recipe(nameof(SoundManager.BlastSound), "whimper")
+            .Loop(nameof(SoundManager.BlastSound), true));
         var m = world.CreateObject(nameof(SleepManager)).AddComponent<SleepManager>();
 
         BuildStage(world, m);

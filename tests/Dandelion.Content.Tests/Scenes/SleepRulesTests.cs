@@ -306,8 +306,10 @@ public class SleepRulesTests : FreshGame
         f.Tap(m.characters[1]);
         world.Run(3.8f);
         Assert.True(m.leftWheep[1].ActiveSelf);
+        Assert.True(SoundManager.Instance!.BlastSound.IsPlaying, "a whimper until the tears dry");
         world.Run(0.3f);
         Assert.False(m.leftWheep[1].ActiveSelf || m.righttWheep[1].ActiveSelf);
+        Assert.False(SoundManager.Instance!.BlastSound.IsPlaying);
     }
 
     [Fact]
