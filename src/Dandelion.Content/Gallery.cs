@@ -149,6 +149,10 @@ public static class Gallery
         new(SceneNames.DecorationLevel, "slush-pouring", 0, f => { f.Wait(1.2f); f.Tap(Scenes.DecorationMoments.OrangeName); Scenes.DecorationMoments.Hold(f, 1.5f, release: false); }),
         new(SceneNames.DecorationLevel, "two-layers", 0, Scenes.DecorationMoments.TwoLayers),
         new(SceneNames.DecorationLevel, "decorated-and-panel", 0, Scenes.DecorationMoments.Decorated),
+        new(SceneNames.SleepLevel, "dressing-room", 1, f => { f.Wait(0.5f); Scenes.SleepMoments.Dress(f, 1); }),
+        new(SceneNames.SleepLevel, "bed-blanket-up", 0, Scenes.SleepMoments.BlanketUp),
+        new(SceneNames.SleepLevel, "dark-room", 2, Scenes.SleepMoments.LightsOff),
+        new(SceneNames.SleepLevel, "puzzle-box-open", 1, Scenes.SleepMoments.PuzzleOpen),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };

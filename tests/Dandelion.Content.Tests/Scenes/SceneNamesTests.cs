@@ -73,6 +73,10 @@ public class SceneNamesTests : FreshGame
         [SceneNames.PictureLevel] = new(),
         [SceneNames.CarSelection] = new(),
         [SceneNames.RacingLevel] = new(),
+        [SceneNames.SleepLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; bedtime's pressed tools are frozen instead",
+        },
         [SceneNames.DecorationLevel] = new()
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the slush bar pins none",
