@@ -25,6 +25,7 @@ public static class GameContent
         catalog.Add(SceneNames.WashroomSpa, WashroomScene.Build);
         catalog.Add(SceneNames.HideSeekLevel, HideSeekScene.Build);
         catalog.Add(SceneNames.ShapeLevel, ShapeScene.Build);
+        catalog.Add(SceneNames.SlushLevel, SlushScene.Build);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }

@@ -365,6 +365,19 @@ public static class SoundRecipes
                 Pluck(1240f, 0f, 0.03f, 0.15f, Triangle) with { Attack = 0.001f })
             { Peak = 0.3f },
 
+            // A freezer door: a soft rubbery thump and a little click of the latch.
+            ["door"] = new SoundRecipe(0.4f,
+                Pluck(140f, 0f, 0.22f) with { EndPitch = 80f, Attack = 0.005f },
+                Burst(0f, 0.08f, 0.3f) with { LowPass = 900f },
+                Pluck(1500f, 0.16f, 0.04f, 0.25f, Triangle) with { Attack = 0.002f })
+            { Peak = 0.36f },
+
+            // The end of a long job well done: a short rising "ta-da-da-daaa".
+            ["fanfare"] = new SoundRecipe(1.4f,
+                Bell(C6, 0f, 0.25f, 0.8f), Bell(E6, 0.15f, 0.25f, 0.8f), Bell(G6, 0.3f, 0.25f, 0.8f),
+                Bell(C7, 0.45f, 0.9f, 1f), Bell(E6, 0.45f, 0.9f, 0.5f))
+            { Peak = 0.4f },
+
             // ---- played at random ----
 
             ["giggle"] = new SoundRecipe(0.6f, Giggle(new[] { 1150f, 1050f, 1150f, 1000f }, 0.12f, 0f))

@@ -17,5 +17,6 @@ public static class Activities
         new("Menu/activity_hide.svg", SceneNames.HideSeekLevel, AsksCharacter: true),
         new("Menu/activity_doctor.svg", SceneNames.DoctorLevel, AsksCharacter: true),
         new("Menu/activity_puzzle.svg", SceneNames.ShapeLevel, AsksCharacter: false),
+        new("Menu/activity_slush.svg", SceneNames.SlushLevel, AsksCharacter: false),
     };
 }

@@ -25,6 +25,7 @@ public static class SceneNames
     public const string BrushingLevel = "BrushingLevel";
     public const string HideSeekLevel = "HideSeekLevel";
     public const string ShapeLevel = "ShapeLevel";
+    public const string SlushLevel = "SlushLevel";
 
     /// <summary>"Level" followed by a number without leading zeros.</summary>
     public static string Level(int number) => "Level" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -38,6 +39,7 @@ public static class SceneNames
         BrushingLevel,
         HideSeekLevel,
         ShapeLevel,
+        SlushLevel,
     };
 }
 
