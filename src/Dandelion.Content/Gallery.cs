@@ -109,6 +109,12 @@ public static class Gallery
         new(SceneNames.ShapeLevel, "filled-outline-drifting", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 2); f.Wait(2.6f); }),
         new(SceneNames.ShapeLevel, "banner-and-balloons", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(4.9f); }),
         new(SceneNames.ShapeLevel, "curtain-closed", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(3f); f.Tap("NextButton"); f.Wait(0.52f); }),
+        new(SceneNames.SlushLevel, "start", 1, f => f.Wait(1.2f)),
+        new(SceneNames.SlushLevel, "cutting", 1, f => { f.Wait(1.1f); Scenes.SlushMoments.Cut(f, wait: 1.5f); }),
+        new(SceneNames.SlushLevel, "syrup-pouring", 1, Scenes.SlushShots.SyrupPouring),
+        new(SceneNames.SlushLevel, "full-tanks-half-glass", 1, Scenes.SlushShots.HalfGlass),
+        new(SceneNames.SlushLevel, "open-freezer", 1, Scenes.SlushShots.OpenFreezer),
+        new(SceneNames.SlushLevel, "finished-glass", 1, Scenes.SlushShots.Finished),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };

@@ -105,3 +105,49 @@ public static class SlushMoments
         }
     }
 }
+
+/// <summary>The gallery's slush pictures: how far the finger plays before each is taken.</summary>
+public static class SlushShots
+{
+    private static SlushMaking M => SlushMaking.instance!;
+
+    public static void SyrupPouring(ScriptedFinger f)
+    {
+        f.Wait(1.1f);
+        SlushMoments.Juice(f, 0);
+        SlushMoments.Cut(f);
+        SlushMoments.Pieces(f, 1);
+        SlushMoments.Pour(f, 0);
+        SlushMoments.Pour(f, 1);
+        SlushMoments.Pour(f, 2, wait: 1.6f);
+    }
+
+    public static void HalfGlass(ScriptedFinger f)
+    {
+        SlushMoments.AllJuices(f);
+        SlushMoments.FillGlass(f, buttons: 1);
+        f.Wait(0.5f);
+    }
+
+    public static void OpenFreezer(ScriptedFinger f)
+    {
+        SlushMoments.AllJuices(f);
+        SlushMoments.FillGlass(f);
+        f.Carry(M.MakingTools[0], M.iceBox.Transform.Position);
+        f.Wait(3.7f);
+        f.Tap(M.FreezerButton);
+        f.Wait(0.3f);
+        f.Carry(M.iceBox, f.Named(SlushMaking.FreezerInsideName).Transform.Position);
+        f.Wait(0.5f);
+    }
+
+    public static void Finished(ScriptedFinger f)
+    {
+        SlushMoments.AllJuices(f);
+        SlushMoments.FillGlass(f);
+        SlushMoments.Freeze(f);
+        SlushMoments.Crack(f);
+        SlushMoments.Cubes(f);
+        f.Wait(1.5f);
+    }
+}

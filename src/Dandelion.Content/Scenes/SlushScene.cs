@@ -24,15 +24,21 @@ public static class SlushScene
     private static readonly Vector3 BoardAt = new(-1.6f, -2.45f, 0f), KnifeRest = new(-3.7f, -2.35f, 0f), BasketAt = new(2.55f, 0.2f, 0f);
     private static readonly Vector3 JuicerHome = new(3.65f, -1.3f, 0f);
     private static readonly float[] TankX = { -2.9f, -1.2f, 0.5f, 2.2f };
-    private const float TankY = 2.25f, GlassRowY = -0.95f;
+    private const float TankY = 2.0f, GlassRowY = -0.95f;
     private static readonly Vector3 GlassHome = new(1.35f, GlassRowY, 0f);
     private static readonly Vector3 IceBoxHome = new(2.8f, -2.95f, 0f), IceBoxPlace = new(1.65f, -2.55f, 0f);
     private static readonly Vector3 FreezerParked = new(11.7f, -0.5f, 0f), FreezerInsideAt = new(0f, 0.35f, 0f);
     private static readonly Vector3 HammerParked = new(0f, -7.5f, 0f);
+    /// <summary>
+    /// The straw's top, in the glass's space: once the glass is back by the girl (scaled 0.7) it stands
+    /// 0.4 below its last place, so the final move raises it out of the glass.
+    /// </summary>
+    private static readonly Vector3 StrawInGlass = new(
+        (SlushMaking.StrawUp.X - SlushMaking.GlassBack.X) / 0.7f, (SlushMaking.StrawUp.Y - 0.4f - SlushMaking.GlassBack.Y) / 0.7f, 0f);
 
     // Where a pinned tool stands beside its target, upright, so a 35 degree turn pours in.
-    private static readonly Vector3 KnifeOnBoard = new(0.45f, 0.95f, 0f), PourerOverJuicer = new(0.8f, 1.15f, 0f),
-        JuicerOverTank = new(1.0f, 1.6f, 0f), PourerOverIceBox = new(0.95f, 1.25f, 0f), HammerBeside = new(1.45f, 0.55f, 0f);
+    private static readonly Vector3 KnifeOnBoard = new(0.45f, 0.95f, 0f), PourerOverJuicer = new(0.75f, 0.9f, 0f),
+        JuicerOverTank = new(1.2f, 1.6f, 0f), PourerOverIceBox = new(0.95f, 1.25f, 0f), HammerBeside = new(1.45f, 0.55f, 0f);
 
     /// <summary>The fruits in the order they are cut, their pieces and the juice each makes.</summary>
     private static readonly (string Fruit, string Piece, float Scale)[] FruitTable =
@@ -211,13 +217,13 @@ public static class SlushScene
         m.jocerInitialPos = Kit.Empty(world, "jocerInitialPos", JuicerHome);
         var jug = Kit.Sprite(world, SlushMaking.JuicerName, "Slush/jug_back.svg", JuicerHome, JugOrder);
         jug.Transform.LocalScale = SlushMaking.RestScale;
-        Tool(jug, new Vector2(2.0f, 2.8f), armed: false, pulse: 1.06f);
+        Tool(jug, new Vector2(2.6f, 3.6f), armed: false, pulse: 1.06f);
         m.JocerMachine = jug;
 
-        JuiceStream(jug, "Stream", new Vector3(-1.0f, 1.25f, 0), Juice[0], JugOrder + 20).Object.SetActive(false);
+        JuiceStream(jug, "Stream", new Vector3(-1.13f, 1.28f, 0), Juice[0], JugOrder + 20, tilted: true).Object.SetActive(false);
 
-        var opening = Kit.Empty(jug, SlushMaking.OpeningName, new Vector3(0, 1.05f, 0));
-        Kit.Box(opening, new Vector2(1.9f, 1.3f));
+        var opening = Kit.Empty(jug, SlushMaking.OpeningName, new Vector3(0, 0.9f, 0));
+        Kit.Box(opening, new Vector2(2.4f, 1.3f));
         // A piece of fruit let into the opening drops in.
         opening.AddComponent<ContactWiring>().On(null, "tag:" + SlushMaking.SliceTag, ContactMoment.Begins, (o, piece) =>
         {
@@ -228,18 +234,18 @@ public static class SlushScene
         foreach (var (name, _, _, _) in Bottles)
             opening.GetComponent<ContactWiring>()!.On(null, name, ContactMoment.Begins, (o, bottle) => PourIntoJuicer(o, bottle));
 
-        m.waterLayer = Layer(jug, "waterLayer", "Slush/liquid.svg", new Vector3(0, -1.2f, 0), JugOrder + 1,
-            SlushMaking.LayerEmpty, new Vector3(0.7f, 0.85f, 1f), Palette.Water);
-        m.shugarLayer = Layer(jug, "shugarLayer", "Slush/liquid.svg", new Vector3(0, -1.2f, 0), JugOrder + 2,
-            SlushMaking.LayerEmpty, new Vector3(0.7f, 0.4f, 1f), Juice[0]);
-        m.jugLid = Kit.Sprite(jug, "jugLid", "Slush/jug_lid.svg", new Vector3(-0.05f, 1.45f, 0), JugOrder + 9);
+        m.waterLayer = Layer(jug, "waterLayer", "Slush/jug_liquid.svg", new Vector3(0, -1.66f, 0), JugOrder + 1,
+            SlushMaking.LayerEmpty, new Vector3(0.7f, 0.9f, 1f), Palette.Water);
+        m.shugarLayer = Layer(jug, "shugarLayer", "Slush/jug_liquid.svg", new Vector3(0, -1.66f, 0), JugOrder + 2,
+            SlushMaking.LayerEmpty, new Vector3(0.7f, 0.45f, 1f), Juice[0]);
+        m.jugLid = Kit.Sprite(jug, "jugLid", "Slush/jug_lid.svg", new Vector3(-0.05f, 1.6f, 0), JugOrder + 9, 1.3f);
         m.jugLid.SetActive(false);
         string[] names = { "PinkCompleteLayer", "RedCompleteLayer", "BlueCompleteLayer", "yellowCompleteLayer" };
         var done = new SceneObject[4];
         for (int i = 0; i < 4; i++)
         {
-            done[i] = Kit.Sprite(jug, names[i], "Slush/liquid.svg", new Vector3(0, -1.2f, 0), JugOrder + 3);
-            done[i].Transform.LocalScale = new Vector3(0.7f, 0.9f, 1f);
+            done[i] = Kit.Sprite(jug, names[i], "Slush/jug_liquid.svg", new Vector3(0, -1.66f, 0), JugOrder + 3);
+            done[i].Transform.LocalScale = new Vector3(0.7f, 1.7f, 1f);
             done[i].GetComponent<SpriteRenderer>()!.Color = Juice[i];
             done[i].SetActive(false);
         }
@@ -272,7 +278,7 @@ public static class SlushScene
         {
             var bottle = Kit.Sprite(world, name, art, new Vector3(x, -1.25f, 0), ToolOrder);
             Tool(bottle, new Vector2(0.95f, 1.75f), armed: false);
-            JuiceStream(bottle, "Stream", new Vector3(-0.25f, 0.85f, 0), colour, ToolOrder + 1).Object.SetActive(false);
+            JuiceStream(bottle, "Stream", new Vector3(-0.25f, 0.85f, 0), colour, ToolOrder + 1, tilted: true).Object.SetActive(false);
             m.MakingTools.Add(bottle);
         }
     }
@@ -308,7 +314,7 @@ public static class SlushScene
             var place = Kit.Empty(world, k == 0 ? SlushMaking.GlassPlaceName : "ColorLayer" + (k + 1),
                 new Vector3(TankX[k], k == 0 ? GlassRowY : GlassRowY - 0.2f, 0));
             m.ColorLayers.Add(place);
-            m.Slushes.Add(JuiceStream(streams, "Slush" + (k + 1), new Vector3(TankX[k], 0.85f, 0), Juice[k], GlassOrder + 5, 0.45f));
+            m.Slushes.Add(JuiceStream(streams, "Slush" + (k + 1), new Vector3(TankX[k], 0.6f, 0), Juice[k], GlassOrder + 5, lifetime: 0.38f));
         }
         (m.Hole1, m.Hole2, m.Hole3, m.Hole4) = (holes[0], holes[1], holes[2], holes[3]);
         (m.Hole1Layer, m.Hole2Layer, m.Hole3Layer, m.Hole4Layer) = (fills[0], fills[1], fills[2], fills[3]);
@@ -329,12 +335,16 @@ public static class SlushScene
         shadow.SetActive(false);
     }
 
-    /// <summary>A thin falling stream of juice, running while played.</summary>
-    private static ParticleEffect JuiceStream(SceneObject parent, string name, Vector3 at, Color colour, int order, float lifetime = 0.55f)
+    /// <summary>
+    /// A thin falling stream of juice, running while played. A tilted pourer's stream turns with it, so it
+    /// leans back by the pouring turn to fall straight down.
+    /// </summary>
+    private static ParticleEffect JuiceStream(SceneObject parent, string name, Vector3 at, Color colour, int order, float lifetime = 0.55f,
+        bool tilted = false)
     {
         var fx = Effects.Stream(parent, name, at, StreamStyle.Water with
         {
-            Art = "Common/dot.svg", Color = colour, Direction = -90f, Spread = 10f, Speed = 3f, Rate = 45f, Size = 0.24f, Lifetime = lifetime,
+            Art = "Common/dot.svg", Color = colour, Direction = tilted ? -90f - SlushMaking.Pour.Z : -90f, Spread = 10f, Speed = 3f, Rate = 45f, Size = 0.24f, Lifetime = lifetime,
         }, order);
         fx.Looping = true;
         return fx;
@@ -353,7 +363,7 @@ public static class SlushScene
         for (int n = 1; n <= 4; n++)
             Layer(glass, "ColorLayer" + n, "Slush/liquid.svg", new Vector3(0, -0.74f + (n - 1) * 0.36f, 0), GlassOrder + 1,
                 new Vector3(0.52f, 0f, 1f), new Vector3(0.52f, 0.39f, 1f), Juice[n - 1], 1.8f);
-        var straw = Kit.Sprite(glass, "Straw", "Slush/straw.svg", new Vector3(0.1f, -0.5f, 0), GlassOrder + 4);
+        var straw = Kit.Sprite(glass, "Straw", "Slush/straw.svg", StrawInGlass, GlassOrder + 4);
         straw.GetComponent<SpriteRenderer>()!.Enabled = false;
         Kit.Sprite(glass, "GlassFront", "Slush/glass_front.svg", Vector3.Zero, GlassOrder + 8);
         var first = glass.AddComponent<StrawFirst>();
@@ -477,7 +487,7 @@ public static class SlushScene
         Action[] clicks = { m.Slush1Click, m.Slush2Click, m.Slush3Click, m.Slush4Click };
         for (int i = 0; i < 4; i++)
         {
-            var at = i < 3 ? new Vector3(TankX[i + 1], 0.75f, 0) : new Vector3(3.45f, 0.55f, 0);
+            var at = i < 3 ? new Vector3(TankX[i + 1], 0.5f, 0) : new Vector3(3.45f, 0.3f, 0);
             var art = i < 3 ? "Slush/fill_button.svg" : "Common/star.svg";
             var button = Kit.Button(canvas, "SlusheButton" + (i + 1), art, OnCanvas(at), clicks[i], new Vector2(150, 150));
             button.AddComponent<HeartBeatAnimationEffect>().intensity = 1.1f;

@@ -218,27 +218,15 @@ public sealed class SlushMaking : Behaviour
     public void JugCollider2(SceneObject tool) => StartRoutine(delay22(tool));
     public void JugCollider23(SceneObject tool) => StartRoutine(delay223(tool));
 
-    private IEnumerator delay2(SceneObject tool)
-    {
-        yield return PourInto(tool, LiquadSound, waterLayer);
-        Arm(MakingTools[1], true);
-    }
+    private IEnumerator delay2(SceneObject tool) => PourInto(tool, LiquadSound, waterLayer, 0);
+    private IEnumerator delay22(SceneObject tool) => PourInto(tool, PouringSound, null, 1);
+    private IEnumerator delay223(SceneObject tool) => PourInto(tool, LiquadSound, shugarLayer, 2);
 
-    private IEnumerator delay22(SceneObject tool)
-    {
-        yield return PourInto(tool, PouringSound, null);
-        Arm(MakingTools[2], true);
-    }
-
-    private IEnumerator delay223(SceneObject tool)
-    {
-        yield return PourInto(tool, LiquadSound, shugarLayer);
-        mixButton.SetActive(true);
-        jugLid.SetActive(true);
-    }
-
-    /// <summary>The pour shared by the three liquids: tilt, stream, the layer grows, and back upright 2 s later.</summary>
-    private IEnumerator PourInto(SceneObject tool, AudioSource sound, SceneObject? layer)
+    /// <summary>
+    /// The pour shared by the three liquids: tilt, stream, the layer grows, back upright 2 s later, and the
+    /// next thing armed (0: the lemonade, 1: the syrup, 2: the mix button and the lid).
+    /// </summary>
+    private IEnumerator PourInto(SceneObject tool, AudioSource sound, SceneObject? layer, int step)
     {
         yield return Wait.Seconds(0.5f);
         sound.Play();
@@ -252,6 +240,12 @@ public sealed class SlushMaking : Behaviour
         StarAt(waterLayer.Transform.Position);
         Turn(tool, Vector3.Zero);
         SetStream(tool, false);
+        if (step < 2) Arm(MakingTools[step + 1], true);
+        else
+        {
+            mixButton.SetActive(true);
+            jugLid.SetActive(true);
+        }
     }
 
     public void MixButtonClick()
