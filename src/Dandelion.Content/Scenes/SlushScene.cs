@@ -26,7 +26,7 @@ public static class SlushScene
     private static readonly float[] TankX = { -2.9f, -1.2f, 0.5f, 2.2f };
     private const float TankY = 2.0f, GlassRowY = -0.95f;
     private static readonly Vector3 GlassHome = new(1.35f, GlassRowY, 0f);
-    private static readonly Vector3 IceBoxHome = new(2.8f, -2.95f, 0f), IceBoxPlace = new(1.65f, -2.55f, 0f);
+    private static readonly Vector3 IceBoxHome = new(2.8f, -2.95f, 0f), IceBoxPlace = new(2.0f, -1.95f, 0f);
     private static readonly Vector3 FreezerParked = new(11.7f, -0.5f, 0f), FreezerInsideAt = new(0f, 0.35f, 0f);
     private static readonly Vector3 HammerParked = new(0f, -7.5f, 0f);
     /// <summary>
@@ -38,7 +38,7 @@ public static class SlushScene
 
     // Where a pinned tool stands beside its target, upright, so a 35 degree turn pours in.
     private static readonly Vector3 KnifeOnBoard = new(0.45f, 0.95f, 0f), PourerOverJuicer = new(0.75f, 0.9f, 0f),
-        JuicerOverTank = new(1.2f, 1.6f, 0f), PourerOverIceBox = new(0.95f, 1.25f, 0f), HammerBeside = new(1.45f, 0.55f, 0f);
+        JuicerOverTank = new(1.2f, 1.6f, 0f), PourerOverIceBox = new(0.95f, 1.25f, 0f), HammerBeside = new(1.3f, 0.6f, 0f);
 
     /// <summary>The fruits in the order they are cut, their pieces and the juice each makes.</summary>
     private static readonly (string Fruit, string Piece, float Scale)[] FruitTable =
@@ -56,9 +56,9 @@ public static class SlushScene
     /// <summary>The pouring bottles on the counter, in the order they pour.</summary>
     private static readonly (string Name, string Art, float X, Color Stream)[] Bottles =
     {
-        (SlushMaking.WaterName, "Slush/bottle_water.svg", 4.95f, Palette.Water),
-        (SlushMaking.LemonadeName, "Slush/bottle_lemonade.svg", 6.05f, Palette.Sun),
-        (SlushMaking.SyrupName, "Slush/bottle_syrup.svg", 7.15f, Color.FromHex("#F58FB5")),
+        (SlushMaking.WaterName, "Slush/bottle_water.svg", 5.1f, Palette.Water),
+        (SlushMaking.LemonadeName, "Slush/bottle_lemonade.svg", 6.15f, Palette.Sun),
+        (SlushMaking.SyrupName, "Slush/bottle_syrup.svg", 7.2f, Color.FromHex("#F58FB5")),
     };
 
     public static void Build(World world)
@@ -417,7 +417,7 @@ public static class SlushScene
         });
 
         var shadow = Kit.Sprite(world, SlushMaking.IceBoxShadowName, "Slush/icebox_outline.svg", IceBoxPlace, ShadowOrder);
-        Kit.Box(shadow, new Vector2(1.8f, 0.9f));
+        Kit.Box(shadow, new Vector2(1.4f, 0.6f));
         // The ice box put on its outline is ready for the hammer (it keeps its collider for it).
         shadow.AddComponent<ContactWiring>().On(null, SlushMaking.IceBoxName, ContactMoment.Begins, (s, ice) =>
         {
@@ -459,7 +459,7 @@ public static class SlushScene
     {
         var hammer = Kit.Empty(world, SlushMaking.HammerName, HammerParked);
         Kit.Sprite(hammer, "Head", "Slush/hammer.svg", Vector3.Zero, HammerOrder);
-        Tool(hammer, new Vector2(1.1f, 1.7f), armed: true);
+        Tool(hammer, new Vector2(1.0f, 1.6f), armed: true);
         var anim = hammer.AddComponent<LegacyAnimation>();
         anim.PlayAutomatically = false;
         anim.Clip = new AnimationClip("knock", 1.2f)
