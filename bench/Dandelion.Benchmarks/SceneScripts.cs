@@ -124,7 +124,10 @@ internal sealed class SceneScript
         SceneNames.BrushingLevel => Brushing(),
         SceneNames.WashroomSpa => Washroom(),
         SceneNames.HideSeekLevel => HideSeek(),
+        SceneNames.DiaperLevel => Diaper(),
+        SceneNames.TruckAssembling => Truck(),
         SceneNames.ShapeLevel => ShapePuzzle(),
+        SceneNames.DecorationLevel => Decoration(),
         SceneNames.SlushLevel => Slush(),
         SceneNames.MainPage => MainPage(),
         SceneNames.Selection => Selection(),
@@ -149,7 +152,7 @@ internal sealed class SceneScript
         .Once(Tap(20, SpaManager.TapName))
         .Once(Hold(40, 300, Drag2.DryerName, Drag2.HeadName))
         .Once(Tap(310, Drag2.GunName))
-        .Once(Hold(340, 590, Drag2.BubbleBottleName, Drag2.BubbleTargetName))
+        .Once(Hold(390, 590, Drag2.BubbleBottleName, Drag2.BubbleTargetName)) // the target shows 6 s after the tap
         .Cycle(600, 600,
             Hold(0, 300, Drag2.BubbleBottleName, Drag2.BubbleTargetName),
             Tap(310, Drag2.GunName),
@@ -172,18 +175,32 @@ internal sealed class SceneScript
 
     private static checkUpManager? LiveDoctor() => checkUpManager.Instance is { Object.IsDestroyed: false } d ? d : null;
 
+    /// <summary>A piece of the first fruit carried into the blender's jar.</summary>
+    private static Gesture Piece(int at, int k) =>
+        new(at, at + 20, w => EatingManager.Instance?.fruits[0].GetChild(k), Named(EatingManager.JugName), "piece " + k + " into the jar");
+
     /// <summary>
-    /// The kitchen: two bites of the apple, the tissue held on the dirty mouth, the cat fed, then porridge
-    /// chosen (the scene restarts on it) and, every 10 s, a spoonful, the wipe and the cat again.
+    /// The kitchen: two bites of the apple, the tissue held on the dirty mouth, the cat fed, a milkshake
+    /// made and drunk, then porridge chosen (the scene restarts on it) and, every 10 s, a spoonful, the wipe
+    /// and the cat again.
     /// </summary>
-    private static SceneScript Eating() => new SceneScript("apple bites; tissue on the mouth; cat fed; porridge: spoonful, wipe, cat every 10 s")
+    private static SceneScript Eating() => new SceneScript("apple bites; tissue on the mouth; cat fed; a milkshake made and drunk; porridge: spoonful, wipe, cat every 10 s")
         .Once(Hold(150, 200, "Apple", EatingManager.MouthName))
         .Once(Hold(360, 410, "Apple", EatingManager.MouthName))
         .Once(Hold(600, 780, EatingManager.TissueName, EatingManager.MouthName))
         .Once(Hold(800, 850, EatingManager.CatFoodName, EatingManager.CatBowlName))
-        .Once(Tap(900, "FoodButton"))
-        .Once(Tap(960, "3"))
-        .Cycle(1100, 600,
+        // The milkshake: a fruit cut, its pieces, milk and sugar in the jar, the blender held to the end, the drink.
+        .Once(Tap(1000, "FruitButton"))
+        .Once(Tap(1040, "fruit 0", w => EatingManager.Instance?.ShakeGrid.FindChild("0")))
+        .Once(Hold(1100, 1290, EatingManager.KnifeName, "Fruit0"))
+        .Once(Piece(1330, 2)).Once(Piece(1420, 1)).Once(Piece(1510, 0))
+        .Once(Hold(1600, 1620, EatingManager.MilkBottleName, EatingManager.JugName))
+        .Once(Hold(1950, 1970, EatingManager.ShakeSugarName, EatingManager.JugName))
+        .Once(Hold(2280, 2800, EatingManager.MachineButtonName, EatingManager.MachineButtonName))
+        .Once(Hold(2850, 2870, EatingManager.ShakeGlassName, EatingManager.MouthName))
+        .Once(Tap(3200, "FoodButton"))
+        .Once(Tap(3260, "3"))
+        .Cycle(3400, 600,
             Hold(0, 40, EatingManager.SpoonName, EatingManager.MouthName),
             Hold(300, 480, EatingManager.TissueName, EatingManager.MouthName),
             Hold(500, 540, EatingManager.CatFoodName, EatingManager.CatBowlName));
@@ -228,6 +245,36 @@ internal sealed class SceneScript
             Tap(240, HideAndSeek.BoxName));
 
     /// <summary>
+    /// The diaper change: both tabs opened, the worn diaper into the bin, then the tissue rubbed on the baby
+    /// for 2 s at a time with its sparkles, the bar and the rubbing sound, the bar set back so it never fills,
+    /// and the spinner pressed between goes.
+    /// </summary>
+    private static SceneScript Diaper() => new SceneScript("tabs open, diaper in the bin; the tissue rubbed on the baby, the bar kept from filling; the spinner")
+        .Once(Tap(30, DiaperManager.LeftStripName))
+        .Once(Tap(40, DiaperManager.RightStripName))
+        .Once(Hold(80, 100, DiaperManager.DiaperName, DiaperManager.BinName))
+        .Cycle(360, 160,
+            new Gesture(0, 0, _ => null, null, "bar set back") { Call = _ => { if (DiaperManager.Instance is { } d) d.StatusSlider.Value = 0f; } },
+            Hold(2, 122, DiaperManager.TissueName, DiaperManager.BodyName),
+            Tap(140, DiaperManager.SpinnerName));
+    /// The truck workshop on truck 0: the first two batches delivered (gears, hum, gauge) and carried into
+    /// their slots, the sparks between them; then, every 2 s, an extra carried to the bench and let go, so it
+    /// glides home with its slot lit and hidden again, and the truck is never finished (no reload in the run).
+    /// </summary>
+    private static SceneScript Truck()
+    {
+        // The slots show only while their part is held, so the finger aims at the part's place in the truck's shadow.
+        static Gesture Carry(int from, int part) =>
+            new(from, from + 30, _ => Content.Scenes.TruckMoments.Part(part), _ => LiveTruck()?.TruckLook.GetChild(0).GetChild(part), "part " + part + " into its slot");
+        return new SceneScript("chassis, wheels, cab and body carried in; an extra carried to the bench and back, every 2 s")
+            .Once(Carry(170, 0)).Once(Carry(215, 1)).Once(Carry(260, 2))
+            .Once(Carry(580, 3)).Once(Carry(625, 4))
+            .Cycle(940, 120, new Gesture(0, 90, _ => Content.Scenes.TruckMoments.Part(5), w => w.Find("Base"), "an extra to the bench"));
+    }
+
+    private static AssemblyManager? LiveTruck() => AssemblyManager.Instance is { Object.IsDestroyed: false } m ? m : null;
+
+    /// <summary>
     /// The shape puzzle: the four shapes of the board carried onto their outlines, four balloons popped
     /// as they rise, and next pressed, so the curtain closes on the next board, every 12 s (the tenth
     /// next reloads the scene).
@@ -237,6 +284,24 @@ internal sealed class SceneScript
             Fit(0, 0), Fit(50, 1), Fit(100, 2), Fit(150, 3),
             Tap(430, "balloon", Balloon), Tap(470, "balloon", Balloon), Tap(510, "balloon", Balloon), Tap(550, "balloon", Balloon),
             Tap(600, "NextButton"));
+
+    /// <summary>
+    /// The slush bar: orange poured with the lever held, blue poured behind it, then a ribbon, a straw and a candy
+    /// put on the glass, every 10 s. The glass is emptied at the start of each pass, so it never fills and the bar stays.
+    /// </summary>
+    private static SceneScript Decoration() => new SceneScript("orange poured; blue poured behind it; ribbon, straw and candy on the glass")
+        .Cycle(90, 600,
+            new Gesture(0, 0, _ => null, null, "glass emptied") { Call = _ => { if (DecoManager.instance is { } d) d.FillValue = 0f; } },
+            Tap(10, "OrangeButton"),
+            new Gesture(20, 260, Named("Lever"), null, "lever held"),
+            Tap(270, "BlueButton"),
+            new Gesture(280, 380, Named("Lever"), null, "lever held"),
+            Hold(400, 440, DecoDrage.RibbonsName, DecoManager.RibbonColliderName),
+            Tap(450, "StrawsButton"),
+            Hold(460, 500, "Straw1", DecoManager.StrawColliderName),
+            Tap(510, "CandyTrayButton"),
+            Hold(520, 560, DecoDrage.CandiesName, DecoManager.CandyColliderName),
+            Tap(570, "RibbonsButton"));
 
     private static Gesture Fit(int at, int shape) => new(at, at + 40, _ => BoardShape(shape), _ => OutlineFor(BoardShape(shape)), "shape " + shape);
 

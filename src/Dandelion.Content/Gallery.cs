@@ -49,6 +49,13 @@ public sealed class ScriptedFinger
     public void Carry(string tool, string target, int holdFrames = 4, bool release = true) =>
         Carry(Named(tool), Named(target).Transform.Position, holdFrames, release);
 
+    /// <summary>Puts the finger down on an object and keeps it there.</summary>
+    public void Press(SceneObject o)
+    {
+        _w.Input.Press(Screen(o.Transform.Position));
+        _w.Step();
+    }
+
     public void Lift(Vector3 at)
     {
         _w.Input.Release(Screen(at));
@@ -77,6 +84,7 @@ public static class Gallery
         new(SceneNames.SpaLevel, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.SpaLevel, "foam-and-water", 1, FoamAndWater),
         new(SceneNames.SpaLevel, "bubbles-and-splashes", 2, BubblesAndSplashes),
+        new(SceneNames.SpaLevel, "after-the-toys", 0, AfterTheToys),
         new(SceneNames.DoctorLevel, "thermometer-arriving", 0, f => f.Wait(0.3f)),
         new(SceneNames.DoctorLevel, "thermometer-reading", 0, f => { f.Wait(0.8f); f.Carry(f.Named("meter"), f.Named("MouthCollider").Transform.Position); f.Wait(2.3f); }),
         new(SceneNames.DoctorLevel, "syrup-on-the-spoon", 1, f => { f.Wait(0.8f); CheckUp(f, 2); f.Carry(f.Named("syrum"), f.Named("spoon").Transform.Position); f.Wait(2.5f); }),
@@ -89,10 +97,21 @@ public static class Gallery
         new(SceneNames.EatingLevel, "cat-eating", 0, CatEating),
         new(SceneNames.EatingLevel, "feeder-drink", 0, FeederDrink),
         new(SceneNames.EatingLevel, "porridge-spoonful", 0, PorridgeSpoonful),
+        new(SceneNames.EatingLevel, "fruit-panel", 0, f => { f.Wait(2.2f); f.Tap("FruitButton"); f.Wait(0.8f); }),
+        new(SceneNames.EatingLevel, "shake-cut", 0, Scenes.EatingMoments.CutHalfway),
+        new(SceneNames.EatingLevel, "shake-jar", 0, Scenes.EatingMoments.PiecesAndMilk),
+        new(SceneNames.EatingLevel, "shake-blender", 0, Scenes.EatingMoments.BlenderRunning),
+        new(SceneNames.EatingLevel, "shake-drink", 0, Scenes.EatingMoments.ShakeAtMouth),
+        new(SceneNames.EatingLevel, "feeder-warmer", 0, Scenes.EatingMoments.WarmerWithFeeders),
         new(SceneNames.BrushingLevel, "open-mouth-and-paste", 0, Scenes.BrushingMoments.OpenMouth),
         new(SceneNames.BrushingLevel, "brushing", 1, Scenes.BrushingMoments.Brushing),
         new(SceneNames.BrushingLevel, "gargle", 2, Scenes.BrushingMoments.Gargle),
         new(SceneNames.BrushingLevel, "drops-and-towel", 1, Scenes.BrushingMoments.Towel),
+        new(SceneNames.TruckAssembling, "delivery", 0, Scenes.TruckMoments.Delivery),
+        new(SceneNames.TruckAssembling, "part-over-its-slot", 0, Scenes.TruckMoments.OverItsSlot),
+        new(SceneNames.TruckAssembling, "half-built-sparks", 0, Scenes.TruckMoments.HalfBuilt),
+        new(SceneNames.TruckAssembling, "finished-truck", 0, Scenes.TruckMoments.Finished),
+        new(SceneNames.TruckAssembling, "sixteen-trucks", 0, Scenes.TruckMoments.Sheet),
         new(SceneNames.WashroomSpa, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.WashroomSpa, "dark-washroom", 1, f => { f.Wait(1f); f.Tap(WashRoomManager.RightDoorName); f.Wait(3f); }),
         new(SceneNames.WashroomSpa, "on-the-toilet", 2, OnTheToilet),
@@ -105,10 +124,19 @@ public static class Gallery
         new(SceneNames.HideSeekLevel, "place-wiggling", 2, f => f.Wait(7.12f)),
         new(SceneNames.HideSeekLevel, "found-in-sparkle", 2, f => FindIt(f, 0.18f)),
         new(SceneNames.HideSeekLevel, "clap", 1, f => FindIt(f, 1.1f, rounds: 2)),
+        new(SceneNames.DiaperLevel, "start", 2, f => f.Wait(1.5f)),
+        new(SceneNames.DiaperLevel, "tabs-open-and-bin", 2, Scenes.DiaperMoments.TabsOpen),
+        new(SceneNames.DiaperLevel, "tissue-and-bar", 2, Scenes.DiaperMoments.Wiping),
+        new(SceneNames.DiaperLevel, "rubbing-hand", 2, Scenes.DiaperMoments.Rubbing),
+        new(SceneNames.DiaperLevel, "fresh-diaper-on", 2, Scenes.DiaperMoments.FreshOn),
         new(SceneNames.ShapeLevel, "start", 0, f => f.Wait(1.5f)),
         new(SceneNames.ShapeLevel, "filled-outline-drifting", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 2); f.Wait(2.6f); }),
         new(SceneNames.ShapeLevel, "banner-and-balloons", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(4.9f); }),
         new(SceneNames.ShapeLevel, "curtain-closed", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(3f); f.Tap("NextButton"); f.Wait(0.52f); }),
+        new(SceneNames.DecorationLevel, "start", 0, f => f.Wait(2.2f)),
+        new(SceneNames.DecorationLevel, "slush-pouring", 0, f => { f.Wait(1.2f); f.Tap(Scenes.DecorationMoments.OrangeName); Scenes.DecorationMoments.Hold(f, 1.5f, release: false); }),
+        new(SceneNames.DecorationLevel, "two-layers", 0, Scenes.DecorationMoments.TwoLayers),
+        new(SceneNames.DecorationLevel, "decorated-and-panel", 0, Scenes.DecorationMoments.Decorated),
         new(SceneNames.SlushLevel, "start", 1, f => f.Wait(1.2f)),
         new(SceneNames.SlushLevel, "cutting", 1, f => { f.Wait(1.1f); Scenes.SlushMoments.Cut(f, wait: 1.5f); }),
         new(SceneNames.SlushLevel, "syrup-pouring", 1, Scenes.SlushShots.SyrupPouring),
@@ -235,6 +263,23 @@ public static class Gallery
         f.Tap(Drag2.GunName);
         f.Wait(1.2f);
         f.Carry(f.Named(Drag2.BubbleBottleName), f.Named(Drag2.BubbleTargetName).Transform.Position, holdFrames: 50, release: false);
+    }
+
+    /// <summary>Every toy played once after the fish came: the fish still swim, one ball is back on the floor.</summary>
+    private static void AfterTheToys(ScriptedFinger f)
+    {
+        f.Wait(1f);
+        f.Tap(SpaManager.TapName);
+        f.Wait(6.3f);
+        var body = f.Named(Drag2.BodyName).Transform.Position;
+        f.Carry(f.Named(Drag2.FishCatcherName), body);
+        f.Wait(0.4f);
+        foreach (var toy in new[] { Drag2.BallName, Drag2.GlassName, Drag2.BubbleMakerName })
+        {
+            f.Carry(f.Named(toy), body);
+            f.Wait(0.3f);
+        }
+        f.Wait(5f); // the ball and the glass are back in their places, the wand still blows
     }
 
     private static void BiteAndTissue(ScriptedFinger f)

@@ -24,7 +24,14 @@ public static class GameContent
         catalog.AddAlias(SceneNames.ComotLevel, SceneNames.SleepLevel);
         catalog.Add(SceneNames.WashroomSpa, WashroomScene.Build);
         catalog.Add(SceneNames.HideSeekLevel, HideSeekScene.Build);
+        catalog.Add(SceneNames.DiaperLevel, DiaperScene.Build);
         catalog.Add(SceneNames.ShapeLevel, ShapeScene.Build);
+        catalog.Add(SceneNames.TruckAssembling, TruckScene.Build);
+        // The workshop's way on to other levels leads back to the workshop, so it never leads nowhere.
+        catalog.AddAlias(SceneNames.Cem2, SceneNames.TruckAssembling);
+        catalog.AddAlias(SceneNames.Level(0), SceneNames.TruckAssembling);
+        catalog.Add(SceneNames.DecorationLevel, DecorationScene.Build);
+        catalog.AddAlias(SceneNames.Level3, SceneNames.DecorationLevel);
         catalog.Add(SceneNames.SlushLevel, SlushScene.Build);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;

@@ -135,6 +135,18 @@ public class HostLoopTests
     }
 
     [Fact]
+    public void A_screenshot_that_fails_at_the_end_is_logged_and_the_run_ends_normally()
+    {
+        var rig = new Rig(frames: 3, screenshot: "/tmp/shot.png");
+        rig.Window.CaptureFails = new IOException("No space left on device");
+        rig.Loop.Run();
+        Assert.Equal(3, rig.Frames);
+        Assert.True(rig.Loop.CaptureFailed);
+        Assert.Contains(rig.World.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("No space left", StringComparison.Ordinal));
+        Assert.Equal("present", rig.Window.Calls[^1]);
+    }
+
+    [Fact]
     public void An_automated_run_steps_once_a_pass_ignores_focus_and_saves_the_last_frame()
     {
         var rig = new Rig(frames: 5, screenshot: "/tmp/shot.png");
@@ -208,13 +220,13 @@ public class HostLoopTests
         Assert.True(rig.Gate.IsOpen);
         Assert.Empty(rig.Launcher.Opened);
 
-        // A wrong key closes the gate; nothing opens and the game saw no press.
-        int wrong = (rig.Gate.Answer / 10 + 1) % 10;
-        Assert.False(Press(rig, KeyCentre(wrong)));
-        Assert.False(rig.Gate.IsOpen);
+        // A wrong answer asks a new sum; nothing opens and the game saw no press.
+        int wrong = (rig.Gate.Answer + 1) % 100;
+        Assert.False(Press(rig, KeyCentre(wrong / 10)));
+        Assert.False(Press(rig, KeyCentre(wrong % 10)));
+        Assert.True(rig.Gate.IsOpen);
         Assert.Empty(rig.Launcher.Opened);
 
-        rig.World.Device.OpenUrl(url);
         Assert.False(Press(rig, KeyCentre(rig.Gate.Answer / 10)));
         Assert.True(rig.Gate.IsOpen);
         Assert.False(Press(rig, KeyCentre(rig.Gate.Answer % 10)));
@@ -240,6 +252,31 @@ public class HostLoopTests
         rig.Pass();
         rig.Pass();
         Assert.False(rig.World.Input.IsHeld);
+    }
+
+    [Fact]
+    public void The_back_key_on_a_full_screen_ad_closes_it_once_its_close_control_shows()
+    {
+        var rig = new Rig(frames: 100);
+        rig.Ads.State = new AdScreenState { FullScreenVisible = true, SecondsUntilClose = 3 };
+        rig.Window.Next = new HostInput { BackPressed = true };
+        rig.Pass();
+        // Before the close control shows the key is the ad's: the ad stays and no exit dialog opens under it.
+        Assert.Equal((0, 0), (rig.Ads.Closes, rig.Ads.Taps));
+        Assert.False(rig.World.Input.BackPressed);
+
+        rig.Ads.State = rig.Ads.State with { CloseVisible = true, SecondsUntilClose = 0 };
+        rig.Window.Next = new HostInput { BackPressed = true };
+        rig.Pass();
+        Assert.Equal((1, 0), (rig.Ads.Closes, rig.Ads.Taps));
+        Assert.False(rig.World.Input.BackPressed);
+
+        // A banner is no full-screen ad: the key goes to the game.
+        rig.Ads.State = new AdScreenState { BannerVisible = true, BannerHeight = 150 };
+        rig.Window.Next = new HostInput { BackPressed = true };
+        rig.Pass();
+        Assert.True(rig.World.Input.BackPressed);
+        Assert.Equal(1, rig.Ads.Closes);
     }
 
     [Fact]

@@ -25,11 +25,8 @@ public class WindowTests
     [MemberData(nameof(GameScenes))]
     public void A_game_scene_runs_300_frames_and_its_screenshot_is_not_blank(string scene)
     {
-        if (!GameContent.CreateCatalog().Contains(scene))
-        {
-            _output.WriteLine($"skipped: the scene '{scene}' is not in the catalogue yet");
-            return;
-        }
+        // The menus are always built: one missing from the catalogue is a fault, not a reason to skip.
+        Assert.True(GameContent.CreateCatalog().Contains(scene), $"the scene '{scene}' is not in the catalogue");
         var shot = RunWindow(Path.Combine(AppContext.BaseDirectory, "Dandelion.dll"), [], scene, frames: 300);
         if (shot == null) return;
 

@@ -74,12 +74,18 @@ public sealed class ArtLibrary
         {
             if (_sizes.TryGetValue(name, out var known)) return known;
         }
-        var size = SvgHeader.Read(FullPath(name), name);
+        var size = PaintedArt.All.TryGetValue(name, out var painting)
+            ? SvgHeader.Read(FullPath(painting.Template), painting.Template)
+            : SvgHeader.Read(FullPath(name), name);
         lock (_gate) _sizes[name] = size;
         return size;
     }
 
-    public bool Exists(string path) => File.Exists(FullPath(Normalize(path)));
+    public bool Exists(string path)
+    {
+        var name = Normalize(path);
+        return PaintedArt.All.TryGetValue(name, out var painting) ? File.Exists(FullPath(painting.Template)) : File.Exists(FullPath(name));
+    }
 
     /// <summary>Every SVG under the art folder, as paths for <see cref="Get(string)"/>, in a stable order.</summary>
     public IEnumerable<string> AllFiles()
@@ -87,6 +93,7 @@ public sealed class ArtLibrary
         if (!Directory.Exists(Root)) return [];
         return Directory.EnumerateFiles(Root, "*.svg", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(Root, f).Replace('\\', '/'))
+            .Concat(PaintedArt.All.Where(p => File.Exists(FullPath(p.Value.Template))).Select(p => p.Key))
             .Order(StringComparer.Ordinal)
             .ToArray();
     }
@@ -96,12 +103,14 @@ public sealed class ArtLibrary
     {
         if (!(scale > 0f) || float.IsInfinity(scale)) throw new ArgumentOutOfRangeException(nameof(scale), "the scale must be positive");
         var name = Normalize(path);
-        var full = FullPath(name);
+        PaintedArt.All.TryGetValue(name, out var painting);
+        var full = FullPath(painting?.Template ?? name);
         if (!File.Exists(full)) throw new ArtException(name, $"no such file ({full})");
         byte[] content;
         try
         {
             content = File.ReadAllBytes(full);
+            if (painting != null) content = painting.Paint(content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -297,6 +297,18 @@ public static class SoundRecipes
                 Bell(G7, 0.2f, 0.45f, 0.5f), Bell(E7, 0.27f, 0.5f, 0.6f))
             { Peak = 0.38f },
 
+            // A decoration put on: a round, bubbly "pop".
+            ["pop"] = new SoundRecipe(0.22f,
+                Pluck(520f, 0f, 0.12f) with { EndPitch = 1300f, Attack = 0.002f },
+                Pluck(1600f, 0.05f, 0.1f, 0.35f))
+            { Peak = 0.42f },
+
+            // Well done: a little "ta-ta-ta-daa!" on bells.
+            ["fanfare"] = new SoundRecipe(1.4f,
+                Bell(C6, 0f, 0.25f, 0.8f), Bell(C6, 0.16f, 0.25f, 0.8f), Bell(E6, 0.32f, 0.25f, 0.9f),
+                Bell(G6, 0.5f, 0.8f, 1f), Bell(C7, 0.5f, 0.8f, 0.6f), Bell(E7, 0.62f, 0.7f, 0.3f))
+            { Peak = 0.45f },
+
             // Another happy sound: a giggle, "hee-hee-hee-hee!".
             ["HappySound2"] = new SoundRecipe(0.85f, Giggle(new[] { 1000f, 1080f, 1000f, 1120f }, 0.13f, 1250f))
             { Peak = 0.45f },
@@ -365,18 +377,37 @@ public static class SoundRecipes
                 Pluck(1240f, 0f, 0.03f, 0.15f, Triangle) with { Attack = 0.001f })
             { Peak = 0.3f },
 
+            // A baby's soft whimper, "uh-uh-waah", falling away: sad but gentle, never a scream.
+            ["whimper"] = new SoundRecipe(1.3f,
+                Voice(Triangle, 420f, 0f, 0.22f, 0.5f) with { EndPitch = 360f, LowPass = 1400f, VibratoRate = 7f, VibratoDepth = 0.4f, Attack = 0.03f, Release = 0.08f },
+                Voice(Sine, 420f, 0f, 0.22f, 0.6f) with { EndPitch = 360f, VibratoRate = 7f, VibratoDepth = 0.4f, Attack = 0.03f, Release = 0.08f },
+                Voice(Triangle, 440f, 0.28f, 0.22f, 0.5f) with { EndPitch = 370f, LowPass = 1400f, VibratoRate = 7f, VibratoDepth = 0.4f, Attack = 0.03f, Release = 0.08f },
+                Voice(Sine, 440f, 0.28f, 0.22f, 0.6f) with { EndPitch = 370f, VibratoRate = 7f, VibratoDepth = 0.4f, Attack = 0.03f, Release = 0.08f },
+                Voice(Triangle, 470f, 0.58f, 0.68f, 0.5f) with { MidPitch = 520f, MidAt = 0.25f, EndPitch = 330f, LowPass = 1600f, LowPassEnd = 900f, VibratoRate = 6f, VibratoDepth = 0.6f, Attack = 0.04f, Release = 0.3f },
+                Voice(Sine, 470f, 0.58f, 0.68f, 0.6f) with { MidPitch = 520f, MidAt = 0.25f, EndPitch = 330f, VibratoRate = 6f, VibratoDepth = 0.6f, Attack = 0.04f, Release = 0.3f })
+            { Peak = 0.4f },
+
+            // A toy truck's horn: a friendly two-tone "beep-beep".
+            ["horn"] = new SoundRecipe(0.75f,
+                Voice(Square, 370f, 0f, 0.22f, 0.5f) with { Duty = 0.4f, LowPass = 1600f, Attack = 0.01f, Release = 0.04f },
+                Voice(Square, 466f, 0f, 0.22f, 0.35f) with { Duty = 0.4f, LowPass = 1600f, Attack = 0.01f, Release = 0.04f },
+                Voice(Square, 370f, 0.32f, 0.36f, 0.5f) with { Duty = 0.4f, LowPass = 1600f, Attack = 0.01f, Release = 0.08f },
+                Voice(Square, 466f, 0.32f, 0.36f, 0.35f) with { Duty = 0.4f, LowPass = 1600f, Attack = 0.01f, Release = 0.08f })
+            { Peak = 0.38f },
+
+            // Welding sparks: a short crackly sizzle that fizzles out.
+            ["sizzle"] = new SoundRecipe(1.2f,
+                new SoundLayer { Wave = FilteredNoise, Pitch = 5200f, EndPitch = 3000f, Resonance = 0.7f, TremoloRate = 23f, TremoloDepth = 0.7f, Attack = 0.02f, Decay = 1f, Sustain = 0.2f, Release = 0.15f, Volume = 0.7f },
+                Burst(0.05f, 0.03f, 0.4f) with { HighPass = 2500f }, Burst(0.31f, 0.03f, 0.35f) with { HighPass = 2500f },
+                Burst(0.58f, 0.03f, 0.3f) with { HighPass = 2500f })
+            { Peak = 0.3f },
+
             // A freezer door: a soft rubbery thump and a little click of the latch.
             ["door"] = new SoundRecipe(0.4f,
                 Pluck(140f, 0f, 0.22f) with { EndPitch = 80f, Attack = 0.005f },
                 Burst(0f, 0.08f, 0.3f) with { LowPass = 900f },
                 Pluck(1500f, 0.16f, 0.04f, 0.25f, Triangle) with { Attack = 0.002f })
             { Peak = 0.36f },
-
-            // The end of a long job well done: a short rising "ta-da-da-daaa".
-            ["fanfare"] = new SoundRecipe(1.4f,
-                Bell(C6, 0f, 0.25f, 0.8f), Bell(E6, 0.15f, 0.25f, 0.8f), Bell(G6, 0.3f, 0.25f, 0.8f),
-                Bell(C7, 0.45f, 0.9f, 1f), Bell(E6, 0.45f, 0.9f, 0.5f))
-            { Peak = 0.4f },
 
             // ---- played at random ----
 

@@ -15,7 +15,8 @@ public static class EatingScene
 {
     // Drawing layers, back to front.
     private const int RoomOrder = -100, SkyOrder = -99, CloudOrder = -98, WindowOrder = -97, CharacterOrder = 50,
-        TableOrder = 100, FoodOrder = 120, ToolOrder = 140, CatOrder = 160, MenuOrder = 300, HandOrder = 400;
+        TableOrder = 100, CatFoodOrder = 106, WorktopOrder = 119, FoodOrder = 120, PrepOrder = 121, JarOrder = 124,
+        PieceOrder = 128, WarmerFrontOrder = 132, ToolOrder = 140, ButtonOrder = 150, CatOrder = 160, MenuOrder = 300, HandOrder = 400;
 
     /// <summary>Where the boy sits: his mouth lands where the feeder is drunk from.</summary>
     private static readonly Vector3 CharacterAt = new(2.0f, -0.61f, 0);
@@ -46,7 +47,7 @@ public static class EatingScene
     };
 
     private static readonly string[] Bibs = { "Eating/bib_1.svg", "Eating/bib_2.svg", "Eating/bib_3.svg", "Eating/bib_4.svg" };
-    private static readonly string[] Fruits = { "Eating/fruit_strawberry.svg", "Eating/fruit_banana.svg", "Eating/fruit_orange.svg" };
+    private static readonly string[] Fruits = { "Eating/fruit_strawberry.svg", "Eating/fruit_banana.svg", "Eating/fruit_orange.svg", "Eating/apple_0.svg" };
 
     public static void Build(World world)
     {
@@ -302,7 +303,8 @@ public static class EatingScene
         food.Transform.LocalScale = Vector3.Zero;
         Kit.Box(bowl, new Vector2(2.1f, 1.3f), new Vector2(0, 0.1f));
 
-        var box = Kit.Sprite(world, EatingManager.CatFoodName, "Eating/cat_food.svg", EatingManager.CatFoodHome, ToolOrder, 0.7f);
+        // Drawn on the table but under the worktops, which cover it while a line runs.
+        var box = Kit.Sprite(world, EatingManager.CatFoodName, "Eating/cat_food.svg", EatingManager.CatFoodHome, CatFoodOrder, 0.7f);
         Kit.Box(box, new Vector2(1.5f, 1.9f));
         box.AddComponent<Drag4>();
         var pour = box.AddComponent<LegacyAnimation>();
@@ -371,25 +373,19 @@ public static class EatingScene
             IconOn(b, icon, scale);
         }
 
+        // The fruit panel: a fruit starts a milkshake, the milk a feeder.
         m.ShakeGrid = Panel(canvas, "ShakeGrid", aside);
         for (int i = 0; i < Fruits.Length; i++)
         {
-            // The milkshake line picks its fruit here; until then a fruit only wiggles and pops.
             var b = Kit.Button(m.ShakeGrid, i.ToString(System.Globalization.CultureInfo.InvariantCulture), "Eating/button.svg",
-                new Vector2(0, 180 - i * 180), () => { }, new Vector2(160, 160));
+                foodAt[i], m.selectFruit, new Vector2(160, 160));
             IconOn(b, Fruits[i], 0.8f);
         }
+        var milk = Kit.Button(m.ShakeGrid, EatingManager.MilkButtonName, "Eating/button.svg", foodAt[4], m.selectMilk, new Vector2(160, 160));
+        IconOn(milk, "Eating/milk_bottle.svg", 0.62f);
 
-        // The wiping bar over the boy's head, framed like the rest of the game.
-        var bar = Kit.Empty(canvas, "slider2", new Vector3(330, 300, 0));
-        var slider = bar.AddComponent<Slider>();
-        slider.Size = new Vector2(340, 34);
-        slider.BackColor = Palette.White;
-        slider.FillColor = Palette.Mint;
-        slider.Interactable = false;
-        Kit.Image(bar, "Frame", "Eating/bar_frame.svg", Vector2.Zero, new Vector2(362, 61));
-        bar.SetActive(false);
-        m.slider2 = slider;
+        // The wiping bar over the boy's head.
+        m.slider2 = Bar(canvas, "slider2", new Vector3(330, 300, 0), Palette.Mint);
     }
 
     private static SceneObject Panel(SceneObject canvas, string name, Vector3 at)
@@ -414,50 +410,278 @@ public static class EatingScene
     }
 
     /// <summary>
-    /// The milkshake and milk-feeder lines come later; their parts wait here, out of view, so the
-    /// controller always finds them. The back button belongs to those lines and stays hidden.
+    /// The two preparation lines wait below the kitchen, hidden, until the fruit panel calls one up;
+    /// the glass of shake waits under the table, the shared bar at the top, the back button beside the menu.
     /// </summary>
     private static void BuildPreparation(World world, SceneObject canvas, EatingManager m)
     {
-        var prep = Kit.Empty(world, "Preparation", new Vector3(0, -12, 0));
-        SceneObject Part(string name)
-        {
-            var o = Kit.Empty(prep, name, Vector3.Zero);
-            o.SetActive(false);
-            return o;
-        }
-        SceneObject ToolPart(string name)
-        {
-            var o = Part(name);
-            Kit.Box(o, Vector2.One).Enabled = false;
-            o.AddComponent<Drag4>().isStop = true;
-            return o;
-        }
-        m.Feederworking = Part("Feederworking");
-        m.sugarTool = ToolPart("sugarTool");
-        m.FeederMachineButton = Part("FeederMachineButton");
-        m.FeederMachineButtonHand = Part("FeederMachineButtonHand");
-        m.FeederMachine = Part("FeederMachine");
-        m.PopFeeder = ToolPart("PopFeeder");
-        m.shakeWoking = Part("shakeWoking");
-        m.Knife = ToolPart("Knife");
-        var status = Part("statusSlider").AddComponent<Slider>();
-        status.Interactable = false;
-        m.statusSlider = status;
-        m.MilkBottle = ToolPart("MilkBottle");
-        m.MilkLayer = Part("MilkLayer");
-        m.ShakeLayer = Part("ShakeLayer");
-        m.ShakeLayer.AddComponent<SpriteRenderer>();
-        m.sugarTool3 = ToolPart("sugarTool3");
-        m.machineButton = Part("machineButton");
-        m.machine = Part("machine");
-        m.DrinkingSheke = ToolPart("DrinkingSheke");
-        m.machineHand = Part("machineHand");
-        m.buttonHand = Part("buttonHand");
+        BuildShakeArea(world, m);
+        BuildFeederArea(world, m);
+        BuildShakeGlass(world, m);
+        m.statusSlider = Bar(canvas, "statusSlider", new Vector3(-250, 430, 0), Palette.Pink);
 
         var back = Kit.Button(canvas, "BackButton", "Common/back_button.svg", new Vector2(-640, 345), m.back, new Vector2(170, 170));
         back.SetActive(false);
         m.BackButton = back;
+    }
+
+    /// <summary>A progress bar framed like the rest of the game, hidden until it fills.</summary>
+    private static Slider Bar(SceneObject canvas, string name, Vector3 at, Color fill)
+    {
+        var bar = Kit.Empty(canvas, name, at);
+        var slider = bar.AddComponent<Slider>();
+        slider.Size = new Vector2(340, 34);
+        slider.BackColor = Palette.White;
+        slider.FillColor = fill;
+        slider.Interactable = false;
+        Kit.Image(bar, "Frame", "Eating/bar_frame.svg", Vector2.Zero, new Vector2(362, 61));
+        bar.SetActive(false);
+        return slider;
+    }
+
+    /// <summary>
+    /// The milkshake corner: a worktop with the cutting board and its four fruits (each drawn by its three
+    /// pieces), the knife and the sugar parked below, the milk out of view, and the blender on the left.
+    /// </summary>
+    private static void BuildShakeArea(World world, EatingManager m)
+    {
+        var area = Kit.Empty(world, "shakeWoking", EatingManager.FeederAreaAway);
+        m.shakeWoking = area;
+        Kit.Sprite(area, "Worktop", "Eating/worktop.svg", WorktopAt, WorktopOrder);
+        Kit.Sprite(area, "Board", "Eating/cutting_board.svg", EatingManager.FruitOnBoard + new Vector3(0.15f, -0.45f, 0), PrepOrder);
+        BuildFruits(area, m);
+
+        m.Knife = Kit.Sprite(area, EatingManager.KnifeName, "Eating/knife.svg", new Vector3(4.65f, -8f, 0), ToolOrder + 4);
+        ParkedTool(m.Knife, new Vector2(1.9f, 0.7f));
+        // Held on the fruit, the knife chops it while the bar fills.
+        m.Knife.AddComponent<ContactWiring>()
+            .On(null, "tag:" + EatingManager.FruitTag, ContactMoment.Continues, (knife, fruit) => m.fruitCollider(knife, fruit));
+
+        m.MilkBottle = Pourer(area, EatingManager.MilkBottleName, "Eating/milk_bottle.svg", new Vector3(3.2f, -8f, 0), MilkPour, 5f);
+        m.sugarTool3 = Pourer(area, EatingManager.ShakeSugarName, "Eating/sugar_jar.svg", EatingManager.ShakeSugarAway, SugarPour, 5f);
+        Park(m.sugarTool3);
+
+        BuildBlender(area, m);
+        area.SetActive(false);
+    }
+
+    private static readonly Vector3 WorktopAt = new(0.1f, -3.05f, 0);
+    private static readonly Vector3 BlenderAt = new(-2.55f, -3.3f, 0);
+    private const float FruitScale = 1.35f;
+
+    /// <summary>The four fruits of the fruit panel, in its order; each is its three pieces side by side.</summary>
+    private static readonly (string Art, float Width, float Height)[] ShakeFruits =
+    {
+        ("strawberry", 130, 140), ("banana", 150, 130), ("orange", 130, 130), ("apple", 150, 160),
+    };
+
+    private static void BuildFruits(SceneObject area, EatingManager m)
+    {
+        for (int i = 0; i < ShakeFruits.Length; i++)
+        {
+            var (art, w, h) = ShakeFruits[i];
+            var size = new Vector2(w, h) * FruitScale / Kit.CanvasUnitsPerWorld;
+            var fruit = Kit.Empty(area, "Fruit" + i, EatingManager.FruitOnBoard);
+            fruit.Tag = EatingManager.FruitTag;
+            Kit.Box(fruit, size * 0.9f);
+            for (int k = 0; k < 3; k++)
+            {
+                // Each piece is a third of the fruit's picture, side by side they are the whole fruit.
+                var at = new Vector3((k - 1) * size.X / 3f, 0, 0);
+                var piece = Kit.Sprite(fruit, "Piece" + k, $"Eating/piece_{art}_{k}.svg", at, PieceOrder + k, FruitScale);
+                piece.Tag = EatingManager.PartTag;
+                Kit.BoxFromSprite(piece).Enabled = false;
+                piece.AddComponent<Drag4>();
+            }
+            fruit.SetActive(false);
+            m.fruits.Add(fruit);
+        }
+    }
+
+    /// <summary>The blender: its base (child 0) and its clear jar (child 1) with the milk, the shake, the blade and the glass front.</summary>
+    private static void BuildBlender(SceneObject area, EatingManager m)
+    {
+        var machine = Kit.Empty(area, "machine", BlenderAt);
+        Spin(machine, new Vector3(0, 0, -2f), 0.07f, LoopKind.PingPong);
+        Kit.Sprite(machine, "Base", "Eating/blender_base.svg", new Vector3(0, 0.62f, 0), PrepOrder + 1);
+        var jar = Kit.Sprite(machine, EatingManager.JugName, "Eating/blender_jar_back.svg", new Vector3(0, 2.36f, 0), JarOrder);
+        Kit.Box(jar, new Vector2(1.7f, 2.1f));
+
+        var milk = Kit.Empty(jar, "MilkLayer", new Vector3(0, -0.92f, 0));
+        Kit.Sprite(milk, "Milk", "Eating/blender_milk.svg", new Vector3(0, 0.62f, 0), JarOrder + 1);
+        milk.Transform.LocalScale = new Vector3(1, 0, 1);
+        var grow = milk.AddComponent<ScaleHelper2>();
+        grow.FinalScale = Vector3.One;
+        grow.time = 5f;
+        grow.Enabled = false;
+        m.MilkLayer = milk;
+
+        var shake = Kit.Sprite(jar, "ShakeLayer", "Eating/blender_shake.svg", new Vector3(0, -0.2f, 0), JarOrder + 2);
+        shake.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0f);
+        m.ShakeLayer = shake;
+
+        var blade = Kit.Sprite(jar, "Blade", "Eating/blender_blade.svg", new Vector3(0, -0.78f, 0), JarOrder + 6);
+        Spin(blade, new Vector3(0, 0, -90f), 0.1f, LoopKind.Loop);
+        blade.SetActive(false);
+        Kit.Sprite(jar, "Front", "Eating/blender_jar_front.svg", Vector3.Zero, JarOrder + 8);
+        m.machine = machine;
+
+        // The blender runs while its button is held, and pauses when the finger lifts anywhere.
+        var buttonAt = BlenderAt + new Vector3(0, 0.62f, 0);
+        m.machineButton = HoldButton(area, EatingManager.MachineButtonName, buttonAt, m.startmachine, m.StopMachine);
+        m.buttonHand = AreaHand(area, "buttonHand", buttonAt);
+        m.machineHand = AreaHand(area, "machineHand", BlenderAt + new Vector3(0.3f, 2.6f, 0));
+    }
+
+    /// <summary>
+    /// The feeder corner: the empty feeder on its mat, the milk ready and the sugar parked, and the warmer
+    /// waiting off the left edge (its body child 0 with the steam, its slot, its button).
+    /// </summary>
+    private static void BuildFeederArea(World world, EatingManager m)
+    {
+        var area = Kit.Empty(world, "Feederworking", EatingManager.FeederAreaAway);
+        m.Feederworking = area;
+        Kit.Sprite(area, "Worktop", "Eating/worktop.svg", WorktopAt, WorktopOrder);
+        var place = Kit.Sprite(area, EatingManager.FeederPlaceName, "Eating/feeder_mat.svg", FeederPlaceAt, PrepOrder);
+        Kit.Box(place, new Vector2(1.9f, 1.4f), new Vector2(0, 0.5f));
+
+        var pop = Kit.Sprite(area, EatingManager.PopFeederName, "Eating/feeder_empty.svg", FeederPlaceAt + new Vector3(0, 1.05f, 0), ToolOrder, 0.8f);
+        Kit.Sprite(pop, "Bow", "Eating/feeder_bow.svg", new Vector3(0, 0.62f, 0), ToolOrder + 2);
+        Kit.Sprite(pop, "Milk", "Eating/feeder.svg", Vector3.Zero, ToolOrder + 1).SetActive(false);
+        ParkedTool(pop, new Vector2(1.2f, 2.3f));
+        m.PopFeeder = pop;
+
+        Pourer(area, EatingManager.FeederMilkName, "Eating/milk_bottle.svg", new Vector3(3.25f, -1.7f, 0), MilkPour, 5f);
+        // Poured at the feeder's mat: the milk first, then the sugar it brings.
+        place.AddComponent<ContactWiring>()
+            .On(null, EatingManager.FeederMilkName, ContactMoment.Begins, (_, tool) => m.FeederCollider(tool))
+            .On(null, EatingManager.FeederSugarName, ContactMoment.Begins, (_, tool) => m.FeederCollider2(tool));
+        m.sugarTool = Pourer(area, EatingManager.FeederSugarName, "Eating/sugar_jar.svg", new Vector3(3.13f, -9f, 0), SugarPour, 7f);
+        Park(m.sugarTool);
+
+        BuildWarmer(area, m);
+        area.SetActive(false);
+    }
+
+    private static readonly Vector3 FeederPlaceAt = new(-1.75f, -2.95f, 0);
+
+    private static void BuildWarmer(SceneObject area, EatingManager m)
+    {
+        var warmer = Kit.Empty(area, "FeederMachine", new Vector3(-8f, 0, 0));
+        var slotAt = EatingManager.InTheWarmer;
+        var body = Kit.Empty(warmer, "Body", slotAt + new Vector3(0, -1.6f, 0));
+        Spin(body, new Vector3(0, 0, -2f), 0.07f, LoopKind.PingPong);
+        // The feeder stands between the warmer's back and front.
+        Kit.Sprite(body, "Back", "Eating/warmer_back.svg", new Vector3(0, 1.75f, 0), EatingManager.InWarmerOrder - 3);
+        Kit.Sprite(body, "Front", "Eating/warmer_front.svg", new Vector3(0, 0.8f, 0), WarmerFrontOrder);
+        var steam = Kit.Sprite(body, "Steam", "Eating/warmer_steam.svg", new Vector3(0, 3.35f, 0), WarmerFrontOrder + 1);
+        var rise = steam.AddComponent<MoveHelperGen>();
+        rise.FinalScale = new Vector3(0, 3.6f, 0);
+        rise.easeType = Ease.EaseInOutSine;
+        rise.loopType = LoopKind.PingPong;
+        rise.time = 0.8f;
+        steam.SetActive(false);
+        m.FeederMachine = warmer;
+
+        var slot = Kit.Empty(warmer, EatingManager.FeederSlotName, slotAt);
+        Kit.Box(slot, new Vector2(2.0f, 2.2f));
+        // A filled feeder put into the warmer sinks into its slot.
+        slot.AddComponent<ContactWiring>()
+            .On(null, EatingManager.PopFeederName, ContactMoment.Begins, (_, feeder) => m.MachineTouch(feeder));
+
+        var buttonAt = slotAt + new Vector3(0.05f, -1.38f, 0);
+        m.FeederMachineButton = HoldButton(warmer, EatingManager.FeederMachineButtonName, buttonAt, m.startmachine2, m.StopMachine2);
+        m.FeederMachineButtonHand = AreaHand(warmer, "FeederMachineButtonHand", buttonAt);
+    }
+
+    /// <summary>The glass of shake waits under the table, frozen, until the blender has made it.</summary>
+    private static void BuildShakeGlass(World world, EatingManager m)
+    {
+        var glass = Kit.Sprite(world, EatingManager.ShakeGlassName, "Eating/shake_glass.svg", EatingManager.Below, ToolOrder + 3, 0.9f);
+        ParkedTool(glass, new Vector2(1.3f, 2.1f), new Vector2(-0.38f, -0.38f));
+        m.DrinkingSheke = glass;
+    }
+
+    // The pouring clips tilt the picture (child 0) over the jar or the feeder, hold it while it pours,
+    // stand it up again and lift it away; the tool itself stays where it was poured.
+    private static readonly (float Tilt, string Stream) MilkPour = (62f, "milk"), SugarPour = (75f, "sugar");
+
+    private static SceneObject Pourer(SceneObject area, string name, string art, Vector3 at, (float Tilt, string Stream) how, float seconds)
+    {
+        var tool = Kit.Empty(area, name, at);
+        Kit.Sprite(tool, "Picture", art, Vector3.Zero, ToolOrder + 4);
+        FeedingTool(tool, new Vector2(1.2f, 1.9f));
+        float end = seconds - 0.5f;
+        var clip = new AnimationClip("pour", seconds)
+            .Rotation("Picture", (0f, 0f), (0.4f, how.Tilt), (end - 0.3f, how.Tilt), (end, 0f))
+            .Position("Picture", (0f, Vector3.Zero), (end, Vector3.Zero), (seconds, new Vector3(0, 20f, 0)));
+        var pour = tool.AddComponent<LegacyAnimation>();
+        pour.Clip = clip;
+        pour.PlayAutomatically = false;
+        var style = how.Stream == "milk"
+            ? StreamStyle.Water with { Color = Palette.White, Direction = 240f, Spread = 10f, Rate = 40f, Size = 0.22f }
+            : new StreamStyle { Art = "Common/dot.svg", Color = Palette.White, Direction = 240f, Spread = 20f, Speed = 1.2f, Rate = 30f,
+                Size = 0.12f, Lifetime = 0.6f, Gravity = new Vector2(0, -6f) };
+        // The stream sits on the tool itself, just behind its picture: it is what a finger finds the tool by.
+        var stream = tool.AddComponent<ParticleEffect>();
+        stream.Sprite = Kit.Picture(style.Art);
+        stream.StartColor = style.Color;
+        stream.SortingOrder = ToolOrder + 3;
+        stream.Duration = 0.5f;
+        stream.RateOverTime = style.Rate;
+        stream.StartLifetime = style.Lifetime;
+        stream.StartSpeed = style.Speed;
+        stream.StartSize = style.Size;
+        stream.Direction = style.Direction;
+        stream.SpreadDegrees = style.Spread;
+        stream.Gravity = style.Gravity;
+        stream.Looping = true;
+        tool.AddComponent<CrumbsWhilePouring>().Crumbs = stream;
+        return tool;
+    }
+
+    private static SceneObject HoldButton(SceneObject parent, string name, Vector3 at, Action press, Action release)
+    {
+        var o = Kit.Sprite(parent, name, "Eating/machine_button.svg", at, ButtonOrder);
+        Kit.Box(o, new Vector2(0.9f, 0.9f));
+        var button = o.AddComponent<Button>();
+        button.AddPress(press);
+        button.AddRelease(release);
+        Kit.Wiggle(o, "touch");
+        o.SetActive(false);
+        return o;
+    }
+
+    private static SceneObject AreaHand(SceneObject parent, string name, Vector3 at)
+    {
+        var hand = Effects.HintHand(parent.World, name, at, HandOrder, active: false);
+        hand.SetParent(parent, keepWorldPosition: false);
+        hand.Transform.LocalPosition = at;
+        return hand;
+    }
+
+    private static void Spin(SceneObject o, Vector3 to, float time, LoopKind loop)
+    {
+        var spin = o.AddComponent<RotateHelper>();
+        spin.FinalScale = to;
+        spin.time = time;
+        spin.loopType = loop;
+        spin.Enabled = false;
+    }
+
+    /// <summary>A tool that waits, frozen and still, until the line brings it.</summary>
+    private static void ParkedTool(SceneObject o, Vector2 box, Vector2 offset = default)
+    {
+        FeedingTool(o, box);
+        o.GetComponent<BoxCollider>()!.Offset = offset;
+        Park(o);
+    }
+
+    private static void Park(SceneObject o)
+    {
+        o.GetComponent<Drag4>()!.isStop = true;
+        o.GetComponent<ScaleHelper2>()!.Enabled = false;
+        Visuals.EnableBoxCollider(o, false);
     }
 
     /// <summary>The contacts no tool handles.</summary>
@@ -468,9 +692,16 @@ public static class EatingScene
         boy.Find(RigPose.Body + "/" + EatingManager.BibPlaceName)!.AddComponent<ContactWiring>()
             .On(null, "tag:" + EatingManager.BibTag, ContactMoment.Begins, (place, bib) => m.changeBib(bib, place));
 
-        // The ice cream at the mouth is eaten.
+        // The ice cream at the mouth is eaten; the glass of shake is drunk.
         boy.Find(RigPose.Head + "/" + EatingManager.MouthName)!.AddComponent<ContactWiring>()
-            .On(null, EatingManager.IceCreamName, ContactMoment.Begins, (_, _) => m.EatIceCream());
+            .On(null, EatingManager.IceCreamName, ContactMoment.Begins, (_, _) => m.EatIceCream())
+            .On(null, EatingManager.ShakeGlassName, ContactMoment.Begins, (_, glass) => m.drinkingshake(glass));
+
+        // Pieces, milk and sugar dropped into the blender's jar.
+        m.machine.GetChild(1).AddComponent<ContactWiring>()
+            .On(null, "tag:" + EatingManager.PartTag, ContactMoment.Begins, (jug, piece) => m.PartIn(piece, jug))
+            .On(null, EatingManager.MilkBottleName, ContactMoment.Begins, (_, tool) => m.JugCollider(tool))
+            .On(null, EatingManager.ShakeSugarName, ContactMoment.Begins, (_, tool) => m.JugCollider2(tool));
 
         // Cat food held over the bowl is poured in.
         m.catFoodTool.World.Find(EatingManager.CatBowlName)!.AddComponent<ContactWiring>()

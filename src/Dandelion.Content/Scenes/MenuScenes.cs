@@ -103,6 +103,7 @@ internal static class MenuParts
         layer.AddComponent<Button>().AddClick(onPress);
         Kit.Wiggle(layer, "touch");
         Kit.Image(layer, "Arrow", art, Vector2.Zero, new Vector2(180, 180));
+        layer.AddComponent<TouchWhileShown>();
         return layer;
     }
 }
@@ -158,12 +159,13 @@ public static class MainPageScene
         page.Buttons.Add(more);
         page.Buttons.Add(rate);
 
-        page.HomeButton = Common.HomeButton(canvas, page.home);
-        page.HomeButton.SetActive(false);
         page.selectionButton = Kit.Button(canvas, "SelectionButton", "Menu/select_button.svg", new Vector2(0, -260), page.ShowSelection, new Vector2(260, 260));
         page.selectionButton.SetActive(false);
         page.SelectionPopUp = MenuParts.ActivityPanel(world, canvas, page, Activities.All);
         page.CharacterPopUp = MenuParts.CharacterPanel(world, canvas, page);
+        // After the panels, so it is drawn and pressed above their backdrops.
+        page.HomeButton = Common.HomeButton(canvas, page.home);
+        page.HomeButton.SetActive(false);
 
         var starter = pageObject.AddComponent<StartByName>();
         starter.Target = page;
@@ -254,13 +256,14 @@ public static class SelectionScene
         page.title = Kit.Image(canvas, "Title", "Menu/title.svg", new Vector2(0, 330), new Vector2(450, 320));
         page.PlayButtonn = Kit.Empty(canvas, "PlayButton", Vector3.Zero);
         page.PlayButtonn.SetActive(false);
-        page.HomeButton = Common.HomeButton(canvas, page.home);
         page.selectionButton = Kit.Button(canvas, "SelectionButton", "Menu/select_button.svg", new Vector2(0, -150), page.ShowSelection, new Vector2(300, 300));
         var beat = page.selectionButton.AddComponent<HeartBeatAnimationEffect>();
         beat.intensity = 1.08f;
         beat.delay = 0.4f;
         page.SelectionPopUp = MenuParts.ActivityPanel(world, canvas, page, activities);
         page.CharacterPopUp = MenuParts.CharacterPanel(world, canvas, page);
+        // After the panels, so it is drawn and pressed above their backdrops: home works with a panel open.
+        page.HomeButton = Common.HomeButton(canvas, page.home);
 
         // The panel pops in by itself: a toddler should not have to find the toy box first.
         var starter = pageObject.AddComponent<StartByName>();

@@ -32,8 +32,8 @@ public static class SpaScene
         Kit.Sprite(tub, "TubBack", "Spa/tub_back.svg", Vector3.Zero, TubBackOrder);
         Kit.Sprite(tub, "TubWater", "Spa/tub_water.svg", Vector3.Zero, TubWaterOrder);
         Kit.Sprite(tub, "TubFront", "Spa/tub_front.svg", Vector3.Zero, TubFrontOrder);
-        var duck = Kit.Sprite(world, "Duck", "Spa/duck.svg", new Vector3(3.6f, -1.55f, 0), TubFrontOrder + 1, scale: 0.75f);
-        Bob(duck, new Vector3(3.6f, -1.4f, 0), 1.4f);
+        var duck = Kit.Sprite(world, "Duck", "Spa/duck.svg", new Vector3(2.5f, -1.55f, 0), TubFrontOrder + 1, scale: 0.75f);
+        Bob(duck, new Vector3(2.5f, -1.4f, 0), 1.4f);
         Kit.BoxFromSprite(duck);
         Kit.Wiggle(duck, "ToySound");
 
@@ -169,26 +169,26 @@ public static class SpaScene
     {
         var animator = figure.AddComponent<Animator>();
         var headRest = head.Transform.LocalPosition;
-        animator.AddState("idle", new AnimationClip("idle", 3f, loop: true)
+        animator.AddState("idle", EmptyHands(new AnimationClip("idle", 3f, loop: true), null)
             .Rotation("Head", (0f, 0f), (0.75f, 3f), (2.25f, -3f), (3f, 0f)));
-        animator.AddState(SpaManager.BallState, CharacterRig.OneShot(SpaManager.BallState, 3f)
+        animator.AddState(SpaManager.BallState, Holding(SpaManager.BallState, 3f, BallProp)
             .Active(BallProp, (0f, true), (3f, false))
             .Position(BallProp, (0f, new Vector3(0, 3.8f, 0)), (0.5f, new Vector3(0, 5.2f, 0)), (1f, new Vector3(0, 3.8f, 0)),
                 (1.5f, new Vector3(0, 5.2f, 0)), (2f, new Vector3(0, 3.8f, 0)), (2.5f, new Vector3(0, 5.2f, 0)), (3f, new Vector3(0, 3.8f, 0)))
             .Rotation("Head", (0f, 0f), (0.5f, 6f), (1f, 0f), (1.5f, -6f), (2f, 0f), (3f, 0f)));
-        animator.AddState(SpaManager.GlassState, CharacterRig.OneShot(SpaManager.GlassState, 3f)
+        animator.AddState(SpaManager.GlassState, Holding(SpaManager.GlassState, 3f, GlassProp)
             .Active(GlassProp, (0f, true), (3f, false))
             .Position(GlassProp, (0f, new Vector3(1.2f, -0.2f, 0)), (0.6f, new Vector3(0.7f, 0.5f, 0)), (2.4f, new Vector3(0.7f, 0.5f, 0)), (3f, new Vector3(1.2f, -0.2f, 0)))
             .Rotation(GlassProp, (0f, 0f), (0.6f, 35f), (2.4f, 35f), (3f, 0f))
             .Scale("Head/Mouth", (0f, Vector3.One), (0.8f, new Vector3(0.8f, 0.5f, 1)), (2.2f, new Vector3(0.8f, 0.5f, 1)), (3f, Vector3.One)));
-        animator.AddState(SpaManager.BubbleMakerState, CharacterRig.OneShot(SpaManager.BubbleMakerState, 4.5f)
+        animator.AddState(SpaManager.BubbleMakerState, Holding(SpaManager.BubbleMakerState, 4.5f, WandProp)
             .Active(WandProp, (0f, true), (4.5f, false))
             .Rotation(WandProp, (0f, 0f), (1f, 12f), (2f, -8f), (3f, 12f), (4.5f, 0f))
             .Scale("Head/Mouth", (0f, Vector3.One), (0.5f, new Vector3(0.6f, 0.6f, 1)), (4f, new Vector3(0.6f, 0.6f, 1)), (4.5f, Vector3.One)));
-        animator.AddState(SpaManager.FishCatcherState, CharacterRig.OneShot(SpaManager.FishCatcherState, 3f)
+        animator.AddState(SpaManager.FishCatcherState, Holding(SpaManager.FishCatcherState, 3f, NetProp)
             .Active(NetProp, (0f, true), (3f, false))
             .Rotation(NetProp, (0f, 0f), (0.5f, 35f), (1f, -20f), (1.5f, 35f), (2f, -20f), (3f, 0f)));
-        animator.AddState(Drag2.GunState, CharacterRig.OneShot(Drag2.GunState, 5.2f)
+        animator.AddState(Drag2.GunState, Holding(Drag2.GunState, 5.2f, GunProp)
             .Active(GunProp, (0f, true), (5.2f, false))
             .Position(GunProp, (0f, new Vector3(1.4f, -1.0f, 0)), (0.1f, new Vector3(1.2f, -1.0f, 0)), (0.3f, new Vector3(1.4f, -1.0f, 0)),
                 (1.4f, new Vector3(1.2f, -1.0f, 0)), (1.6f, new Vector3(1.4f, -1.0f, 0)), (5.2f, new Vector3(1.4f, -1.0f, 0))));
@@ -197,6 +197,21 @@ public static class SpaScene
         animator.AddTransition("idle", SpaManager.BallState, SpaManager.BallParameter, true);
         animator.AddTransition("idle", SpaManager.GlassState, SpaManager.GlassParameter, true);
         animator.DefaultState = "idle";
+    }
+
+    private static readonly string[] HeldProps = { BallProp, GlassProp, WandProp, NetProp, GunProp };
+
+    /// <summary>
+    /// A play that holds one toy: every other toy leaves the hands as it starts, so a play cut short by the
+    /// next one never leaves its toy floating beside the new one.
+    /// </summary>
+    private static AnimationClip Holding(string state, float length, string prop) =>
+        EmptyHands(CharacterRig.OneShot(state, length), prop);
+
+    private static AnimationClip EmptyHands(AnimationClip clip, string? except)
+    {
+        foreach (var p in HeldProps) if (p != except) clip.Active(p, (0f, false));
+        return clip;
     }
 
     private static void BuildSoapBubbles(World world, SpaManager spa)
@@ -216,13 +231,15 @@ public static class SpaScene
     /// <summary>The tap "Null": its first child spins while water runs, its second child is the water.</summary>
     private static void BuildTap(World world, SpaManager spa)
     {
-        var tap = Kit.Sprite(world, SpaManager.TapName, "Spa/tap.svg", new Vector3(4.1f, 0.7f, 0), ToolOrder - 20, scale: 0.9f);
+        var tap = Kit.Sprite(world, SpaManager.TapName, "Spa/tap.svg", new Vector3(3.3f, 0.7f, 0), ToolOrder - 20, scale: 0.9f);
         var handle = Kit.Sprite(tap, "Handle", "Spa/tap_handle.svg", new Vector3(-0.55f, 0.36f, 0), ToolOrder - 19);
         var spin = handle.AddComponent<Rotate>();
         spin.speed = 6f;
         spin.Enabled = false;
-        var water = Kit.Sprite(tap, "Water", "Spa/tap_water.svg", new Vector3(0.68f, -2.7f, 0), TubWaterOrder - 1);
-        var splash = Effects.Stream(water, "TapSplash", new Vector3(0, -1.8f, 0), StreamStyle.Water with
+        // The stream runs from the spout down to the bath water, over the tub, and splashes where it lands.
+        var water = Kit.Sprite(tap, "Water", "Spa/tap_water.svg", new Vector3(0.68f, -1.43f, 0), TubWaterOrder - 1);
+        water.Transform.LocalScale = new Vector3(1f, 0.35f, 1f);
+        var splash = Effects.Stream(water, "TapSplash", new Vector3(0, -1.9f, 0), StreamStyle.Water with
         {
             Direction = 90f, Spread = 120f, Speed = 2.2f, Rate = 24f, Lifetime = 0.6f, Gravity = Vector2.Zero,
         }, TubWaterOrder + 2);
@@ -233,7 +250,7 @@ public static class SpaScene
         var tool = tap.AddComponent<Drag2>();
         tool.isStop = true; // the tap stays on the wall; a press turns it
         tap.AddComponent<OpenTheBath>().Spa = spa;
-        tap.AddComponent<HintUntilPressed>().Hand = Effects.HintHand(world, "TapHint", new Vector3(3.7f, 1.0f, 0));
+        tap.AddComponent<HintUntilPressed>().Hand = Effects.HintHand(world, "TapHint", new Vector3(2.9f, 1.0f, 0));
     }
 
     /// <summary>The tool shelf that slides in: bubble bottle, three shampoos, dryer, shower, towel.</summary>
@@ -336,12 +353,17 @@ public static class SpaScene
 
     private static void BuildBubbles(World world, SpaManager spa)
     {
-        var target = Kit.Sprite(world, Drag2.BubbleTargetName, "Spa/bubble_target.svg", new Vector3(-1.1f, 3.2f, 0), ToyOrder - 10);
+        var target = Kit.Sprite(world, Drag2.BubbleTargetName, "Spa/bubble_target.svg", new Vector3(-1.5f, 2.35f, 0), ToyOrder - 10);
         Kit.Circle(target, 0.9f);
         var spin = target.AddComponent<Rotate>();
         spin.speed = 0.5f;
         target.SetActive(false);
         spa.ToolCollider = target;
+        // The bottle can be carried from the start but blows only at its target: sleepy until the target shows.
+        var bottle = spa.Tools[0];
+        var sleepy = bottle.AddComponent<SleepyUntilUsable>();
+        sleepy.Until = target;
+        sleepy.Yawn = SoundBankBuilder.SourceOn(bottle, "boop");
 
         spa.BubblePrefabe = BubbleTemplate(world, "Bubble", 0.9f, 1.2f);
         spa.BubblePrefabe2 = BubbleTemplate(world, "Bubble2", 0.6f, 1.6f);
@@ -368,22 +390,32 @@ public static class SpaScene
         var head = figure.FindChild(Drag2.HeadName)!;
         head.AddComponent<ContactWiring>().On(null, Drag2.ShowerName, ContactMoment.Begins, (_, _) => spa.DryerOff());
 
-        // Playing with the ball or the glass holds the toy a while; then the character rests.
+        // The ball or the glass in the hands raises its switch for the play's first moments; it is down
+        // again long before the play ends, so the idle state's path to the play never runs it twice.
         var body = figure.FindChild(Drag2.BodyName)!;
-        body.AddComponent<ContactWiring>()
-            .On(null, Drag2.BallName, ContactMoment.Begins, (_, _) => Play(spa, SpaManager.BallParameter))
-            .On(null, Drag2.GlassName, ContactMoment.Begins, (_, _) => Play(spa, SpaManager.GlassParameter));
+        var wiring = body.AddComponent<ContactWiring>();
+        wiring.On(null, Drag2.BallName, ContactMoment.Begins, (_, _) => Hold(wiring, spa, SpaManager.BallParameter))
+            .On(null, Drag2.GlassName, ContactMoment.Begins, (_, _) => Hold(wiring, spa, SpaManager.GlassParameter));
 
         // The fish swim off in a stream of bubbles a while after they were caught.
         spa.FishParent.AddComponent<CallWhenShown>().Setup(spa, "CreateBubble", 9f);
     }
 
-    private static void Play(SpaManager spa, string parameter)
+    /// <summary>How long a toy's switch stays up: well inside the shortest play (3 s).</summary>
+    private const float HoldSwitch = 0.5f;
+
+    private static void Hold(Behaviour wiring, SpaManager spa, string parameter)
     {
         var animator = spa.CurrentCharacter.GetComponent<Animator>();
-        animator?.SetBool(parameter, true);
-        spa.CancelInvoke("Reset");
-        spa.Invoke("Reset", 3.5f);
+        if (animator == null) return;
+        animator.SetBool(parameter, true);
+        wiring.StartRoutine(LowerLater(animator, parameter));
+    }
+
+    private static System.Collections.IEnumerator LowerLater(Animator animator, string parameter)
+    {
+        yield return Wait.Seconds(HoldSwitch);
+        animator.SetBool(parameter, false);
     }
 }
 
@@ -393,11 +425,17 @@ public sealed class OpenTheBath : Behaviour
     public SpaManager? Spa;
     private bool _opened;
 
+    /// <summary>
+    /// The bath's opening waits five seconds and then stops the tap's water; the water itself runs six,
+    /// so it starts one second after the turn and the water, its sound and the toys all end together.
+    /// </summary>
+    public const float OpenAfter = 1f;
+
     protected override void OnPointerPress()
     {
         if (_opened || Spa == null) return;
         _opened = true;
-        Spa.Object.Call("NullOff");
+        Spa.Invoke("NullOff", OpenAfter);
     }
 }
 
@@ -406,8 +444,20 @@ public sealed class OpenTheBath : Behaviour
 public sealed class FloatingBubble : Behaviour
 {
     public float Rise = 1.2f;
-    private float _age, _life, _phase;
+    /// <summary>The lower edge of the banner strip across the top (90 of the screen's 1080 lines).</summary>
+    public const float BannerBottom = (540f - 90f) / Kit.CanvasUnitsPerWorld;
+
+    private float _age, _life, _phase, _height;
     private Vector3 _from;
+
+    private Vector3 _size;
+
+    // Small from the moment it is made, so a bubble never shows at full size before it pops in.
+    protected override void OnCreated()
+    {
+        _size = Transform.LocalScale;
+        Transform.LocalScale = _size * 0.3f;
+    }
 
     protected override void OnStarted()
     {
@@ -415,9 +465,10 @@ public sealed class FloatingBubble : Behaviour
         _life = r.Range(1.8f, 3.4f);
         _phase = r.Range(0f, 6.28f);
         _from = Transform.Position;
-        var s = Transform.LocalScale;
-        Transform.LocalScale = s * 0.3f;
-        Tween.ScaleTo(Object, s, 0.35f, Ease.EaseOutBack);
+        // Its tallest while it pops in (the spring grows it a tenth past its size), so the check holds all along.
+        var sr = Object.GetComponent<SpriteRenderer>();
+        _height = (sr?.Sprite?.Height ?? 0f) * MathF.Abs(_size.Y) * 1.1f;
+        Tween.ScaleTo(Object, _size, 0.35f, Ease.EaseOutBack);
     }
 
     protected override void OnFrame()
@@ -425,7 +476,14 @@ public sealed class FloatingBubble : Behaviour
         _age += World.Time.DeltaTime;
         var p = _from + new Vector3(MathF.Sin(_age * 3f + _phase) * 0.35f, _age * Rise, 0);
         Transform.Position = p;
-        if (_age >= _life || p.Y > 5.6f) Pop(false);
+        // A bubble pops at the latest when its top touches the banner strip, never inside it.
+        float half = _height / 2f;
+        if (p.Y + half >= BannerBottom)
+        {
+            Transform.Position = p with { Y = BannerBottom - half };
+            Pop(false);
+        }
+        else if (_age >= _life) Pop(false);
     }
 
     protected override void OnPointerPress() => Pop(true);

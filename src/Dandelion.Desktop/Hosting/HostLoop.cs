@@ -114,7 +114,7 @@ internal sealed class HostLoop
             _window.Draw(_world, _overlays);
             FramesDrawn++;
             _drawnSize = size;
-            if (last && _options.ScreenshotPath != null) _window.Capture(_options.ScreenshotPath);
+            if (last && _options.ScreenshotPath != null) Capture(_options.ScreenshotPath);
             _window.Present();
         }
         else _window.PollEvents();
@@ -134,8 +134,24 @@ internal sealed class HostLoop
     {
         if (_options.Frames != null || _options.ScreenshotPath == null) return;
         _window.Draw(_world, _overlays);
-        _window.Capture(_options.ScreenshotPath);
+        Capture(_options.ScreenshotPath);
         _window.Present();
+    }
+
+    /// <summary>The screenshot could not be written (the path was checked at the start; the disk may have filled since).</summary>
+    public bool CaptureFailed { get; private set; }
+
+    private void Capture(string path)
+    {
+        try
+        {
+            _window.Capture(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CaptureFailed = true;
+            _world.Log.Error($"the screenshot cannot be written to {path}: {e.Message}");
+        }
     }
 
     /// <summary>A frame may have opened the gate or an ad under a held pointer: the game lets go.</summary>
@@ -180,8 +196,11 @@ internal sealed class HostLoop
                 _owner = PointerOwner.None;
                 break;
             case HostEventKind.Back:
+                // Back answers the front-most thing on screen: the gate cancels, a full-screen ad closes
+                // once its close control shows (and swallows the key before), the game gets it otherwise.
+                _overlays.Refresh();
                 if (_overlays.Gate.IsOpen) _overlays.Gate.Cancel();
-                else _world.Input.PressBack();
+                else if (!_overlays.Ads.TakeBack()) _world.Input.PressBack();
                 break;
             case HostEventKind.Background:
                 if (_background) break;

@@ -33,6 +33,19 @@ internal sealed class AdLayer
 
     public RectangleF BannerRect => new(0, 0, Dandelion.Runtime.Camera.ScreenWidth, Math.Max(0, State.BannerHeight));
 
+    /// <summary>
+    /// The back key while a full-screen ad shows: it closes the ad as the close control would, once that
+    /// control shows; before then the key is the ad's and does nothing. True when the ad took the key.
+    /// </summary>
+    public bool TakeBack()
+    {
+        var screen = Screen;
+        var s = State;
+        if (screen == null || !s.FullScreenVisible) return false;
+        if (s.CloseVisible) screen.Close();
+        return true;
+    }
+
     /// <summary>Takes a press that lands on the ad layer, and tells the ad.</summary>
     public bool TakePress(Vector2 point)
     {

@@ -18,7 +18,24 @@ internal sealed unsafe class RaylibSurface : IDrawSurface
     public RaylibSurface()
     {
         _white = Rlgl.GetTextureIdDefault();
-        _font = Raylib.GetFontDefault();
+        _font = LoadRoundFont();
+    }
+
+    /// <summary>The round typeface shipped beside the program; the window library's own font only if it is missing.</summary>
+    public const string FontFile = "Fonts/Comfortaa-Bold.ttf";
+
+    // Glyphs are rasterised large once and drawn down with mipmaps, so text stays smooth at any window size.
+    private const int FontBaseSize = 128;
+
+    private static Font LoadRoundFont()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, FontFile);
+        if (!File.Exists(path)) return Raylib.GetFontDefault();
+        var font = Raylib.LoadFontEx(path, FontBaseSize, null, 0);
+        if (font.Texture.Id == 0) return Raylib.GetFontDefault();
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
 
     public void Quad(int texture, in Quad q, Rgba c)
@@ -65,12 +82,12 @@ internal sealed unsafe class RaylibSurface : IDrawSurface
         fixed (byte* p = bytes)
         {
             var s = (sbyte*)p;
-            float spacing = size / 10f;
+            float spacing = size / 40f;
             var measured = Raylib.MeasureTextEx(_font, s, size, spacing);
             if (maxWidth > 0 && measured.X > maxWidth)
             {
                 size *= maxWidth / measured.X;
-                spacing = size / 10f;
+                spacing = size / 40f;
                 measured = Raylib.MeasureTextEx(_font, s, size, spacing);
             }
             Raylib.DrawTextPro(_font, s, centre, measured / 2f, angle, size, spacing, straight);

@@ -24,7 +24,9 @@ public static class SceneNames
     public const string Home = "Home";
     public const string BrushingLevel = "BrushingLevel";
     public const string HideSeekLevel = "HideSeekLevel";
+    public const string DiaperLevel = "DiaperLevel";
     public const string ShapeLevel = "ShapeLevel";
+    public const string DecorationLevel = "DecorationLevel";
     public const string SlushLevel = "SlushLevel";
 
     /// <summary>"Level" followed by a number without leading zeros.</summary>
@@ -38,7 +40,9 @@ public static class SceneNames
         TruckAssembling, WashroomSpa, ComotLevel, Level3, Cem2, RacingLevel, Main, Home,
         BrushingLevel,
         HideSeekLevel,
+        DiaperLevel,
         ShapeLevel,
+        DecorationLevel,
         SlushLevel,
     };
 }

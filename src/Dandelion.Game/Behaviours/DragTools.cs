@@ -162,8 +162,8 @@ public abstract class DragTool : Behaviour
     }
 }
 
-/// <summary>The diaper, bedtime and toy scenes' tool.</summary>
-public class Drag : DragTool
+/// <summary>The diaper, bedtime and toy scenes' tool; its rows are in Drag.cs.</summary>
+public partial class Drag : DragTool
 {
     public static readonly ToolRules Constants = new(PlaysDragSound: true, HomeIsLocal: false, ReturnSpeed: 30f, FinishPin: true, Usual);
     protected override ToolRules Rules => Constants;
@@ -173,8 +173,6 @@ public class Drag : DragTool
         ReleaseBranches();
         ReturnUnlessStopped();
     }
-
-    protected virtual void ReleaseBranches() { }
 }
 
 /// <summary>The toy scene's second tool: a drop sound on release.</summary>
@@ -304,7 +302,7 @@ public partial class SpaDrag : DragTool
 }
 
 /// <summary>The truck parts: glide back on every release, frozen or not.</summary>
-public class ItemsDrag : DragTool
+public partial class ItemsDrag : DragTool
 {
     public bool isUp;
     public Vector3 tempScale = new(0.7f, 0.7f, 0.7f);
@@ -318,11 +316,12 @@ public class ItemsDrag : DragTool
         ReleaseBranches();
     }
 
-    protected virtual void ReleaseBranches() { }
+    /// <summary>The activity's reaction to a release, after the glide home has been asked for.</summary>
+    partial void ReleaseBranches();
 }
 
 /// <summary>The decoration tool: a slow glide back, held back by <see cref="isDone2"/>.</summary>
-public class DecoDrage : DragTool
+public partial class DecoDrage : DragTool
 {
     public bool isDone2;
 

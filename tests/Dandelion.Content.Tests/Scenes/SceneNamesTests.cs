@@ -30,7 +30,6 @@ public class SceneNamesTests : FreshGame
         [SceneNames.EatingLevel] = new()
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "given at run time to a bib just put on",
-            [$"{nameof(EatingManager)}.{nameof(EatingManager.PartTag)}"] = "the milkshake line's parts; that line is not built yet",
         },
         [SceneNames.BrushingLevel] = new()
         {
@@ -49,10 +48,27 @@ public class SceneNamesTests : FreshGame
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the hiding places are frozen instead",
             [$"{nameof(HideAndSeek)}.{nameof(HideAndSeek.HidingTag)}"] = "given at run time to the place the character hides in",
         },
+        [SceneNames.DiaperLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "given at run time to a fresh diaper just put on",
+            [$"{nameof(DiaperManager)}.{nameof(DiaperManager.DoneTag)}"] = "given at run time to a care tool's cell once the tool is done",
+        },
+        [SceneNames.TruckAssembling] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the truck parts are frozen instead",
+            [$"{nameof(AssemblyManager)}.{nameof(AssemblyManager.AssembledTag)}"] = "given at run time to a slot once its part is in",
+        },
         [SceneNames.ShapeLevel] = new()
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; fitted shapes are frozen instead",
             [$"{nameof(Ballon)}.{nameof(Ballon.RespawnTag)}"] = "the celebration's balloons are copies, destroyed when popped",
+        },
+        [SceneNames.DecorationLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the slush bar pins none",
+            [$"{nameof(DecoDrage)}.{nameof(DecoDrage.KnifeName)}"] = "a pair of another scene that shares the decoration tool",
+            [$"{nameof(DecoDrage)}.{nameof(DecoDrage.FruitTag)}"] = "a pair of another scene that shares the decoration tool",
+            [$"{nameof(DecoDrage)}.{nameof(DecoDrage.BlackStripName)}"] = "a pair of another scene that shares the decoration tool",
         },
         [SceneNames.SlushLevel] = new()
         {

@@ -80,6 +80,58 @@ public class SelectionPanelTests : FreshGame
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void AnOverlayTakesATouchOnlyWhileItsArrowShows(int levelNumber)
+    {
+        var (world, finger) = Selection();
+        var page = MainPage.Instance!;
+        page.levelNumber = levelNumber;
+        finger.Tap("ActivityAsksCharacter");
+        world.Run(0.5f);
+        var layer = page.Blacklayer1;
+        var rest = layer.Transform.LocalScale;
+        world.Input.Press(world.Camera.WorldToScreen(layer.Transform.Position));
+        world.Step();
+        bool live = levelNumber != 0;
+        // Hidden, the arrow's place is the panel's own: nothing there wiggles as if it were a control.
+        Assert.Equal(live, ReferenceEquals(layer, world.PointerTarget));
+        world.Step(5);
+        Assert.Equal(live, layer.Transform.LocalScale != rest);
+        world.Input.Release(world.Camera.WorldToScreen(layer.Transform.Position));
+        world.Run(0.4f);
+        Assert.Equal(!live, page.CharacterPopUp.ActiveSelf); // a live arrow closes the panel
+    }
+
+    [Fact]
+    public void TheHomeControlWorksWhileThePanelIsOpen()
+    {
+        var (world, finger) = Selection();
+        var page = MainPage.Instance!;
+        Assert.True(page.SelectionPopUp.ActiveSelf, "the panel opened by itself");
+        finger.Tap(page.HomeButton);
+        world.Step();
+        Assert.Equal("MainPage", world.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void OnTheMainPageTheHomeControlWorksWhileThePanelIsOpen()
+    {
+        var world = NewWorld();
+        world.Scenes.LoadNow("MainPage");
+        world.Run(0.5f);
+        var page = MainPage.Instance!;
+        page.Object.Call("showSelection");
+        world.Run(5.5f);
+        Assert.True(page.SelectionPopUp.ActiveSelf && page.HomeButton.ActiveSelf);
+        world.Settings.SetInt("home", 1);
+        new ScriptedFinger(world).Tap(page.HomeButton);
+        world.Step();
+        Assert.Equal(0, world.Settings.GetInt("home"));
+        Assert.NotSame(page, MainPage.Instance); // the main page was loaded afresh
+    }
+
     [Fact]
     public void ButtonsAddNoChildrenOfTheirOwn()
     {

@@ -49,24 +49,45 @@ public class SpaPlayTests : FreshGame
             world.Run(1f);
         }
 
-        // The tap fills the bath: drops appear after 3 s, soap bubbles go, the toys wake up.
-        finger.Tap(Named(world, "Null"));
+        // The tap fills the bath: drops appear after 3 s, soap bubbles go; the water, its sound and the
+        // sleepy toys all end together when the bath is full.
+        var tap = Named(world, "Null");
+        finger.Tap(tap);
         Assert.True(Bank.WaterSound.IsPlaying);
         world.Run(3.1f);
         Assert.True(spa.WaterDropParent.ActiveSelf);
         Assert.All(spa.WaterDropParent.Children, d => Assert.True(Shown(d)));
         Assert.All(spa.SoapBubbles, b => Assert.False(Shown(b)));
-        world.Run(2.2f);
+        world.Run(2.7f);
+        Assert.True(tap.GetChild(1).ActiveSelf && Bank.WaterSound.IsPlaying, "water still runs, and sounds, at 5.8 s");
+        Assert.False(spa.ToolCollider.ActiveSelf);
+        world.Run(0.3f);
+        Assert.False(tap.GetChild(1).ActiveSelf || Bank.WaterSound.IsPlaying);
         Assert.True(spa.ToolCollider.ActiveSelf);
         Assert.True(spa.fullScreenEffect.IsPlaying);
         Assert.All(spa.Toys, t => Assert.True(t.GetComponent<BoxCollider>()!.Enabled));
 
+        // The shower washes off the blue foam and sprays the water drops with its sound.
+        var shower = Named(world, "shower");
+        var blueFoam = Tagged(world, "drop").First(Shown);
+        finger.Carry(shower, blueFoam.Transform.Position, release: false);
+        Assert.False(Shown(blueFoam), "the shower washes the blue foam away");
+        finger.Lift(blueFoam.Transform.Position);
+        world.Run(0.6f);
+        var wet = spa.WaterDropParent.GetChild(0);
+        finger.Carry(shower, wet.Transform.Position, release: false);
+        Assert.True(shower.GetChild(0).GetComponent<ParticleEffect>()!.IsPlaying);
+        Assert.True(Bank.ShowerSound.IsPlaying);
+        finger.Lift(wet.Transform.Position);
+        Assert.False(Bank.ShowerSound.IsPlaying);
+        world.Run(0.6f);
+
         // The towel wipes every drop and every foam it passes.
         var towel = Named(world, "towel");
-        foreach (var drop in spa.WaterDropParent.Children.ToArray())
+        foreach (var drop in spa.WaterDropParent.Children.Concat(Tagged(world, "drop2").Where(Shown)).Concat(Tagged(world, "drop3").Where(Shown)).ToArray())
         {
             finger.Carry(towel, drop.Transform.Position, release: false);
-            Assert.False(Shown(drop));
+            Assert.False(Shown(drop), drop.Name + " wiped");
             finger.Lift(drop.Transform.Position);
             world.Run(0.6f);
         }
@@ -79,9 +100,15 @@ public class SpaPlayTests : FreshGame
         world.Run(1f);
 
         // The bubble bottle held on its target blows bubbles.
-        int before = world.AllObjects().Count(o => o.Name == "Bubble");
-        finger.Carry(Named(world, "BubbleBottle"), spa.ToolCollider.Transform.Position, holdFrames: 60);
-        Assert.InRange(world.AllObjects().Count(o => o.Name == "Bubble") - before, 6, 12);
+        var bubbles = new HashSet<SceneObject>();
+        finger.Carry(Named(world, "BubbleBottle"), spa.ToolCollider.Transform.Position, holdFrames: 0, release: false);
+        for (int i = 0; i < 60; i++)
+        {
+            world.Step();
+            bubbles.UnionWith(world.AllObjects().Where(o => o.Name == "Bubble"));
+        }
+        finger.Lift(spa.ToolCollider.Transform.Position);
+        Assert.InRange(bubbles.Count, 6, 12);
         world.Run(1f);
 
         // The toys make the character play.

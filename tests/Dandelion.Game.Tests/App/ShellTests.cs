@@ -262,6 +262,30 @@ public class MainPageTests : IDisposable
     }
 
     [Fact]
+    public void ButtonAnim2GreetsWithAHappySoundThenTheCatEveryTenSecondsForever()
+    {
+        var f = Start("MainPage");
+        var page = Page(f);
+        Assert.True(page.Object.Call("ButtonAnim2"));
+        var heard = new HashSet<string>();
+        for (int round = 0; round < 6; round++)
+        {
+            f.Seconds(round == 0 ? 4.9f : 4.8f); // each round is ten seconds from the last cat
+            Assert.False(page.HappySound.IsPlaying || page.HappySound2.IsPlaying || page.CatSound.IsPlaying, "quiet for five seconds");
+            f.Seconds(0.2f);
+            // Exactly one of the two happy sounds, and not yet the cat.
+            Assert.True(page.HappySound.IsPlaying ^ page.HappySound2.IsPlaying);
+            heard.Add(page.HappySound.IsPlaying ? "happy" : "happy2");
+            Assert.False(page.CatSound.IsPlaying);
+            f.Seconds(4.8f);
+            Assert.False(page.CatSound.IsPlaying);
+            f.Seconds(0.2f);
+            Assert.True(page.CatSound.IsPlaying, "the cat ends round " + round);
+        }
+        Assert.Equal(2, heard.Count); // both happy sounds come up over six rounds
+    }
+
+    [Fact]
     public void ShowSelectionByNameLogsAndOpensThePanelAfterFiveSeconds()
     {
         var f = Start("MainPage");
@@ -301,7 +325,9 @@ public class ExitPanelTests : IDisposable
         f.World.Scenes.Load("second");
         f.World.Step();
         Assert.Same(first, ExitPanel.Instance);
-        Assert.Single(f.World.Roots, r => r.Name == "ExitPanel");
+        // The copy that came with the second scene is gone, not left sitting under its holder.
+        Assert.Single(f.World.AllObjects(), o => o.Name == "ExitPanel");
+        Assert.Single(f.World.AllObjects(), o => o.GetComponent<ExitPanel>() != null);
 
         var dialog = first.Object.GetChild(0);
         f.World.Input.PressBack();

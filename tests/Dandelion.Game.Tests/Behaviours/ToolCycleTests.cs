@@ -89,14 +89,20 @@ public class ToolCycleTests : IDisposable
     public void DraggingSwitchesOffTheToolsOwnAnimations(Type type, bool scaleHelper, bool animator)
     {
         var (f, tool) = Tool(type);
+        var o = tool.Object;
+        // The legacy animation is playing when the finger comes: the drag is what stops it.
+        var legacy = o.GetComponent<LegacyAnimation>()!;
+        legacy.Clip = new AnimationClip("bob", 2f, loop: true);
+        legacy.Play();
+        f.World.Step();
+        Assert.True(legacy.IsPlaying);
         f.Press(Home);
         f.World.Step();
         f.Move(Vector3.Zero);
         f.World.Step();
-        var o = tool.Object;
         Assert.Equal(!scaleHelper, o.GetComponent<ScaleHelper2>()!.Enabled);
         Assert.Equal(!animator, o.GetComponent<Animator>()!.Enabled);
-        Assert.False(o.GetComponent<LegacyAnimation>()!.IsPlaying);
+        Assert.False(legacy.IsPlaying);
         Assert.Equal(type != typeof(SpaDrag), o.GetComponent<RotateHelper>()!.Enabled);
         f.Release(Vector3.Zero);
         f.Seconds(1f);
@@ -140,12 +146,14 @@ public class ToolCycleTests : IDisposable
     [InlineData(typeof(DecoDrage), false)]
     public void FinishTagPinsOnlyTheFirstSevenClasses(Type type, bool pinned)
     {
-        var (f, tool) = Tool(type, tag: DragTool.FinishTag);
+        var (f, tool) = Tool(type);
         f.Press(Home);
         f.World.Step();
+        // Given while held, as a controller does to a tool just put in place (a press would free a Drag).
+        tool.Object.Tag = DragTool.FinishTag;
         f.Move(Vector3.Zero);
         f.World.Step();
-        Assert.Equal(pinned, tool.Transform.Position == Home);
+        Assert.Equal(pinned, Vector3.Distance(tool.Transform.Position, Home) < 1e-3f);
         if (type != typeof(DecoDrage)) Assert.False(tool.Object.GetComponent<ScaleHelper2>()!.Enabled);
     }
 

@@ -132,6 +132,9 @@ public class Drag2 : DragTool
 
     protected override void OnContactStay(Collider other)
     {
+        // Only a tool in the hand works: gliding home past the head or the target does nothing, so the
+        // dryer's hum stopped by the release does not start again on the way back.
+        if (isDone) return;
         var o = other.Object;
         if (Name == BubbleBottleName && o.Name == BubbleTargetName) Spa.BubbleBottle(Object);
         if (Name == DryerName && o.Name == HeadName) Spa.DryerOn();

@@ -88,6 +88,48 @@ public sealed class EatingManager : Behaviour
     /// <summary>The cat's animator switch between sitting and eating.</summary>
     public const string CatFoodParameter = "food";
 
+    // The milkshake line's names: the fruits and the knife that cuts them, the blender's jar and what goes in.
+    public const string FruitTag = "Fruit";
+    public const string KnifeName = "Knife";
+    public const string JugName = "Jug";
+    public const string MilkBottleName = "MilkBottle";
+    public const string ShakeSugarName = "ShakeSugar";
+    public const string ShakeGlassName = "ShakeGlass";
+    public const string MachineButtonName = "machineButton";
+    // The feeder line's names: the place the feeder is filled at, the warmer's slot and its button.
+    public const string MilkButtonName = "milk";
+    public const string FeederMilkName = "FeederMilk";
+    public const string FeederSugarName = "FeederSugar";
+    public const string FeederPlaceName = "FeederPlace";
+    public const string PopFeederName = "PopFeeder";
+    public const string FeederSlotName = "FeederSlot";
+    public const string FeederMachineButtonName = "FeederMachineButton";
+
+    /// <summary>The fruit panel leaves much further than the menu panels do.</summary>
+    public static readonly Vector3 FruitPanelAway = new(200f, 0f, 0f);
+    public static readonly Vector3 AreaIn = Vector3.Zero;
+    public static readonly Vector3 ShakeAreaAway = new(0f, -10f, 0f);
+    public static readonly Vector3 FeederAreaAway = new(0f, -12f, 0f);
+    public static readonly Vector3 FruitOnBoard = new(0.76f, -2.7f, 0f);
+    public static readonly Vector3 KnifeAtWork = new(4.65f, -2.15f, 0f);
+    public static readonly Vector3 KnifeAway = new(0f, -10f, 0f);
+    public static readonly Vector3 MilkBottleAtWork = new(3.2f, -1.63f, 0f);
+    public static readonly Vector3 ShakeSugarAtWork = new(3.18f, -2.17f, 0f);
+    public static readonly Vector3 ShakeSugarAway = new(3.18f, -10f, 0f);
+    /// <summary>Pieces drop into the jar from this high above it.</summary>
+    public static readonly Vector3 AboveJug = new(0f, 2f, 0f);
+    public static readonly Vector3 MachineTilt = new(0f, 0f, 2f);
+    public static readonly Vector3 GlassOnTable = new(0f, -1.74f, 0f);
+    public static readonly Vector3 GlassAtMouth = new(0.57f, -1.15f, 0f);
+    public static readonly Vector3 FeederSugarAtWork = new(3.13f, -1.66f, 0f);
+    public static readonly Vector3 FeederReady = new(0f, -1.95f, 0f);
+    public static readonly Vector3 WarmerIn = Vector3.Zero;
+    public static readonly Vector3 InTheWarmer = new(-4.27f, -1f, 0f);
+    /// <summary>A feeder put in the warmer is drawn at this order: the warmer's back below it, its front above.</summary>
+    public const int InWarmerOrder = 39;
+    /// <summary>Cutting, blending and warming advance the shared bar by these amounts a frame; done at the threshold.</summary>
+    public const float CutStep = 0.006f, MachineStep = 0.002f, Done = 0.97f;
+
     /// <summary>Where the spoon lies in its bowl, and its spoonful on it.</summary>
     public static readonly Vector3 SpoonHome = new(0.91f, 0.62f, 0f);
     public static readonly Vector3 SpoonScale = new(1.01f, 1.01f, 0f);
@@ -118,6 +160,18 @@ public sealed class EatingManager : Behaviour
         StartRoutine(ButtonIn());
         StartRoutine(CloudAnim());
         FoodOn();
+        _shakeLayout = AreaLayout.Take(shakeWoking);
+        _feederLayout = AreaLayout.Take(Feederworking);
+    }
+
+    // The two preparation areas as built, put back when a line starts again after it has run.
+    private AreaLayout? _shakeLayout, _feederLayout;
+
+    /// <summary>The blender's step, then the warmer's: both fill the one bar while they run.</summary>
+    protected override void OnFrame()
+    {
+        if (isMachine) ShakeMachineStep();
+        if (isFeederMachine) FeederMachineStep();
     }
 
     private IEnumerator ButtonIn()
@@ -482,6 +536,347 @@ public sealed class EatingManager : Behaviour
         yield return Wait.Seconds(3f);
         Bank.EatSound.Stop();
         Bank.CatSound.Play();
+    }
+
+    // ---- the milkshake ----
+
+    public void selectFruit()
+    {
+        var button = World.Ui.Selected;
+        if (button == null || !ControlNames.TryParse(button.Name, out int n)) return;
+        if (!shakeWoking.ActiveSelf) _shakeLayout?.Restore();
+        Visuals.EnableBoxCollider(catFoodTool, false);
+        FruitNumber = n;
+        Tween.MoveTo(ShakeGrid, AtPos + FruitPanelAway, 0.5f, Ease.Linear);
+        shakeWoking.SetActive(true);
+        Tween.MoveTo(shakeWoking, AreaIn, 0.5f, Ease.Linear);
+        foreach (var f in fruits) f.SetActive(false);
+        fruits[n].SetActive(true);
+        Tween.MoveTo(fruits[n], FruitOnBoard, 0.5f, Ease.Linear);
+        BackButton.SetActive(true);
+        Cheer();
+        Tween.MoveTo(Knife, KnifeAtWork, 0.5f, Ease.Linear);
+        Arm(Knife, scaleHelper: true);
+    }
+
+    public void fruitCollider(SceneObject knife, SceneObject fruit)
+    {
+        Visuals.PlayUnlessPlaying(Bank.BlastSound);
+        statusSlider.Object.SetActive(true);
+        statusSlider.Value += CutStep;
+        if (statusSlider.Value < Done) return;
+        Bank.BlastSound.Stop();
+        HideStatus();
+        FullScreenEffect.Play();
+        Freeze(knife);
+        Tween.MoveTo(knife, KnifeAway, 0.5f, Ease.Linear);
+        SparkleAt(fruit.Transform.Position);
+        Cheer();
+        Visuals.EnableBoxCollider(fruit, false);
+        for (int i = 0; i < fruit.ChildCount; i++)
+        {
+            var piece = fruit.GetChild(i);
+            float a = World.Random.Range(0.1f, 1f);
+            float b = World.Random.Range(0.1f, 0.4f);
+            piece.Transform.LocalPosition += new Vector3(a, b, 0f);
+            Visuals.EnableBoxCollider(piece, true);
+        }
+    }
+
+    public void PartIn(SceneObject piece, SceneObject jug)
+    {
+        Freeze(piece);
+        Tween.MoveTo(piece, jug.Transform.Position + AboveJug, 0.5f, Ease.Linear);
+        StartRoutine(fruitWait(piece, jug));
+    }
+
+    private IEnumerator fruitWait(SceneObject piece, SceneObject jug)
+    {
+        yield return Wait.Seconds(0.5f);
+        Tween.MoveTo(piece, jug.Transform.Position, 0.5f, Ease.Linear);
+        counter++;
+        Bank.CompletionSound.Play();
+        if (counter <= 2) yield break;
+        FullScreenEffect.Play();
+        counter = 0;
+        Bank.CompletionSound.Play();
+        Tween.MoveTo(MilkBottle, MilkBottleAtWork, 0.5f, Ease.Linear);
+    }
+
+    public void JugCollider(SceneObject tool)
+    {
+        Freeze(tool);
+        SetScaleHelper(MilkLayer, true);
+        tool.GetComponent<LegacyAnimation>()?.Play();
+        Bank.LiquadSound.Play();
+        StartRoutine(sugarcome3());
+    }
+
+    private IEnumerator sugarcome3()
+    {
+        yield return Wait.Seconds(5f);
+        FullScreenEffect.Play();
+        Bank.LiquadSound.Stop();
+        Bank.CompletionSound.Play();
+        Tween.MoveTo(sugarTool3, ShakeSugarAtWork, 0.5f, Ease.Linear);
+        Arm(sugarTool3, scaleHelper: true);
+    }
+
+    public void JugCollider2(SceneObject tool)
+    {
+        Freeze(tool);
+        tool.GetComponent<LegacyAnimation>()?.Play();
+        Bank.SugarSound.Play();
+        StartRoutine(sugarcome4());
+    }
+
+    private IEnumerator sugarcome4()
+    {
+        yield return Wait.Seconds(5f);
+        FullScreenEffect.Play();
+        Bank.SugarSound.Stop();
+        Bank.CompletionSound.Play();
+        // The pulse is stopped before the move: stopping it holds every tween of the tool.
+        Visuals.EnableBoxCollider(sugarTool3, false);
+        SetScaleHelper(sugarTool3, false);
+        Tween.MoveTo(sugarTool3, ShakeSugarAway, 0.5f, Ease.Linear);
+        Tool(sugarTool3).isStop = true;
+        machineButton.SetActive(true);
+        Blade.SetActive(true);
+        buttonHand.SetActive(true);
+        // The fruit goes with its pieces: the jar now holds milk to blend.
+        fruits[FruitNumber].SetActive(false);
+    }
+
+    private SceneObject Blade => machine.GetChild(1).GetChild(2);
+
+    public void startmachine()
+    {
+        isMachine = true;
+        machine.Transform.LocalEulerAngles = MachineTilt;
+        SetRotateHelper(machine, true);
+        buttonHand.SetActive(false);
+        SetRotateHelper(Blade, true);
+        Bank.MachineSound.Play();
+    }
+
+    public void StopMachine()
+    {
+        Bank.MachineSound.Stop();
+        buttonHand.SetActive(true);
+        isMachine = false;
+        SetRotateHelper(machine, false);
+        machine.Transform.LocalEulerAngles = Vector3.Zero;
+        SetRotateHelper(Blade, false);
+    }
+
+    private void ShakeMachineStep()
+    {
+        statusSlider.Object.SetActive(true);
+        statusSlider.Value += MachineStep;
+        var sprite = ShakeLayer.GetComponent<SpriteRenderer>()!;
+        var c = sprite.Color;
+        cl = c.WithAlpha(c.A + MachineStep);
+        sprite.Color = cl;
+        if (statusSlider.Value < Done) return;
+        BackButton.SetActive(false);
+        Bank.MachineSound.Stop();
+        buttonHand.SetActive(false);
+        sprite.Color = Color.White;
+        isMachine = false;
+        FullScreenEffect.Play();
+        Bank.CompletionSound.Play();
+        machineButton.SetActive(false);
+        Tween.MoveTo(shakeWoking, ShakeAreaAway, 0.5f, Ease.Linear);
+        Tween.MoveTo(DrinkingSheke, GlassOnTable, 0.5f, Ease.Linear);
+        Visuals.EnableBoxCollider(DrinkingSheke, true);
+        Tool(DrinkingSheke).isStop = false;
+        HideStatus();
+        StartRoutine(hideSlider());
+    }
+
+    private IEnumerator hideSlider()
+    {
+        yield return Wait.Seconds(2f);
+        Visuals.EnableBoxCollider(catFoodTool, true);
+        Bank.MachineSound.Stop();
+        HideStatus();
+        shakeWoking.SetActive(false);
+        StopMachine();
+        BackButton.SetActive(false);
+    }
+
+    public void drinkingshake(SceneObject glass)
+    {
+        Freeze(glass);
+        Tween.MoveTo(DrinkingSheke, GlassAtMouth, 0.5f, Ease.Linear);
+        Bank.DrinkingSound.Play();
+        StartRoutine(shakeWait());
+    }
+
+    private IEnumerator shakeWait()
+    {
+        yield return Wait.Seconds(0.5f);
+        currentCharacter.GetComponent<Animator>()?.Play(DrinkState);
+        yield return Wait.Seconds(4f);
+        currentCharacter.GetComponent<Animator>()?.Play(ClapState);
+        FullScreenEffect.Play();
+        Tween.MoveTo(DrinkingSheke, FeederAway, 0.5f, Ease.Linear);
+        DirtLayerStep();
+        Bank.DrinkingSound.Stop();
+        Cheer();
+    }
+
+    private void HideStatus()
+    {
+        statusSlider.Object.SetActive(false);
+        statusSlider.Value = 0f;
+    }
+
+    // ---- the milk feeder ----
+
+    /// <summary>
+    /// The fruit panel's milk button opens the feeder line: the ready feeder waits under the table
+    /// for the warmer's work, and the area comes up with its tools. While it is out the button only wiggles.
+    /// </summary>
+    public void selectMilk()
+    {
+        if (Feederworking.ActiveSelf) return;
+        _feederLayout?.Restore();
+        Tween.MoveTo(ShakeGrid, AtPos + FruitPanelAway, 0.5f, Ease.Linear);
+        Visuals.EnableBoxCollider(catFoodTool, false);
+        HideFoods();
+        var feeder = tableFoods[1];
+        feeder.SetActive(true);
+        feeder.Transform.LocalEulerAngles = Vector3.Zero;
+        Tween.Stop(feeder);
+        Freeze(feeder);
+        SetScaleHelper(feeder, false);
+        feeder.Transform.Position = FeederAway;
+        Feederworking.SetActive(true);
+        Tween.MoveTo(Feederworking, AreaIn, 0.5f, Ease.Linear);
+        BackButton.SetActive(true);
+        Cheer();
+    }
+
+    public void FeederCollider(SceneObject tool)
+    {
+        Freeze(tool);
+        tool.GetComponent<LegacyAnimation>()?.Play();
+        Bank.LiquadSound.Play();
+        StartRoutine(sugarcome());
+    }
+
+    private IEnumerator sugarcome()
+    {
+        yield return Wait.Seconds(5f);
+        Bank.LiquadSound.Stop();
+        Cheer();
+        FullScreenEffect.Play();
+        Tween.MoveTo(sugarTool, FeederSugarAtWork, 0.5f, Ease.Linear);
+        Arm(sugarTool, scaleHelper: true);
+    }
+
+    public void FeederCollider2(SceneObject tool)
+    {
+        Freeze(tool);
+        tool.GetComponent<LegacyAnimation>()?.Play();
+        Bank.SugarSound.Play();
+        StartRoutine(sugarcome2());
+    }
+
+    private IEnumerator sugarcome2()
+    {
+        yield return Wait.Seconds(7f);
+        FullScreenEffect.Play();
+        Bank.SugarSound.Stop();
+        Cheer();
+        yield return Wait.Seconds(0.5f);
+        Tween.MoveTo(DrinkingFeeder, FeederReady, 0.5f, Ease.Linear);
+        Arm(DrinkingFeeder, scaleHelper: true);
+        PopFeeder.GetChild(1).SetActive(true);
+        Arm(PopFeeder, scaleHelper: true);
+        Tween.MoveTo(FeederMachine, WarmerIn, 0.5f, Ease.Linear);
+    }
+
+    public void MachineTouch(SceneObject o)
+    {
+        Freeze(o);
+        Tween.MoveTo(o, InTheWarmer, 0.5f, Ease.Linear);
+        SortAt(o, InWarmerOrder);
+        StartRoutine(machineWait());
+    }
+
+    private IEnumerator machineWait()
+    {
+        yield return Wait.Seconds(0.5f);
+        Cheer();
+        FeederMachineButton.SetActive(true);
+        FeederMachineButtonHand.SetActive(true);
+    }
+
+    private SceneObject WarmerBody => FeederMachine.GetChild(0);
+
+    public void startmachine2()
+    {
+        isFeederMachine = true;
+        WarmerBody.Transform.LocalEulerAngles = MachineTilt;
+        SetRotateHelper(WarmerBody, true);
+        FeederMachineButtonHand.SetActive(false);
+        WarmerBody.GetChild(2).SetActive(true);
+        Bank.MachineSound.Play();
+    }
+
+    public void StopMachine2()
+    {
+        Bank.MachineSound.Stop();
+        FeederMachineButtonHand.SetActive(true);
+        isFeederMachine = false;
+        SetRotateHelper(WarmerBody, false);
+        WarmerBody.Transform.LocalEulerAngles = Vector3.Zero;
+        WarmerBody.GetChild(2).SetActive(false);
+    }
+
+    private void FeederMachineStep()
+    {
+        statusSlider.Object.SetActive(true);
+        statusSlider.Value += MachineStep;
+        if (statusSlider.Value < Done) return;
+        FeederMachineButton.SetActive(false);
+        isFeederMachine = false;
+        FullScreenEffect.Play();
+        machineButton.SetActive(false);
+        HideStatus();
+        Tween.MoveTo(Feederworking, FeederAreaAway, 0.5f, Ease.Linear);
+        Bank.MachineSound.Stop();
+        Bank.CompletionSound.Play();
+        StartRoutine(hideSlider2());
+    }
+
+    private IEnumerator hideSlider2()
+    {
+        yield return Wait.Seconds(2f);
+        Bank.MachineSound.Stop();
+        Visuals.EnableBoxCollider(catFoodTool, true);
+        HideStatus();
+        Feederworking.SetActive(false);
+        StopMachine2();
+        BackButton.SetActive(false);
+    }
+
+    /// <summary>Gives the object's picture a drawing order; its child pictures keep their places on it.</summary>
+    private static void SortAt(SceneObject o, int order)
+    {
+        var own = o.GetComponent<SpriteRenderer>();
+        if (own == null) return;
+        int shift = order - own.SortingOrder;
+        foreach (var sr in o.GetComponentsInChildren<SpriteRenderer>()) sr.SortingOrder += shift;
+    }
+
+    private static void SetRotateHelper(SceneObject o, bool on)
+    {
+        var helper = o.GetComponent<RotateHelper>();
+        if (helper != null) helper.Enabled = on;
     }
 
     // ---- small helpers ----

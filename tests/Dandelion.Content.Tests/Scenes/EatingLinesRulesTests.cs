@@ -1,0 +1,344 @@
+using System.Numerics;
+using Dandelion.Game;
+using Dandelion.Runtime;
+
+namespace Dandelion.Content.Tests.Scenes;
+
+/// <summary>The milkshake and feeder lines on the real kitchen, step by step.</summary>
+public class EatingLinesRulesTests : FreshGame
+{
+    private readonly World _w;
+    private readonly ScriptedFinger _finger;
+
+    public EatingLinesRulesTests()
+    {
+        _w = NewWorld(new MemorySettingsStore());
+        _w.Scenes.LoadNow("EatingLevel");
+        _w.Run(2.5f);
+        _finger = new ScriptedFinger(_w);
+    }
+
+    private SceneObject Named(string name) => _w.Find(name) ?? throw new InvalidOperationException("no " + name);
+    private static EatingManager M => EatingManager.Instance!;
+    private static SoundManager Bank => SoundManager.Instance!;
+    private static Drag4 Tool(SceneObject o) => o.GetComponent<Drag4>()!;
+    private static bool Armed(SceneObject o) => o.GetComponent<BoxCollider>()!.Enabled && !Tool(o).isStop;
+    private SceneObject Jug => M.machine.GetChild(1);
+    private SceneObject Blade => Jug.GetChild(2);
+    private SceneObject Fruit => M.fruits[M.FruitNumber];
+    private float ShakeAlpha => M.ShakeLayer.GetComponent<SpriteRenderer>()!.Color.A;
+
+    private void Press(string button)
+    {
+        _finger.Tap(Named("FruitButton"));
+        _w.Run(0.7f);
+        _finger.Tap(M.ShakeGrid.FindChild(button)!);
+        _w.Run(0.6f);
+    }
+
+    private void Cut()
+    {
+        for (int i = 0; i < 162; i++) M.fruitCollider(M.Knife, Fruit);
+    }
+
+    private void PiecesIn(int count)
+    {
+        for (int k = 0; k < count; k++) M.PartIn(Fruit.GetChild(k), Jug);
+        _w.Run(1.1f);
+    }
+
+    /// <summary>Fruit chosen, cut, pieces, milk and sugar: the blender's button waits.</summary>
+    private void ReadyToBlend(string fruit = "0")
+    {
+        Press(fruit);
+        Cut();
+        PiecesIn(3);
+        M.JugCollider(M.MilkBottle);
+        _w.Run(5.6f);
+        M.JugCollider2(M.sugarTool3);
+        _w.Run(5.6f);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    public static TheoryData<string> FruitButtons => new() { "0", "1", "2", "3" };
+
+    [Theory]
+    [MemberData(nameof(FruitButtons))]
+    public void AFruitBringsTheCornerWithThatFruitAndTheKnife(string button)
+    {
+        Press(button);
+        int n = int.Parse(button, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(n, M.FruitNumber);
+        for (int i = 0; i < M.fruits.Count; i++) Assert.Equal(i == n, M.fruits[i].ActiveSelf);
+        Near(EatingManager.FruitOnBoard, M.fruits[n].Transform.Position);
+        Near(EatingManager.AreaIn, M.shakeWoking.Transform.Position);
+        Near(M.pos.Transform.Position + EatingManager.FruitPanelAway, M.ShakeGrid.Transform.Position);
+        Near(EatingManager.KnifeAtWork, M.Knife.Transform.Position);
+        Assert.True(Armed(M.Knife));
+        Assert.False(M.catFoodTool.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(M.BackButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheCutEndsOnTheHundredAndSixtySecondFrameAndThePiecesJumpApart()
+    {
+        Press("2");
+        var before = Fruit.Children.Select(p => p.Transform.LocalPosition).ToArray();
+        for (int i = 0; i < 161; i++) M.fruitCollider(M.Knife, Fruit);
+        Assert.True(M.statusSlider.Object.ActiveSelf);
+        Assert.True(Bank.BlastSound.IsPlaying);
+        Assert.True(M.Knife.GetComponent<BoxCollider>()!.Enabled);
+        M.fruitCollider(M.Knife, Fruit);
+        Assert.False(M.statusSlider.Object.ActiveSelf);
+        Assert.Equal(0f, M.statusSlider.Value);
+        Assert.False(Bank.BlastSound.IsPlaying);
+        Assert.True(Tool(M.Knife).isStop);
+        Assert.False(Fruit.GetComponent<BoxCollider>()!.Enabled);
+        for (int k = 0; k < 3; k++)
+        {
+            var jump = Fruit.GetChild(k).Transform.LocalPosition - before[k];
+            Assert.InRange(jump.X, 0.1f, 1f);
+            Assert.InRange(jump.Y, 0.1f, 0.4f);
+            Assert.True(Fruit.GetChild(k).GetComponent<BoxCollider>()!.Enabled);
+        }
+        _w.Run(0.6f);
+        Near(EatingManager.KnifeAway, M.Knife.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(2, 2, false)]
+    [InlineData(3, 0, true)]
+    public void OnlyTheThirdPieceInTheJarBringsTheMilk(int pieces, int counter, bool milkComes)
+    {
+        Press("0");
+        Cut();
+        var milkAt = M.MilkBottle.Transform.Position;
+        PiecesIn(pieces);
+        Assert.Equal(counter, M.counter);
+        Near(Jug.Transform.Position, Fruit.GetChild(0).Transform.Position);
+        Near(milkComes ? EatingManager.MilkBottleAtWork : milkAt, M.MilkBottle.Transform.Position);
+    }
+
+    [Fact]
+    public void TheMilkBringsTheSugarAfterFiveSecondsAndTheSugarTheBlenderAfterFiveMore()
+    {
+        Press("0");
+        Cut();
+        PiecesIn(3);
+        M.JugCollider(M.MilkBottle);
+        Assert.True(M.MilkLayer.GetComponent<ScaleHelper2>()!.Enabled);
+        Assert.True(Bank.LiquadSound.IsPlaying);
+        _w.Run(4.9f);
+        Assert.False(Armed(M.sugarTool3));
+        _w.Run(0.7f);
+        Assert.True(Armed(M.sugarTool3));
+        Near(EatingManager.ShakeSugarAtWork, M.sugarTool3.Transform.Position);
+
+        M.JugCollider2(M.sugarTool3);
+        _w.Run(4.9f);
+        Assert.False(M.machineButton.ActiveSelf);
+        _w.Run(0.7f);
+        Assert.True(M.machineButton.ActiveSelf);
+        Assert.True(M.buttonHand.ActiveSelf);
+        Assert.True(Blade.ActiveSelf);
+        Assert.False(Fruit.ActiveSelf); // gone with its pieces
+        Near(EatingManager.ShakeSugarAway, M.sugarTool3.Transform.Position);
+        Assert.True(Tool(M.sugarTool3).isStop);
+    }
+
+    [Fact]
+    public void TheBlenderFillsWhileHeldKeepsItsPlaceWhenLetGoAndEndsOnItsFourHundredAndEightySixthFrame()
+    {
+        ReadyToBlend();
+        var button = M.machineButton;
+        _w.Input.Press(_w.Camera.WorldToScreen(button.Transform.Position));
+        _w.Step(200);
+        Assert.True(M.isMachine);
+        Assert.True(Bank.MachineSound.IsPlaying);
+        Assert.True(M.machine.GetComponent<RotateHelper>()!.Enabled);
+        Assert.False(M.buttonHand.ActiveSelf);
+        // Let go off the button: it stops all the same.
+        _w.Input.Release(_w.Camera.WorldToScreen(new Vector3(5, 3, 0)));
+        _w.Step();
+        Assert.False(M.isMachine);
+        Assert.False(Bank.MachineSound.IsPlaying);
+        Assert.True(M.buttonHand.ActiveSelf);
+        Assert.Equal(Vector3.Zero, M.machine.Transform.LocalEulerAngles);
+        float bar = M.statusSlider.Value, alpha = ShakeAlpha;
+        Assert.InRange(bar, 0.39f, 0.41f);
+        Assert.Equal(bar, alpha, 4);
+        _w.Run(1f);
+        Assert.Equal(bar, M.statusSlider.Value);
+        Assert.Equal(alpha, ShakeAlpha);
+
+        M.startmachine();
+        _w.Step(486 - 200 - 1);
+        Assert.True(M.isMachine);
+        _w.Step();
+        Assert.False(M.isMachine);
+        Assert.Equal(1f, ShakeAlpha);
+        Assert.False(M.BackButton.ActiveSelf);
+        Assert.False(M.machineButton.ActiveSelf);
+        _w.Run(0.6f);
+        Near(EatingManager.GlassOnTable, M.DrinkingSheke.Transform.Position);
+        Assert.True(Armed(M.DrinkingSheke));
+        Assert.False(M.DrinkingSheke.GetComponent<ScaleHelper2>()!.Enabled);
+        Assert.False(M.catFoodTool.GetComponent<BoxCollider>()!.Enabled);
+        _w.Run(1.3f);
+        Assert.False(M.catFoodTool.GetComponent<BoxCollider>()!.Enabled);
+        _w.Run(0.2f);
+        Assert.True(M.catFoodTool.GetComponent<BoxCollider>()!.Enabled);
+        Assert.False(M.shakeWoking.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheShakeIsDrunkAtTheMouth()
+    {
+        ReadyToBlend();
+        M.startmachine();
+        _w.Step(486);
+        _w.Run(0.6f);
+        _finger.Carry(M.DrinkingSheke, Named(EatingManager.MouthName).Transform.Position);
+        Assert.True(Tool(M.DrinkingSheke).isStop);
+        Assert.True(Bank.DrinkingSound.IsPlaying);
+        var animator = M.currentCharacter.GetComponent<Animator>()!;
+        _w.Run(0.6f);
+        Near(EatingManager.GlassAtMouth, M.DrinkingSheke.Transform.Position);
+        Assert.Equal(EatingManager.DrinkState, animator.CurrentState);
+        _w.Run(4.5f);
+        Assert.Equal(EatingManager.ClapState, animator.CurrentState);
+        Near(EatingManager.FeederAway, M.DrinkingSheke.Transform.Position);
+        Assert.Equal(1f, M.DirtLayers[0].GetComponent<SpriteRenderer>()!.Color.A);
+    }
+
+    [Fact]
+    public void TheFeederLineFillsBothFeedersBringsTheWarmerAndWarmsWhileHeld()
+    {
+        Press(EatingManager.MilkButtonName);
+        var feeder = M.tableFoods[1];
+        Assert.True(feeder.ActiveSelf);
+        Assert.False(Armed(feeder));
+        Near(EatingManager.FeederAway, feeder.Transform.Position);
+        Near(EatingManager.AreaIn, M.Feederworking.Transform.Position);
+        var milk = Named(EatingManager.FeederMilkName);
+        M.FeederCollider(milk);
+        _w.Run(5.6f);
+        Assert.True(Armed(M.sugarTool));
+        Near(EatingManager.FeederSugarAtWork, M.sugarTool.Transform.Position);
+
+        M.FeederCollider2(M.sugarTool);
+        _w.Run(7.4f);
+        Assert.False(Armed(M.PopFeeder));
+        _w.Run(0.6f);
+        Assert.True(Armed(M.PopFeeder));
+        _w.Run(0.5f);
+        Assert.True(Armed(M.PopFeeder));
+        Assert.True(M.PopFeeder.GetChild(1).ActiveSelf);
+        Near(EatingManager.FeederReady, feeder.Transform.Position);
+        Assert.True(Armed(feeder));
+        Near(EatingManager.WarmerIn, M.FeederMachine.Transform.Position);
+        Near(EatingManager.InTheWarmer, Named(EatingManager.FeederSlotName).Transform.Position);
+
+        _finger.Carry(M.PopFeeder, EatingManager.InTheWarmer);
+        Assert.Equal(EatingManager.InWarmerOrder, M.PopFeeder.GetComponent<SpriteRenderer>()!.SortingOrder);
+        Assert.True(Tool(M.PopFeeder).isStop);
+        _w.Run(0.15f);
+        Assert.False(M.FeederMachineButton.ActiveSelf);
+        _w.Run(0.45f);
+        Near(EatingManager.InTheWarmer, M.PopFeeder.Transform.Position);
+        Assert.True(M.FeederMachineButton.ActiveSelf);
+        Assert.True(M.FeederMachineButtonHand.ActiveSelf);
+
+        var steam = M.FeederMachine.GetChild(0).GetChild(2);
+        M.startmachine2();
+        _w.Step(100);
+        Assert.True(steam.ActiveSelf);
+        M.StopMachine2();
+        Assert.False(steam.ActiveSelf);
+        Assert.Equal(Vector3.Zero, M.FeederMachine.GetChild(0).Transform.LocalEulerAngles);
+        M.startmachine2();
+        _w.Step(385);
+        Assert.True(M.isFeederMachine);
+        _w.Step();
+        Assert.False(M.isFeederMachine);
+        Assert.False(M.FeederMachineButton.ActiveSelf);
+        Assert.True(M.BackButton.ActiveSelf);
+        _w.Run(0.6f);
+        Near(EatingManager.FeederAreaAway, M.Feederworking.Transform.Position);
+        Assert.True(M.Feederworking.ActiveSelf);
+        _w.Run(1.5f);
+        Assert.False(M.Feederworking.ActiveSelf);
+        Assert.False(M.BackButton.ActiveSelf);
+        Assert.True(M.catFoodTool.GetComponent<BoxCollider>()!.Enabled);
+    }
+
+    [Fact]
+    public void MilkPressedAgainWhileTheFeederCornerIsOutOnlyWiggles()
+    {
+        Press(EatingManager.MilkButtonName);
+        M.FeederCollider(Named(EatingManager.FeederMilkName));
+        _w.Run(1f);
+        Press(EatingManager.MilkButtonName);
+        Assert.True(Tool(Named(EatingManager.FeederMilkName)).isStop); // still pouring, not re-laid
+        _w.Run(4.5f);
+        Assert.True(Armed(M.sugarTool));
+        Assert.Equal(0, _w.FaultCount);
+    }
+
+    public static TheoryData<string> SecondFruits => new() { "0", "3" };
+
+    [Theory]
+    [MemberData(nameof(SecondFruits))]
+    public void ASecondShakeStartsFromAFullCorner(string second)
+    {
+        ReadyToBlend("0");
+        M.startmachine();
+        _w.Step(486);
+        _w.Run(2.2f);
+        Assert.False(M.shakeWoking.ActiveSelf);
+
+        Press(second);
+        Assert.True(Fruit.GetComponent<BoxCollider>()!.Enabled);
+        Assert.All(Fruit.Children, p => Assert.False(p.GetComponent<BoxCollider>()!.Enabled));
+        Assert.True(Armed(M.MilkBottle));
+        Assert.False(Blade.ActiveSelf);
+        Assert.False(M.buttonHand.ActiveSelf);
+        Assert.Equal(0f, M.MilkLayer.Transform.LocalScale.Y);
+        Assert.Equal(0f, ShakeAlpha);
+        Cut();
+        PiecesIn(3);
+        Near(EatingManager.MilkBottleAtWork, M.MilkBottle.Transform.Position);
+        M.JugCollider(M.MilkBottle);
+        _w.Run(5.6f);
+        Assert.True(Armed(M.sugarTool3));
+    }
+
+    [Fact]
+    public void ASecondFeederStartsFromAFullCorner()
+    {
+        Press(EatingManager.MilkButtonName);
+        M.FeederCollider(Named(EatingManager.FeederMilkName));
+        _w.Run(5.1f);
+        M.FeederCollider2(M.sugarTool);
+        _w.Run(8.1f);
+        M.MachineTouch(M.PopFeeder);
+        _w.Run(0.6f);
+        M.startmachine2();
+        _w.Step(486);
+        _w.Run(2.2f);
+        Assert.False(M.Feederworking.ActiveSelf);
+
+        Press(EatingManager.MilkButtonName);
+        Assert.True(Armed(Named(EatingManager.FeederMilkName)));
+        Assert.False(Armed(M.sugarTool));
+        Assert.False(M.PopFeeder.GetChild(1).ActiveSelf);
+        Assert.NotEqual(EatingManager.InWarmerOrder, M.PopFeeder.GetComponent<SpriteRenderer>()!.SortingOrder);
+        Assert.Equal(new Vector3(-8f, 0, 0), M.FeederMachine.Transform.LocalPosition);
+        M.FeederCollider(Named(EatingManager.FeederMilkName));
+        _w.Run(5.6f);
+        Assert.True(Armed(M.sugarTool));
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Dandelion.Content.Scenes;
+using Dandelion.Game;
+using Dandelion.Runtime;
+
+namespace Dandelion.Content.Tests.Scenes;
+
+public class TruckPlayTests : FreshGame
+{
+    private static AssemblyManager Manager => AssemblyManager.Instance!;
+    private static SoundManager Bank => SoundManager.Instance!;
+
+    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
+
+    [Fact]
+    public void AChildBuildsTheLastTruckAndTheWorkshopStartsAgainOnTheFirst()
+    {
+        var world = NewWorld();
+        world.Settings.SetInt("TruckNumber", 15);
+        var finger = new ScriptedFinger(world);
+        world.Scenes.LoadNow("selection");
+        world.Run(4f); // the panel's buttons pop in one after another
+        finger.Tap(Named(world, "ActivityTruckAssembling"));
+        Assert.Equal("TruckAssembling", world.Scenes.ActiveName);
+        Assert.Equal(15, Manager.TruckNumber);
+        var welding = Named(world, "Welding");
+        bool shortDrop = false;
+
+        for (int k = 0; k < 3; k++)
+        {
+            TruckMoments.AwaitBatch(finger, k);
+            Assert.False(Manager.GearParent.GetChild(0).GetComponent<Rotate>()!.Enabled);
+            foreach (var part in TruckMoments.Batch(k))
+            {
+                var slot = TruckMoments.SlotOf(part);
+                if (!shortDrop && part.Name == "1")
+                {
+                    // A wheel let go just past its slot: the glide home crosses the slot and it snaps in there.
+                    var home = part.Transform.Position;
+                    var past = slot + Vector3.Normalize(slot - home) * 2.6f;
+                    finger.Carry(part, past);
+                    Assert.NotEqual("AssembledPart", Manager.ShaddedParts[int.Parse(part.Name)].Tag);
+                    world.Run(0.3f);
+                    Assert.Equal("AssembledPart", Manager.ShaddedParts[int.Parse(part.Name)].Tag);
+                    shortDrop = true;
+                }
+                else finger.Carry(part, slot);
+                world.Run(0.2f);
+            }
+            if (k == 2) break;
+            world.Run(0.6f);
+            Assert.All(welding.Children, s => Assert.True(s.ActiveSelf));
+            Assert.True(Named(world, "Sizzle").GetComponent<AudioSource>()!.IsPlaying);
+            world.Run(2f);
+            Assert.All(welding.Children, s => Assert.False(s.ActiveSelf));
+        }
+
+        world.Run(0.6f);
+        Assert.True(Bank.ShowerSound.IsPlaying);
+        Assert.True(Manager.FullTrucks[15].ActiveSelf);
+        Assert.False(Manager.TruckLook.ActiveSelf);
+        Assert.True(Manager.fullScreenEffect.IsPlaying);
+        world.Run(1f);
+        Assert.Equal("TruckAssembling", world.Scenes.ActiveName);
+        Assert.Equal(0, world.Settings.GetInt("TruckNumber"));
+        Assert.Equal(0, Manager.TruckNumber);
+        Assert.True(Manager.TruckLooks[0].ActiveSelf);
+        Assert.Equal(0, world.FaultCount);
+
+        Manager.Home();
+        Assert.Equal(1, world.Settings.GetInt("home"));
+        Assert.Equal(1, world.Settings.GetInt("Adsd"));
+        world.Step();
+        Assert.Equal("selection", world.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void AllSixteenTrucksGetBuiltAndTheSeventeenthIsTheFirstAgain()
+    {
+        var world = NewWorld();
+        var finger = new ScriptedFinger(world);
+        world.Scenes.LoadNow("TruckAssembling");
+        for (int truck = 0; truck < 16; truck++)
+        {
+            Assert.Equal(truck, Manager.TruckNumber);
+            int slots = Manager.ShaddedParts.Length;
+            for (int k = 0; k < 3; k++) TruckMoments.BuildBatch(finger, k);
+            Assert.Equal(slots, Manager.PartCounter);
+            world.Run(1.2f);
+        }
+        Assert.Equal(0, Manager.TruckNumber);
+        Assert.Equal(0, world.Settings.GetInt("TruckNumber"));
+        Assert.Equal(0, world.FaultCount);
+    }
+}
