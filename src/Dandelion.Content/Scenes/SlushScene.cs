@@ -16,7 +16,7 @@ public static class SlushScene
     // Drawing layers, back to front. The juicer's and the glass's insides sit around 16, the order a
     // dropped piece or cube takes.
     private const int RoomOrder = -100, CharacterOrder = -70, CounterOrder = -30, BoardOrder = 2, TankOrder = 3,
-        FruitOrder = 5, BasketOrder = 6, FreezerOrder = 8, JugOrder = 10, GlassOrder = 10, ToolOrder = 30, IceBoxOrder = 20,
+        FruitOrder = 24, BasketOrder = 25, FreezerOrder = 8, JugOrder = 10, GlassOrder = 10, ToolOrder = 30, IceBoxOrder = 20,
         DoorOrder = 28, HammerOrder = 35, ShadowOrder = 1, EffectOrder = 300;
 
     // Where things stand, in world units. Every home lies clear of every target.
@@ -149,7 +149,7 @@ public static class SlushScene
 
     private static void BuildBoardAndFruits(World world, SlushMaking m)
     {
-        var board = Kit.Sprite(world, SlushMaking.BoardName, "Slush/board.svg", BoardAt, BoardOrder);
+        var board = Kit.Sprite(world, SlushMaking.BoardName, "Eating/cutting_board.svg", BoardAt, BoardOrder);
         Kit.Box(board, new Vector2(2.6f, 1.0f));
         m.wood = board;
         // The knife on the board starts the cut.
@@ -193,18 +193,21 @@ public static class SlushScene
         return group;
     }
 
+    private const float KnifeLean = -72f;
+
     /// <summary>The knife: the tool, and its blade as a child that the chopping clip moves.</summary>
     private static void BuildKnife(World world, SlushMaking m)
     {
         m.knifePos = Kit.Empty(world, "knifePos", KnifeRest);
         var knife = Kit.Empty(world, SlushMaking.KnifeName, KnifeRest);
-        Kit.Sprite(knife, "Blade", "Slush/knife.svg", Vector3.Zero, ToolOrder);
+        // The eating scene's knife, stood on its handle.
+        Kit.Sprite(knife, "Blade", "Eating/knife.svg", Vector3.Zero, ToolOrder).Transform.LocalEulerAngles = new Vector3(0, 0, KnifeLean);
         Tool(knife, new Vector2(0.9f, 1.9f), armed: false);
         var anim = knife.AddComponent<LegacyAnimation>();
         anim.PlayAutomatically = false;
         anim.Clip = new AnimationClip("chop", 0.5f, loop: true)
             .Position("Blade", (0f, Vector3.Zero), (0.25f, new Vector3(0, -0.45f, 0)), (0.5f, Vector3.Zero))
-            .Rotation("Blade", (0f, 0f), (0.25f, -8f), (0.5f, 0f));
+            .Rotation("Blade", (0f, KnifeLean), (0.25f, KnifeLean - 8f), (0.5f, KnifeLean));
         m.Knife = knife;
     }
 
