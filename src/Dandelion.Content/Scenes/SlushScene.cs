@@ -26,7 +26,7 @@ public static class SlushScene
     private static readonly float[] TankX = { -2.9f, -1.2f, 0.5f, 2.2f };
     private const float TankY = 2.0f, GlassRowY = -0.95f;
     private static readonly Vector3 GlassHome = new(1.35f, GlassRowY, 0f);
-    private static readonly Vector3 IceBoxHome = new(2.8f, -2.95f, 0f), IceBoxPlace = new(2.0f, -1.95f, 0f);
+    private static readonly Vector3 IceBoxHome = new(2.7f, -2.95f, 0f), IceBoxPlace = new(2.0f, -1.95f, 0f);
     private static readonly Vector3 FreezerParked = new(11.7f, -0.5f, 0f), FreezerInsideAt = new(0f, 0.35f, 0f);
     private static readonly Vector3 HammerParked = new(0f, -7.5f, 0f);
     /// <summary>
@@ -220,7 +220,8 @@ public static class SlushScene
         m.jocerInitialPos = Kit.Empty(world, "jocerInitialPos", JuicerHome);
         var jug = Kit.Sprite(world, SlushMaking.JuicerName, "Slush/jug_back.svg", JuicerHome, JugOrder);
         jug.Transform.LocalScale = SlushMaking.RestScale;
-        Tool(jug, new Vector2(2.6f, 3.6f), armed: false, pulse: 1.06f);
+        // It pulses from the start, asking for the pieces; its own collider waits for the juice.
+        Tool(jug, new Vector2(2.6f, 3.6f), armed: false, pulse: 1.06f).Object.GetComponent<ScaleHelper2>()!.Enabled = true;
         m.JocerMachine = jug;
 
         JuiceStream(jug, "Stream", new Vector3(-1.13f, 1.28f, 0), Juice[0], JugOrder + 20, tilted: true).Object.SetActive(false);
@@ -277,9 +278,10 @@ public static class SlushScene
 
     private static void BuildBottles(World world, SlushMaking m)
     {
+        Kit.Sprite(world, "Shelf", "Slush/shelf.svg", new Vector3(6.15f, -2.2f, 0), ToolOrder - 2);
         foreach (var (name, art, x, colour) in Bottles)
         {
-            var bottle = Kit.Sprite(world, name, art, new Vector3(x, -1.25f, 0), ToolOrder);
+            var bottle = Kit.Sprite(world, name, art, new Vector3(x, -1.15f, 0), ToolOrder);
             Tool(bottle, new Vector2(0.95f, 1.75f), armed: false);
             JuiceStream(bottle, "Stream", new Vector3(-0.25f, 0.85f, 0), colour, ToolOrder + 1, tilted: true).Object.SetActive(false);
             m.MakingTools.Add(bottle);
@@ -406,7 +408,6 @@ public static class SlushScene
         {
             SlushTool.Disarm(bottle);
             SlushTool.Pin(bottle, b.Transform.Position + PourerOverIceBox);
-            bottle.GetComponent<SlushTool>()!.StartRoutine(HomeLater(bottle));
             SlushMaking.instance?.JugColliderIce(bottle);
         });
         // The hammer knocks on the ice and cracks it.
