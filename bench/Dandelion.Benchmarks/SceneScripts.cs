@@ -124,6 +124,8 @@ internal sealed class SceneScript
         SceneNames.BrushingLevel => Brushing(),
         SceneNames.WashroomSpa => Washroom(),
         SceneNames.HideSeekLevel => HideSeek(),
+        SceneNames.DressUp => DressUp(),
+        SceneNames.GardenLevel => Garden(),
         SceneNames.DiaperLevel => Diaper(),
         SceneNames.TruckAssembling => Truck(),
         SceneNames.ShapeLevel => ShapePuzzle(),
@@ -243,6 +245,46 @@ internal sealed class SceneScript
             Tap(120, HideAndSeek.TableName),
             Tap(180, HideAndSeek.PlantName),
             Tap(240, HideAndSeek.BoxName));
+
+    private static Func<World, SceneObject?> Under(string parent, string child) => w => w.Find(parent)?.FindChild(child);
+
+    /// <summary>
+    /// Dress-up: every category opened in turn and two of its items put on (sparkles, sounds, a clap and a hop
+    /// each), the camera flashed, every 8 s.
+    /// </summary>
+    private static SceneScript DressUp()
+    {
+        var gestures = new List<Gesture>();
+        for (int k = 0; k < 4; k++)
+        {
+            string kind = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string grid = Content.Scenes.DressUpScene.GridName(k);
+            gestures.Add(Tap(k * 120, "category " + kind, Under(Content.Scenes.DressUpScene.CategoriesName, kind)));
+            gestures.Add(Tap(k * 120 + 45, grid + " item 1", Under(grid, "1")));
+            gestures.Add(Tap(k * 120 + 85, grid + " item 4", Under(grid, "4")));
+        }
+        gestures.Add(Tap(470, "CameraButton"));
+        return new SceneScript("each category opened, two items put on; the camera; every 8 s").Cycle(120, 480, gestures.ToArray());
+    }
+
+    /// <summary>
+    /// The garden: each of the five kinds opened, two looks chosen and back, one kind a second and a half;
+    /// the star appears on the first round and is left shining.
+    /// </summary>
+    private static SceneScript Garden()
+    {
+        string[] kinds = { Level4Manager.ShedName, Level4Manager.UmbrellaName, Level4Manager.KaleenName, Level4Manager.PotName, Level4Manager.ChairName };
+        var gestures = new List<Gesture>();
+        for (int k = 0; k < kinds.Length; k++)
+        {
+            string kind = kinds[k];
+            gestures.Add(Tap(k * 160, kind + " entry", Under("SelectionGrid", kind)));
+            gestures.Add(Tap(k * 160 + 65, kind + " look 1", w => Level4Manager.instance?.Grids.FirstOrDefault(g => g.Name == kind)?.FindChild("1")));
+            gestures.Add(Tap(k * 160 + 80, kind + " look 3", w => Level4Manager.instance?.Grids.FirstOrDefault(g => g.Name == kind)?.FindChild("3")));
+            gestures.Add(Tap(k * 160 + 95, kind + " back", w => Level4Manager.instance?.Grids.FirstOrDefault(g => g.Name == kind)?.FindChild("Back")));
+        }
+        return new SceneScript("each kind opened, two looks chosen, back; one kind every 2.5 s").Cycle(130, 800, gestures.ToArray());
+    }
 
     /// <summary>
     /// The diaper change: both tabs opened, the worn diaper into the bin, then the tissue rubbed on the baby

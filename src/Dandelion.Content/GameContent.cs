@@ -24,6 +24,10 @@ public static class GameContent
         catalog.AddAlias(SceneNames.ComotLevel, SceneNames.SleepLevel);
         catalog.Add(SceneNames.WashroomSpa, WashroomScene.Build);
         catalog.Add(SceneNames.HideSeekLevel, HideSeekScene.Build);
+        catalog.Add(SceneNames.DressUp, DressUpScene.Build);
+        catalog.Add(SceneNames.GardenLevel, GardenScene.Build);
+        // The garden's next button asks for "Home": the main page.
+        catalog.AddAlias(SceneNames.Home, SceneNames.MainPage);
         catalog.Add(SceneNames.DiaperLevel, DiaperScene.Build);
         catalog.Add(SceneNames.ShapeLevel, ShapeScene.Build);
         catalog.Add(SceneNames.TruckAssembling, TruckScene.Build);

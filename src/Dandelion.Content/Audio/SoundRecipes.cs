@@ -377,6 +377,14 @@ public static class SoundRecipes
                 Pluck(1240f, 0f, 0.03f, 0.15f, Triangle) with { Attack = 0.001f })
             { Peak = 0.3f },
 
+            // The dress-up camera: a quick two-part shutter "ch-chk" with a tiny spring in it.
+            ["shutter"] = new SoundRecipe(0.22f,
+                Burst(0f, 0.03f, 0.8f) with { LowPass = 5200f, HighPass = 1200f },
+                Pluck(1400f, 0f, 0.025f, 0.35f, Triangle) with { Attack = 0.001f },
+                Burst(0.09f, 0.05f, 0.9f) with { LowPass = 3800f, HighPass = 700f },
+                Pluck(900f, 0.09f, 0.04f, 0.4f, Triangle) with { EndPitch = 600f, Attack = 0.001f })
+            { Peak = 0.35f },
+
             // A baby's soft whimper, "uh-uh-waah", falling away: sad but gentle, never a scream.
             ["whimper"] = new SoundRecipe(1.3f,
                 Voice(Triangle, 420f, 0f, 0.22f, 0.5f) with { EndPitch = 360f, LowPass = 1400f, VibratoRate = 7f, VibratoDepth = 0.4f, Attack = 0.03f, Release = 0.08f },

@@ -24,6 +24,7 @@ public static class SceneNames
     public const string Home = "Home";
     public const string BrushingLevel = "BrushingLevel";
     public const string HideSeekLevel = "HideSeekLevel";
+    public const string GardenLevel = "GardenLevel";
     public const string DiaperLevel = "DiaperLevel";
     public const string ShapeLevel = "ShapeLevel";
     public const string DecorationLevel = "DecorationLevel";
@@ -40,6 +41,7 @@ public static class SceneNames
         TruckAssembling, WashroomSpa, ComotLevel, Level3, Cem2, RacingLevel, Main, Home,
         BrushingLevel,
         HideSeekLevel,
+        GardenLevel,
         DiaperLevel,
         ShapeLevel,
         DecorationLevel,
