@@ -32,6 +32,11 @@ public class SlushPlayTests : FreshGame
         Near(M.wood.Transform.Position, M.Fruits[0].Transform.Position);
 
         Color[] streams = { Color.White, SlushMaking.Red, SlushMaking.Blue, SlushMaking.Yellow };
+        // The tanks fill pink, red, blue and yellow.
+        Func<Color, bool>[] looks =
+        {
+            c => c.R > c.B && c.B > c.G, c => c.R > 2 * c.G && c.R > 2 * c.B, c => c.B > c.R && c.B > c.G, c => c.R > 2 * c.B && c.G > 2 * c.B,
+        };
         for (int fruit = 0; fruit < 4; fruit++)
         {
             SlushMoments.Cut(f);
@@ -44,12 +49,14 @@ public class SlushPlayTests : FreshGame
             Near(M.wood.Transform.Position, M.JocerMachine.Transform.Position);
 
             for (int b = 0; b < 3; b++) SlushMoments.Pour(f, b);
+            Assert.True(M.waterLayer.Transform.LocalScale.Y > 0.5f && M.shugarLayer.Transform.LocalScale.Y > 0.3f, "water and syrup poured in");
             Assert.True(M.mixButton.ActiveSelf);
             Assert.True(M.jugLid.ActiveSelf);
 
             SlushMoments.MixAndEmpty(f, fruit);
             Assert.True(Tank(fruit).ActiveSelf);
             Assert.True(TankFill(fruit).Transform.LocalScale.Y > 0.5f, "the tank filled");
+            Assert.True(looks[fruit](TankFill(fruit).GetComponent<SpriteRenderer>()!.Color), $"tank {fruit + 1}'s colour");
             Assert.Equal(0, M.JocerMachine.GetChild(1).ChildCount);
             Near(M.jocerInitialPos.Transform.Position, M.JocerMachine.Transform.Position);
             if (fruit < 3) Near(M.wood.Transform.Position, M.Fruits[fruit + 1].Transform.Position);
