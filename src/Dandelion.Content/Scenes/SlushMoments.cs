@@ -141,6 +141,15 @@ public static class SlushShots
         f.Wait(0.5f);
     }
 
+    public static void HammerAndIce(ScriptedFinger f)
+    {
+        SlushMoments.AllJuices(f);
+        SlushMoments.FillGlass(f);
+        SlushMoments.Freeze(f);
+        SlushMoments.Crack(f);
+        SlushMoments.Cubes(f, 1);
+    }
+
     public static void Finished(ScriptedFinger f)
     {
         SlushMoments.AllJuices(f);

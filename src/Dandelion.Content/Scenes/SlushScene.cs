@@ -56,9 +56,9 @@ public static class SlushScene
     /// <summary>The pouring bottles on the counter, in the order they pour.</summary>
     private static readonly (string Name, string Art, float X, Color Stream)[] Bottles =
     {
-        (SlushMaking.WaterName, "Slush/bottle_water.svg", 5.1f, Palette.Water),
-        (SlushMaking.LemonadeName, "Slush/bottle_lemonade.svg", 6.15f, Palette.Sun),
-        (SlushMaking.SyrupName, "Slush/bottle_syrup.svg", 7.2f, Color.FromHex("#F58FB5")),
+        (SlushMaking.WaterName, "Slush/bottle_water.svg", 5.0f, Palette.Water),
+        (SlushMaking.LemonadeName, "Slush/bottle_lemonade.svg", 6.0f, Palette.Sun),
+        (SlushMaking.SyrupName, "Slush/bottle_syrup.svg", 7.0f, Color.FromHex("#F58FB5")),
     };
 
     public static void Build(World world)
@@ -278,7 +278,8 @@ public static class SlushScene
 
     private static void BuildBottles(World world, SlushMaking m)
     {
-        Kit.Sprite(world, "Shelf", "Slush/shelf.svg", new Vector3(6.15f, -2.2f, 0), ToolOrder - 2);
+        // The shelf stays when the bottles leave: it fits behind the freezer that slides in over it.
+        Kit.Sprite(world, "Shelf", "Slush/shelf.svg", new Vector3(6.0f, -2.2f, 0), FreezerOrder - 1);
         foreach (var (name, art, x, colour) in Bottles)
         {
             var bottle = Kit.Sprite(world, name, art, new Vector3(x, -1.15f, 0), ToolOrder);
