@@ -70,6 +70,10 @@ public class SceneNamesTests : FreshGame
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; fitted shapes are frozen instead",
             [$"{nameof(Ballon)}.{nameof(Ballon.RespawnTag)}"] = "the celebration's balloons are copies, destroyed when popped",
         },
+        [SceneNames.SleepLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; bedtime's pressed tools are frozen instead",
+        },
         [SceneNames.DecorationLevel] = new()
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the slush bar pins none",

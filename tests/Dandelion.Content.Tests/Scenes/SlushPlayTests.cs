@@ -22,7 +22,7 @@ public class SlushPlayTests : FreshGame
         var world = NewWorld(settings);
         var f = new ScriptedFinger(world);
         world.Scenes.LoadNow("selection");
-        world.Run(4.5f); // every activity button has popped in
+        world.Run(5.5f); // every activity button has popped in (the slush kitchen's comes last)
         f.Tap("ActivitySlushLevel");
         world.Step();
         Assert.Equal("SlushLevel", world.Scenes.ActiveName); // no character to choose
