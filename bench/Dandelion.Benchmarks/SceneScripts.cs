@@ -124,6 +124,7 @@ internal sealed class SceneScript
         SceneNames.BrushingLevel => Brushing(),
         SceneNames.WashroomSpa => Washroom(),
         SceneNames.HideSeekLevel => HideSeek(),
+        SceneNames.DiaperLevel => Diaper(),
         SceneNames.TruckAssembling => Truck(),
         SceneNames.ShapeLevel => ShapePuzzle(),
         SceneNames.MainPage => MainPage(),
@@ -242,6 +243,18 @@ internal sealed class SceneScript
             Tap(240, HideAndSeek.BoxName));
 
     /// <summary>
+    /// The diaper change: both tabs opened, the worn diaper into the bin, then the tissue rubbed on the baby
+    /// for 2 s at a time with its sparkles, the bar and the rubbing sound, the bar set back so it never fills,
+    /// and the spinner pressed between goes.
+    /// </summary>
+    private static SceneScript Diaper() => new SceneScript("tabs open, diaper in the bin; the tissue rubbed on the baby, the bar kept from filling; the spinner")
+        .Once(Tap(30, DiaperManager.LeftStripName))
+        .Once(Tap(40, DiaperManager.RightStripName))
+        .Once(Hold(80, 100, DiaperManager.DiaperName, DiaperManager.BinName))
+        .Cycle(360, 160,
+            new Gesture(0, 0, _ => null, null, "bar set back") { Call = _ => { if (DiaperManager.Instance is { } d) d.StatusSlider.Value = 0f; } },
+            Hold(2, 122, DiaperManager.TissueName, DiaperManager.BodyName),
+            Tap(140, DiaperManager.SpinnerName));
     /// The truck workshop on truck 0: the first two batches delivered (gears, hum, gauge) and carried into
     /// their slots, the sparks between them; then, every 2 s, an extra carried to the bench and let go, so it
     /// glides home with its slot lit and hidden again, and the truck is never finished (no reload in the run).

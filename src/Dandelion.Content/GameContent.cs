@@ -24,6 +24,7 @@ public static class GameContent
         catalog.AddAlias(SceneNames.ComotLevel, SceneNames.SleepLevel);
         catalog.Add(SceneNames.WashroomSpa, WashroomScene.Build);
         catalog.Add(SceneNames.HideSeekLevel, HideSeekScene.Build);
+        catalog.Add(SceneNames.DiaperLevel, DiaperScene.Build);
         catalog.Add(SceneNames.ShapeLevel, ShapeScene.Build);
         catalog.Add(SceneNames.TruckAssembling, TruckScene.Build);
         // The workshop's way on to other levels leads back to the workshop, so it never leads nowhere.

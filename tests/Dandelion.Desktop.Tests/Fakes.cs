@@ -58,7 +58,14 @@ internal sealed class ScriptedWindow : IHostWindow
     }
 
     // As on a real window, a presented picture is gone from the buffer: there is nothing left to save.
-    public void Capture(string path) => Calls.Add(_drawing ? "capture " + path : "capture of nothing");
+    public void Capture(string path)
+    {
+        Calls.Add(_drawing ? "capture " + path : "capture of nothing");
+        if (CaptureFails != null) throw CaptureFails;
+    }
+
+    /// <summary>Thrown by the next capture (a disk that filled up during the run).</summary>
+    public Exception? CaptureFails { get; set; }
 
     public void Present()
     {

@@ -135,6 +135,18 @@ public class HostLoopTests
     }
 
     [Fact]
+    public void A_screenshot_that_fails_at_the_end_is_logged_and_the_run_ends_normally()
+    {
+        var rig = new Rig(frames: 3, screenshot: "/tmp/shot.png");
+        rig.Window.CaptureFails = new IOException("No space left on device");
+        rig.Loop.Run();
+        Assert.Equal(3, rig.Frames);
+        Assert.True(rig.Loop.CaptureFailed);
+        Assert.Contains(rig.World.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("No space left", StringComparison.Ordinal));
+        Assert.Equal("present", rig.Window.Calls[^1]);
+    }
+
+    [Fact]
     public void An_automated_run_steps_once_a_pass_ignores_focus_and_saves_the_last_frame()
     {
         var rig = new Rig(frames: 5, screenshot: "/tmp/shot.png");
@@ -208,13 +220,13 @@ public class HostLoopTests
         Assert.True(rig.Gate.IsOpen);
         Assert.Empty(rig.Launcher.Opened);
 
-        // A wrong key closes the gate; nothing opens and the game saw no press.
-        int wrong = (rig.Gate.Answer / 10 + 1) % 10;
-        Assert.False(Press(rig, KeyCentre(wrong)));
-        Assert.False(rig.Gate.IsOpen);
+        // A wrong answer asks a new sum; nothing opens and the game saw no press.
+        int wrong = (rig.Gate.Answer + 1) % 100;
+        Assert.False(Press(rig, KeyCentre(wrong / 10)));
+        Assert.False(Press(rig, KeyCentre(wrong % 10)));
+        Assert.True(rig.Gate.IsOpen);
         Assert.Empty(rig.Launcher.Opened);
 
-        rig.World.Device.OpenUrl(url);
         Assert.False(Press(rig, KeyCentre(rig.Gate.Answer / 10)));
         Assert.True(rig.Gate.IsOpen);
         Assert.False(Press(rig, KeyCentre(rig.Gate.Answer % 10)));

@@ -52,10 +52,23 @@ internal static class ProcessRun
     public static string Dotnet =>
         Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : Find("dotnet") ?? "dotnet";
 
+    /// <summary>A fresh folder for one test, inside this test run's own folder, which goes when the run ends.</summary>
     public static string TempFolder(string tag)
     {
-        var dir = Path.Combine(Path.GetTempPath(), $"dandelion-{tag}-{Guid.NewGuid():N}");
+        var dir = Path.Combine(RunFolder.Value, $"{tag}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         return dir;
     }
+
+    private static readonly Lazy<string> RunFolder = new(() =>
+    {
+        var root = Path.Combine(Path.GetTempPath(), $"dandelion-tests-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(root);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(root, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        };
+        return root;
+    });
 }

@@ -97,55 +97,133 @@ public class SafetyTests
         Assert.True(device.QuitRequested);
     }
 
+    private static GateOutcome Type(ParentalGate gate, int number, out string? url)
+    {
+        gate.Press(Centre(ParentalGate.KeyRect(number / 10)), out url);
+        return gate.Press(Centre(ParentalGate.KeyRect(number % 10)), out url);
+    }
+
     [Fact]
     public void The_gate_passes_the_sum_typed_digit_by_digit()
     {
         var gate = new ParentalGate(new Random(3));
         Assert.True(gate.Ask("https://store.example/a"));
-        Assert.InRange(gate.A, 3, 9);
-        Assert.InRange(gate.B, 3, 9);
-        Assert.InRange(gate.Answer, 10, 18);
+        Assert.InRange(gate.A, 10, 49);
+        Assert.InRange(gate.B, 10, 49);
         Assert.Equal($"{gate.A} + {gate.B} = ?", gate.Prompt);
 
         Assert.Equal(GateOutcome.None, gate.Press(new Vector2(5, 5), out _));
-        Assert.Equal(GateOutcome.None, gate.Press(Centre(ParentalGate.KeyRect(1)), out _));
-        Assert.Equal($"{gate.A} + {gate.B} = 1?", gate.Prompt);
+        Assert.Equal(GateOutcome.None, gate.Press(Centre(ParentalGate.KeyRect(gate.Answer / 10)), out _));
+        Assert.Equal($"{gate.A} + {gate.B} = {gate.Answer / 10}?", gate.Prompt);
         Assert.Equal(GateOutcome.Passed, gate.Press(Centre(ParentalGate.KeyRect(gate.Answer % 10)), out var url));
         Assert.Equal("https://store.example/a", url);
         Assert.False(gate.IsOpen);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_wrong_key_or_the_close_key_shuts_the_gate(bool closeKey)
+    [Fact]
+    public void Neither_digit_of_the_answer_can_be_guessed()
     {
-        var gate = new ParentalGate(new Random(5));
-        gate.Ask("https://store.example/a");
-        var point = closeKey ? Centre(ParentalGate.CloseKey) : Centre(ParentalGate.KeyRect(gate.Answer / 10 == 1 ? 2 : 1));
-        Assert.Equal(GateOutcome.Cancelled, gate.Press(point, out var url));
-        Assert.Null(url);
-        Assert.False(gate.IsOpen);
-        Assert.Null(gate.PendingUrl);
+        var gate = new ParentalGate(new Random(9));
+        var tens = new HashSet<int>();
+        var units = new HashSet<int>();
+        for (int i = 0; i < 2000; i++)
+        {
+            gate.Ask("https://store.example/a");
+            Assert.InRange(gate.Answer, 20, 98);
+            tens.Add(gate.Answer / 10);
+            units.Add(gate.Answer % 10);
+            Assert.Equal(GateOutcome.Passed, Type(gate, gate.Answer, out _));
+        }
+        Assert.Equal(8, tens.Count);     // 2 to 9
+        Assert.Equal(10, units.Count);
+        // No tens digit is a safe bet: each comes up in about an eighth of the sums.
+        Assert.True(Enumerable.Range(0, 2000).Select(i => { gate.Ask("u"); int t = gate.Answer / 10; Type(gate, gate.Answer, out _); return t; })
+            .GroupBy(t => t).Max(g => g.Count()) < 300);
     }
 
     [Fact]
-    public void A_toddler_hammering_the_keys_almost_never_gets_through()
+    public void A_wrong_answer_brings_a_new_sum_and_a_second_rests_the_keys()
     {
-        var random = new Random(11);
-        int passed = 0;
-        const int tries = 20_000;
-        for (int i = 0; i < tries; i++)
+        double now = 0;
+        var gate = new ParentalGate(new Random(5), () => now);
+        gate.Ask("https://store.example/a");
+        var first = (gate.A, gate.B);
+        Assert.Equal(GateOutcome.Wrong, Type(gate, (gate.Answer + 1) % 100, out var url));
+        Assert.Null(url);
+        Assert.True(gate.IsOpen);
+        Assert.NotEqual(first, (gate.A, gate.B));
+        Assert.Equal($"{gate.A} + {gate.B} = ?", gate.Prompt);
+
+        // Closing and opening again keeps the sum: it is no way round a hard one.
+        var second = (gate.A, gate.B);
+        gate.Press(Centre(ParentalGate.KeyRect(1)), out _);
+        Assert.Equal(GateOutcome.Cancelled, gate.Press(Centre(ParentalGate.CloseKey), out _));
+        Assert.False(gate.IsOpen);
+        Assert.Null(gate.PendingUrl);
+        gate.Ask("https://store.example/a");
+        Assert.Equal(second, (gate.A, gate.B));
+        Assert.Equal($"{gate.A} + {gate.B} = ?", gate.Prompt);
+
+        Assert.Equal(GateOutcome.Wrong, Type(gate, (gate.Answer + 1) % 100, out _));
+        Assert.True(gate.Resting);
+        Assert.Equal((int)ParentalGate.FirstRestSeconds, gate.RestSecondsLeft);
+        Assert.Equal(GateOutcome.None, gate.Press(Centre(ParentalGate.KeyRect(gate.Answer / 10)), out _));
+        Assert.Equal(GateOutcome.Cancelled, gate.Press(Centre(ParentalGate.CloseKey), out _));   // the way out always works
+
+        now += ParentalGate.FirstRestSeconds;
+        gate.Ask("https://store.example/a");
+        Assert.False(gate.Resting);
+        Assert.Equal(GateOutcome.Passed, Type(gate, gate.Answer, out url));
+        Assert.Equal("https://store.example/a", url);
+    }
+
+    [Fact]
+    public void Rests_grow_while_the_answers_are_wrong_and_end_with_a_right_one()
+    {
+        double now = 0;
+        var gate = new ParentalGate(new Random(8), () => now);
+        gate.Ask("u");
+        var rests = new List<int>();
+        for (int i = 0; i < 6; i++)
         {
-            var gate = new ParentalGate(random);
-            gate.Ask("https://store.example/a");
-            for (int press = 0; press < 6 && gate.IsOpen; press++)
-            {
-                var point = new Vector2(random.NextSingle() * 1920f, random.NextSingle() * 1080f);
-                if (gate.Press(point, out _) == GateOutcome.Passed) passed++;
-            }
+            Type(gate, (gate.Answer + 1) % 100, out _);
+            Type(gate, (gate.Answer + 1) % 100, out _);
+            rests.Add(gate.RestSecondsLeft);
+            now += gate.RestSecondsLeft;
+            gate.Refresh();
         }
-        Assert.True(passed < tries / 100, $"{passed} of {tries} random tappers got through");
+        Assert.Equal([30, 60, 120, 240, 300, 300], rests);
+        Assert.Equal(GateOutcome.Passed, Type(gate, gate.Answer, out _));
+        gate.Ask("u");
+        Type(gate, (gate.Answer + 1) % 100, out _);
+        Type(gate, (gate.Answer + 1) % 100, out _);
+        Assert.Equal(30, gate.RestSecondsLeft);
+    }
+
+    [Fact]
+    public void A_hundred_thousand_random_key_presses_get_through_a_handful_of_times()
+    {
+        // Twenty toddlers on the keys, four presses a second (faster than a toddler taps), each opening the
+        // gate again whenever it closes, for 100,000 presses (about seven hours) each.
+        var keys = Enumerable.Range(0, 10).Select(d => Centre(ParentalGate.KeyRect(d))).Append(Centre(ParentalGate.CloseKey)).ToArray();
+        var passes = new List<int>();
+        for (int toddler = 1; toddler <= 20; toddler++)
+        {
+            var random = new Random(toddler);
+            double now = 0;
+            var gate = new ParentalGate(random, () => now);
+            int passed = 0;
+            for (int press = 0; press < 100_000; press++)
+            {
+                now += 0.25;
+                gate.Refresh();
+                if (!gate.IsOpen) gate.Ask("https://store.example/a");
+                if (gate.Press(keys[random.Next(keys.Length)], out _) == GateOutcome.Passed) passed++;
+            }
+            passes.Add(passed);
+        }
+        // About two each (the old gate let a random tapper through once in a hundred and twenty openings).
+        Assert.True(passes.Max() <= 6 && passes.Sum() <= 60, $"got through {string.Join(", ", passes)} times in 100,000 presses");
     }
 
     [Fact]

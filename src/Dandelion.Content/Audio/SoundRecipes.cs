@@ -365,6 +365,16 @@ public static class SoundRecipes
                 Pluck(1240f, 0f, 0.03f, 0.15f, Triangle) with { Attack = 0.001f })
             { Peak = 0.3f },
 
+            // A baby's soft whimper, "uh-uh-waah", falling away: sad but gentle, never a scream.
+            ["whimper"] = new SoundRecipe(1.3f,
+                Voice(Triangle, 420f, 0f, 0.22f, 0.5f) with { EndPitch = 360f, LowPass = 1400f, VibratoRate = 7f, VibratoDepth = 0.4f, Attack = 0.03f, Release = 0.08f },
+                Voice(Sine, 420f, 0f, 0.22f, 0.6f) with { EndPitch = 360f, VibratoRate = 7f, VibratoDepth = 0.4f, Attack = 0.03f, Release = 0.08f },
+                Voice(Triangle, 440f, 0.28f, 0.22f, 0.5f) with { EndPitch = 370f, LowPass = 1400f, VibratoRate = 7f, VibratoDepth = 0.4f, Attack = 0.03f, Release = 0.08f },
+                Voice(Sine, 440f, 0.28f, 0.22f, 0.6f) with { EndPitch = 370f, VibratoRate = 7f, VibratoDepth = 0.4f, Attack = 0.03f, Release = 0.08f },
+                Voice(Triangle, 470f, 0.58f, 0.68f, 0.5f) with { MidPitch = 520f, MidAt = 0.25f, EndPitch = 330f, LowPass = 1600f, LowPassEnd = 900f, VibratoRate = 6f, VibratoDepth = 0.6f, Attack = 0.04f, Release = 0.3f },
+                Voice(Sine, 470f, 0.58f, 0.68f, 0.6f) with { MidPitch = 520f, MidAt = 0.25f, EndPitch = 330f, VibratoRate = 6f, VibratoDepth = 0.6f, Attack = 0.04f, Release = 0.3f })
+            { Peak = 0.4f },
+
             // A toy truck's horn: a friendly two-tone "beep-beep".
             ["horn"] = new SoundRecipe(0.75f,
                 Voice(Square, 370f, 0f, 0.22f, 0.5f) with { Duty = 0.4f, LowPass = 1600f, Attack = 0.01f, Release = 0.04f },

@@ -15,6 +15,7 @@ public static class Activities
         new("Menu/activity_teeth.svg", SceneNames.BrushingLevel, AsksCharacter: true),
         new("Menu/activity_washroom.svg", SceneNames.WashroomSpa, AsksCharacter: true),
         new("Menu/activity_hide.svg", SceneNames.HideSeekLevel, AsksCharacter: true),
+        new("Menu/activity_diaper.svg", SceneNames.DiaperLevel, AsksCharacter: false),
         new("Menu/activity_doctor.svg", SceneNames.DoctorLevel, AsksCharacter: true),
         new("Menu/activity_puzzle.svg", SceneNames.ShapeLevel, AsksCharacter: false),
         new("Menu/activity_truck.svg", SceneNames.TruckAssembling, AsksCharacter: false),

@@ -27,6 +27,8 @@ internal sealed class HostHooks
     public Action<World>? Started { get; init; }
     /// <summary>Called with the world after the loop has ended.</summary>
     public Action<World, HostLoop>? Finished { get; init; }
+    /// <summary>Where a tool keeps what it throws away when it ends; the system's temporary folder when not given.</summary>
+    public string? ScratchFolder { get; init; }
     /// <summary>Input to play instead of the window's (a test's finger); it can be recorded like live input.</summary>
     public Func<World, IHostInputSource>? Input { get; init; }
 }
@@ -49,6 +51,11 @@ internal static class HostApp
         var parsed = HostCommandLine.Parse(args, output, error);
         if (!parsed.ShouldRun) return parsed.ExitCode ?? 0;
         var options = parsed.Options!;
+        if (OutputPaths.Problem(options) is { } problem)
+        {
+            error.WriteLine(problem);
+            return HostCommandLine.UsageExitCode;
+        }
         if (options.RunsTool) return Tools.HostTools.Run(options, hooks, output, error);
 
         using var session = SessionRun.Prepare(options, scripted: hooks.Input != null, error);
@@ -59,7 +66,7 @@ internal static class HostApp
         if (!catalog.Contains(scene))
         {
             if (session.Scene != null) error.Write($"The session in {options.ReplayPath} cannot be replayed: line 1: ");
-            error.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}.");
+            error.WriteLine($"There is no scene named '{LogText.Escape(scene)}'. Scenes: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}.");
             error.WriteLine();
             HostCommandLine.WriteUsage(error);
             return HostCommandLine.UsageExitCode;
@@ -143,6 +150,10 @@ internal static class HostApp
                 Log = log,
             });
             GameContent.Install(world);
+            gate.UseClock(() => world.Time.RealTime);
+            // In a window the pictures keep the heap large, so the collector puts off full collections for
+            // a long while and every scene left behind stays resident until then: let each go as the next loads.
+            if (!options.Headless) world.Scenes.Loaded += _ => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
             if (hooks.Catalog != null) world.Scenes.Catalog = hooks.Catalog;
             var input = session.Begin(world, settings, scene, hooks.Input?.Invoke(world));
             world.Scenes.LoadNow(scene);
@@ -157,7 +168,8 @@ internal static class HostApp
             loop.Run();
             if (options.ScreenshotPath != null && !automated) loop.CaptureAtEnd();
             log.Info($"stopped after {loop.FramesRun} frames, {loop.FramesDrawn} drawn ({world.FaultCount} handler faults)");
-            int code = session.Finish(world);
+            // A screenshot that failed at the end still lets the recording and the dump be written.
+            int code = Math.Max(session.Finish(world), loop.CaptureFailed ? 1 : 0);
             hooks.Finished?.Invoke(world, loop);
             settings.Flush();
             return code;

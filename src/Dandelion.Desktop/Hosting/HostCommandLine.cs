@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Dandelion.Runtime;
 
 namespace Dandelion.Desktop.Hosting;
 
@@ -17,17 +18,17 @@ internal static class HostCommandLine
     private sealed class Symbols
     {
         public readonly Option<string> Scene = new("--scene") { Description = "Start in this scene instead of the main page.", HelpName = "NAME" };
-        public readonly Option<int?> Character = new("--character") { Description = "Choose the character (0 the boy, 1 the girl, 2 the baby) before the first scene.", HelpName = "N" };
-        public readonly Option<int?> Seed = new("--seed") { Description = "Seed the game's random numbers.", HelpName = "N" };
-        public readonly Option<int?> Frames = new("--frames") { Description = "Run this many frames, then exit (with --replay: this many past the last event).", HelpName = "N" };
+        public readonly Option<int?> Character = Whole("--character", "Choose the character (0 the boy, 1 the girl, 2 the baby) before the first scene.", "N");
+        public readonly Option<int?> Seed = Whole("--seed", "Seed the game's random numbers.", "N");
+        public readonly Option<int?> Frames = Whole("--frames", "Run this many frames, then exit (with --replay: this many past the last event).", "N");
         public readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after the last frame.", HelpName = "PATH" };
         public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or sound." };
         public readonly Option<string> Settings = new("--settings") { Description = "Keep the settings in this file.", HelpName = "PATH" };
         public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off." };
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in full screen." };
-        public readonly Option<int?> Monkey = new("--monkey") { Description = "Play every scene headless with this many random touches (seeded by --seed), then report faults and growth.", HelpName = "EVENTS" };
+        public readonly Option<int?> Monkey = Whole("--monkey", "Play every scene headless with this many random touches (seeded by --seed), then report faults and growth.", "EVENTS");
         public readonly Option<string> Gallery = new("--gallery") { Description = "Save a picture of every scene, at start and in play, with an index.html, into this folder.", HelpName = "DIR" };
-        public readonly Option<int?> BenchRender = new("--bench-render") { Description = "Time N sprites through the game's renderer against a plain raylib loop.", HelpName = "N" };
+        public readonly Option<int?> BenchRender = Whole("--bench-render", "Time N sprites through the game's renderer against a plain raylib loop.", "N");
         public readonly Option<bool> BenchStartup = new("--bench-startup") { Description = "Time the start to the first frame and the scene switches against a bare window." };
         public readonly Option<bool> BenchBareWindow = new("--bench-bare-window") { Hidden = true };
         public readonly Option<string> WarmArt = new("--warm-art") { Description = "Draw every picture at the usual display scales into this folder, for a release build to ship.", HelpName = "DIR" };
@@ -47,6 +48,24 @@ internal static class HostCommandLine
                 Root.Options.Add(option);
         }
     }
+
+    /// <summary>A whole-number option whose parse error says so in words.</summary>
+    private static Option<int?> Whole(string name, string description, string helpName) => new(name)
+    {
+        Description = description,
+        HelpName = helpName,
+        CustomParser = result =>
+        {
+            if (result.Tokens.Count == 0) return null;
+            var text = result.Tokens[^1].Value;
+            if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int value)) return value;
+            result.AddError($"{name} needs a whole number from {int.MinValue} to {int.MaxValue}, not '{LogText.Escape(text)}'.");
+            return null;
+        },
+    };
+
+    /// <summary>The most sprites the render measurement builds: far past any scene, and still within memory.</summary>
+    public const int MaxBenchSprites = 200_000;
 
     /// <summary>Reads the arguments; prints the usage (to <paramref name="error"/>) for anything it cannot use.</summary>
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -125,17 +144,7 @@ internal static class HostCommandLine
             foreach (var start in new Option[] { s.Scene, s.Character, s.Seed })
                 if (result.GetResult(start) != null)
                     yield return $"--replay starts from the seed, scene and character in its file; it cannot be used with {start.Name}.";
-            var record = result.GetValue(s.Record);
-            var replay = result.GetValue(s.Replay);
-            if (!string.IsNullOrWhiteSpace(record) && !string.IsNullOrWhiteSpace(replay) && SamePath(record, replay))
-                yield return "--record and --replay name the same file: the recording would overwrite the session it replays.";
         }
-    }
-
-    private static bool SamePath(string a, string b)
-    {
-        try { return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
     }
 
     /// <summary>The tools: one at a time, each with what it can be combined with.</summary>
@@ -153,7 +162,7 @@ internal static class HostCommandLine
         if (tools.Count == 0) yield break;
         if (tools.Count > 1) yield return $"{string.Join(" and ", tools)} cannot be used together: run one at a time.";
         if (result.GetValue(s.Monkey) is < 1) yield return "--monkey needs at least 1 event.";
-        if (result.GetValue(s.BenchRender) is < 1) yield return "--bench-render needs at least 1 sprite.";
+        if (result.GetValue(s.BenchRender) is < 1 or > MaxBenchSprites) yield return $"--bench-render needs from 1 to {MaxBenchSprites} sprites.";
         if (result.GetResult(s.Gallery) != null && string.IsNullOrWhiteSpace(result.GetValue(s.Gallery))) yield return "--gallery needs a folder.";
         if (result.GetResult(s.WarmArt) != null && string.IsNullOrWhiteSpace(result.GetValue(s.WarmArt))) yield return "--warm-art needs a folder.";
         if (result.GetResult(s.Frames) != null) yield return $"{tools[0]} sets its own length; it cannot be used with --frames.";

@@ -114,7 +114,7 @@ internal sealed class HostLoop
             _window.Draw(_world, _overlays);
             FramesDrawn++;
             _drawnSize = size;
-            if (last && _options.ScreenshotPath != null) _window.Capture(_options.ScreenshotPath);
+            if (last && _options.ScreenshotPath != null) Capture(_options.ScreenshotPath);
             _window.Present();
         }
         else _window.PollEvents();
@@ -134,8 +134,24 @@ internal sealed class HostLoop
     {
         if (_options.Frames != null || _options.ScreenshotPath == null) return;
         _window.Draw(_world, _overlays);
-        _window.Capture(_options.ScreenshotPath);
+        Capture(_options.ScreenshotPath);
         _window.Present();
+    }
+
+    /// <summary>The screenshot could not be written (the path was checked at the start; the disk may have filled since).</summary>
+    public bool CaptureFailed { get; private set; }
+
+    private void Capture(string path)
+    {
+        try
+        {
+            _window.Capture(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CaptureFailed = true;
+            _world.Log.Error($"the screenshot cannot be written to {path}: {e.Message}");
+        }
     }
 
     /// <summary>A frame may have opened the gate or an ad under a held pointer: the game lets go.</summary>

@@ -17,7 +17,11 @@ internal sealed class OverlayLayer
     /// <summary>Something covers the game, so it gets no pointer.</summary>
     public bool CoversGame => Gate.IsOpen || Ads.CoversGame;
 
-    public void Refresh() => Ads.Refresh();
+    public void Refresh()
+    {
+        Ads.Refresh();
+        Gate.Refresh();
+    }
 
     /// <summary>Offers a press to the layers, front first; true when one took it.</summary>
     public bool TakePress(Vector2 reference, out GateOutcome gate, out string? url)

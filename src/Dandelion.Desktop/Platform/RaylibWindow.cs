@@ -162,9 +162,8 @@ internal sealed unsafe class RaylibWindow : IHostWindow
     {
         if (!_drawing) return;
         Rlgl.DrawRenderBatchActive();
+        // The folder was checked at the start, like every output's.
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
         try
         {

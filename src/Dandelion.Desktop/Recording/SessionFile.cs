@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Dandelion.Desktop.Hosting;
+using Dandelion.Runtime;
 
 namespace Dandelion.Desktop.Recording;
 
@@ -137,21 +138,33 @@ internal static class SessionFile
 
     // ---- reading ----------------------------------------------------------------------------
 
-    /// <summary>Reads a session file; <see cref="SessionFileException"/> names the first line that cannot be used.</summary>
+    /// <summary>The longest line read: room for a start line that carries a full settings file.</summary>
+    public const int MaxLineChars = 8 * 1024 * 1024;
+
+    /// <summary>The largest session file read: hours of play are a few hundred megabytes at most.</summary>
+    public const long MaxFileBytes = 1L << 30;
+
+    /// <summary>Reads a session file (a regular file only); <see cref="SessionFileException"/> names the first line that cannot be used.</summary>
+    /// <exception cref="IOException">It is not a regular file, or cannot be read.</exception>
     public static Session Read(string path)
     {
-        using var reader = new StreamReader(path, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+        using var stream = InputFile.Open(path);
+        if (stream.Length > MaxFileBytes) throw new InputFileException($"it is larger than {MaxFileBytes} bytes");
+        using var reader = new StreamReader(stream, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
         return Read(reader);
     }
 
-    public static Session Read(TextReader reader)
+    public static Session Read(TextReader reader) => Read(reader, MaxLineChars);
+
+    internal static Session Read(TextReader reader, int maxLineChars)
     {
+        var lines = new CappedLines(reader, maxLineChars);
         SessionStart? start = null;
         var events = new List<SessionEvent>();
         long? end = null;
         long? awaySince = null;
         int number = 0, endLine = 0;
-        for (var text = reader.ReadLine(); text != null; text = reader.ReadLine())
+        for (var text = lines.Next(number + 1); text != null; text = lines.Next(number + 1))
         {
             number++;
             if (string.IsNullOrWhiteSpace(text))
@@ -186,6 +199,36 @@ internal static class SessionFile
         }
         if (start == null) throw new SessionFileException(1, "the file is empty; its first line must say how the session began.");
         return new Session { Start = start, Events = events, End = end };
+    }
+
+    /// <summary>Lines read one at a time, none longer than the cap: a file with no line ends is refused, not swallowed.</summary>
+    private sealed class CappedLines(TextReader reader, int cap)
+    {
+        private readonly StringBuilder _line = new();
+        private long _total;
+
+        /// <summary>The next line without its line end, as <see cref="TextReader.ReadLine"/> gives it; null at the end.</summary>
+        public string? Next(int number)
+        {
+            _line.Clear();
+            bool any = false;
+            while (true)
+            {
+                int c = reader.Read();
+                if (c < 0) return any ? Text() : null;
+                any = true;
+                if (++_total > MaxFileBytes) throw new SessionFileException(number, $"the file goes on past {MaxFileBytes} characters.");
+                if (c == '\n') return Text();
+                if (_line.Length >= cap) throw new SessionFileException(number, $"the line is longer than {cap} characters.");
+                _line.Append((char)c);
+            }
+        }
+
+        private string Text()
+        {
+            if (_line.Length > 0 && _line[^1] == '\r') _line.Length--;
+            return _line.ToString();
+        }
     }
 
     private static JsonDocument ParseObject(string text, int number)

@@ -48,22 +48,6 @@ internal sealed class SessionRun : IDisposable
             error.WriteLine("--record needs input to record: a window (leave out --headless), or a session to re-record with --replay.");
             return null;
         }
-        foreach (var (option, path) in new[] { ("--record", options.RecordPath), ("--dump", options.DumpPath) })
-        {
-            if (path == null) continue;
-            string? folder;
-            try { folder = Path.GetDirectoryName(Path.GetFullPath(path)); }
-            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-            {
-                error.WriteLine($"{option}: {path} is not a file path: {e.Message}");
-                return null;
-            }
-            if (folder != null && !Directory.Exists(folder))
-            {
-                error.WriteLine($"{option}: there is no folder {folder} to write {Path.GetFileName(path)} in.");
-                return null;
-            }
-        }
         Session? replay = null;
         if (options.ReplayPath != null)
         {

@@ -16,7 +16,11 @@ internal sealed class OverlayRenderer
     private static readonly Rgba Coral = Rgba.Opaque(0xFF8A7A);
     private static readonly Rgba White = Rgba.Opaque(0xFFFFFF);
     private static readonly Rgba Shade = Rgba.From(new Dandelion.Runtime.Color(0.16f, 0.11f, 0.1f, 0.72f));
+    private static readonly Rgba Resting = Rgba.Opaque(0xE3D6C4);
     private static readonly string[] Countdown = ["", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+    // The gate's rest, in whole seconds, made once.
+    private static readonly string[] RestLabels = Enumerable.Range(0, (int)ParentalGate.LongestRestSeconds + 1)
+        .Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     private readonly ISpriteSource _sprites;
 
@@ -68,15 +72,29 @@ internal sealed class OverlayRenderer
         Shapes.FillRect(surface, m, Inset(panel, -8), Outline);
         Shapes.FillRect(surface, m, panel, Cream);
         Label(surface, m, scale, ParentalGate.Title, new RectangleF(panel.X, panel.Y + 40, panel.Width, 90), 70);
-        Label(surface, m, scale, gate.Prompt, new RectangleF(panel.X, panel.Y + 170, panel.Width, 180), 130);
+        var promptBox = new RectangleF(panel.X, panel.Y + 170, panel.Width, 180);
+        int rest = gate.RestSecondsLeft;
+        // Resting keys are greyed, and the seconds left count down where the sum was.
+        if (rest > 0) RestClock(surface, m, scale, promptBox, RestLabels[Math.Min(rest, RestLabels.Length - 1)]);
+        else Label(surface, m, scale, gate.Prompt, promptBox, 130);
         for (int digit = 0; digit <= 9; digit++)
         {
             var key = ParentalGate.KeyRect(digit);
-            Key(surface, m, key, Sun);
+            Key(surface, m, key, rest > 0 ? Resting : Sun);
             Label(surface, m, scale, ParentalGate.KeyLabels[digit], key, 110);
         }
         Key(surface, m, ParentalGate.CloseKey, Coral);
         Cross(surface, m, ParentalGate.CloseKey, scale);
+    }
+
+    /// <summary>A round clock face with the seconds left in it.</summary>
+    private static void RestClock(IDrawSurface surface, in Matrix3x2 m, float scale, RectangleF box, string seconds)
+    {
+        var centre = Vector2.Transform(new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f), m);
+        float radius = box.Height * 0.46f * scale;
+        Shapes.Disc(surface, centre, radius, Outline);
+        Shapes.Disc(surface, centre, radius - 8f * scale, Sky);
+        surface.Text(seconds, centre, 90f * scale, 0f, radius * 1.6f, Outline);
     }
 
     private static void Key(IDrawSurface surface, in Matrix3x2 m, RectangleF r, Rgba fill)

@@ -1,5 +1,6 @@
 using Dandelion.Content;
 using Dandelion.Desktop.Hosting;
+using Dandelion.Runtime;
 
 namespace Dandelion.Desktop.Tools;
 
@@ -24,6 +25,12 @@ internal static class HostTools
             error.WriteLine(e.Message);
             return 1;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The outputs were checked at the start; a disk that fills up on the way ends the tool plainly.
+            error.WriteLine($"the tool stopped: {LogText.Escape(e.Message)}");
+            return 1;
+        }
     }
 
     private static int RunMonkey(HostOptions options, int events, HostHooks hooks, TextWriter output, TextWriter error)
@@ -34,24 +41,40 @@ internal static class HostTools
         {
             if (!catalog.Contains(options.Scene))
             {
-                error.WriteLine($"There is no scene named '{options.Scene}'. Scenes: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}.");
+                error.WriteLine($"There is no scene named '{LogText.Escape(options.Scene)}'. Scenes: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}.");
                 return HostCommandLine.UsageExitCode;
             }
             scenes = [catalog.Resolve(options.Scene)];
         }
-        string settings = options.SettingsPath != null
-            ? Path.GetFullPath(options.SettingsPath)
-            : Path.Combine(Path.GetTempPath(), $"dandelion-monkey-{Guid.NewGuid():N}", "settings.json");
+        // Without --settings the run keeps its settings in a folder of its own, gone when it ends.
+        string? scratch = options.SettingsPath == null ? Path.Combine(hooks.ScratchFolder ?? Path.GetTempPath(), $"dandelion-monkey-{Guid.NewGuid():N}") : null;
+        string settings = scratch != null ? Path.Combine(scratch, "settings.json") : Path.GetFullPath(options.SettingsPath!);
         Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
-        var report = new Monkey(new MonkeyOptions
+        try
         {
-            Events = events,
-            Seed = options.Seed ?? 1,
-            SettingsPath = settings,
-            Scenes = scenes,
-            Catalog = hooks.Catalog,
-        }).Run();
-        report.Write(output);
-        return report.Passed ? 0 : 1;
+            var report = new Monkey(new MonkeyOptions
+            {
+                Events = events,
+                Seed = options.Seed ?? 1,
+                SettingsPath = settings,
+                Scenes = scenes,
+                Catalog = hooks.Catalog,
+            }).Run();
+            report.Write(output);
+            return report.Passed ? 0 : 1;
+        }
+        finally
+        {
+            if (scratch != null) RemoveFolder(scratch, error);
+        }
+    }
+
+    private static void RemoveFolder(string folder, TextWriter error)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"could not remove {folder}: {e.Message}");
+        }
     }
 }

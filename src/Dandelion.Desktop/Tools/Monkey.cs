@@ -223,6 +223,8 @@ internal sealed class Monkey
             Log = _log,
         });
         GameContent.Install(_world);
+        var world = _world;
+        gate.UseClock(() => world.Time.RealTime);
         if (_options.Catalog != null) _world.Scenes.Catalog = _options.Catalog;
         _overlays = new OverlayLayer(gate, new AdLayer(() => _game.Ads));
         _loop = new HostLoop(_world, _window, new SilentHostAudio(), new StopwatchClock(), device, _overlays, _launcher,

@@ -24,6 +24,7 @@ public static class SceneNames
     public const string Home = "Home";
     public const string BrushingLevel = "BrushingLevel";
     public const string HideSeekLevel = "HideSeekLevel";
+    public const string DiaperLevel = "DiaperLevel";
     public const string ShapeLevel = "ShapeLevel";
 
     /// <summary>"Level" followed by a number without leading zeros.</summary>
@@ -37,6 +38,7 @@ public static class SceneNames
         TruckAssembling, WashroomSpa, ComotLevel, Level3, Cem2, RacingLevel, Main, Home,
         BrushingLevel,
         HideSeekLevel,
+        DiaperLevel,
         ShapeLevel,
     };
 }

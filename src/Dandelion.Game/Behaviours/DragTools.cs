@@ -162,8 +162,8 @@ public abstract class DragTool : Behaviour
     }
 }
 
-/// <summary>The diaper, bedtime and toy scenes' tool.</summary>
-public class Drag : DragTool
+/// <summary>The diaper, bedtime and toy scenes' tool; its rows are in Drag.cs.</summary>
+public partial class Drag : DragTool
 {
     public static readonly ToolRules Constants = new(PlaysDragSound: true, HomeIsLocal: false, ReturnSpeed: 30f, FinishPin: true, Usual);
     protected override ToolRules Rules => Constants;
@@ -173,8 +173,6 @@ public class Drag : DragTool
         ReleaseBranches();
         ReturnUnlessStopped();
     }
-
-    protected virtual void ReleaseBranches() { }
 }
 
 /// <summary>The toy scene's second tool: a drop sound on release.</summary>

@@ -23,10 +23,10 @@ public sealed class GameLog
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    /// <summary>Safe from any thread: the ad service logs from its own threads.</summary>
+    /// <summary>Safe from any thread: the ad service logs from its own threads. One call is always one line.</summary>
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text);
+        var line = new LogLine(level, LogText.Escape(text));
         Action<LogLine>[] sinks;
         lock (_gate)
         {

@@ -10,12 +10,19 @@ namespace Dandelion.Runtime;
 /// through a temporary file that is flushed to disk and renamed over the old one, so a crash or
 /// a pulled plug leaves either the old file or the new one, never half of each. The file before
 /// the last write is kept as a backup. A damaged file never stops the game: it is moved aside,
-/// the backup is tried, and the child just plays on with whatever could be read.
+/// the backup is tried, and the child just plays on with whatever could be read. A missing file
+/// with a backup beside it is restored from the backup, and a restore is written back before any
+/// other file is let go of.
+/// One game at a time keeps the file: a lock beside it is held while the game runs. A second game
+/// on the same file, a read-only file, or something that is not a regular file is read (when it
+/// can be) and played with in memory, and nothing is written to it.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposable
 {
     private readonly string _path;
     private readonly GameLog _log;
+    private readonly Action<string>? _step;
+    private readonly FileStream? _lock;
     private readonly Dictionary<string, int> _values;
     private readonly object _gate = new();     // guards _values and _dirty
     private readonly object _ioGate = new();   // one writer at a time (main loop, host on exit)
@@ -25,6 +32,8 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
     private bool _writeFailing;      // a failure was logged; stay quiet until a write succeeds
     private bool _backupFailing;
     private bool _primaryGood;       // the file on disk is one we read or wrote, fit to be the backup
+    private string? _memoryOnly;     // why nothing is written (another game holds the file, it is read-only...)
+    private bool _tooLargeLogged;
     private int _tempCounter;
     private bool _disposed;
 
@@ -34,24 +43,90 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
     /// <summary>Where the settings file lives.</summary>
     public string FilePath => _path;
 
-    public FileSettingsStore(string path, GameLog log)
+    public FileSettingsStore(string path, GameLog log) : this(path, log, null) { }
+
+    /// <param name="step">Told each step of a write or a recovery as it completes (the kill-and-restart tests stop the game there).</param>
+    internal FileSettingsStore(string path, GameLog log, Action<string>? step)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         ArgumentNullException.ThrowIfNull(log);
-        _path = Path.GetFullPath(path);
+        // A linked settings file is written through to the file it points at; the link stays.
+        _path = InputFile.FollowLinks(Path.GetFullPath(path));
         _log = log;
+        _step = step;
         _values = new Dictionary<string, int>(StringComparer.Ordinal);
 
-        RemoveStrayTemporaryFiles();
-        bool restoredFromBackup = LoadAtStart();
-        // The damaged file was moved aside, so the backup's values would be gone at the next start
-        // unless they are written back now.
-        if (restoredFromBackup)
+        var kind = InputFile.KindOf(_path);
+        if (kind == FileKind.Other)
+        {
+            // A device or a pipe: nothing is read, written or made beside it.
+            _memoryOnly = "it is not a regular file";
+            _log.Warning($"Settings: {_path} is not a regular file; it is left alone and the settings are kept in memory only.");
+            return;
+        }
+
+        _lock = TakeLock(out bool heldByAnother);
+        if (heldByAnother)
+        {
+            _memoryOnly = "another game is using it";
+            _log.Warning($"Settings: {_path} is in use by another game; playing with its values in memory, and nothing is saved from this one.");
+        }
+        else RemoveStrayTemporaryFiles();
+
+        if (kind == FileKind.Regular && IsReadOnly(_path))
+        {
+            if (_memoryOnly == null) _log.Warning($"Settings: {_path} is read-only; it is left alone and changes are kept in memory only.");
+            _memoryOnly ??= "it is read-only";
+        }
+
+        var restore = LoadAtStart();
+        // The backup's values are only safe once they are in the main file again.
+        if (restore != null && _memoryOnly == null)
         {
             _dirty = true;
-            Flush();
+            Write(restore);
         }
     }
+
+    /// <summary>The game holding this lock owns the settings file (and its temporary files) until it ends.</summary>
+    private FileStream? TakeLock(out bool heldByAnother)
+    {
+        heldByAnother = false;
+        var lockPath = _path + LockSuffix;
+        try
+        {
+            var dir = Path.GetDirectoryName(lockPath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // FileShare.None is an exclusive lock that the system drops when the game ends, however it ends.
+            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (e is not DirectoryNotFoundException && File.Exists(lockPath))
+        {
+            heldByAnother = true;
+            return null;
+        }
+        catch (Exception e) when (IsFileSystemFailure(e))
+        {
+            // No lock can be made here at all (a read-only folder): the writes will tell whether the file can be kept.
+            _log.Warning($"Settings: could not lock {lockPath} ({e.Message}).");
+            return null;
+        }
+    }
+
+    private static bool IsReadOnly(string path)
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows()) return new FileInfo(path).IsReadOnly;
+            return (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
+        }
+        catch (Exception e) when (IsFileSystemFailure(e))
+        {
+            return false;
+        }
+    }
+
+    internal const string LockSuffix = ".lock";
 
     /// <summary>
     /// The usual place for the settings file: the user's data folder
@@ -134,20 +209,37 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
     {
         if (_disposed) return;
         _disposed = true;
-        Flush();
+        try { Flush(); }
+        finally { _lock?.Dispose(); }
     }
 
     // ---- writing ----
 
-    private void Write()
+    private void Write() => Write(null);
+
+    /// <param name="restore">The start found the file damaged or missing and the values elsewhere: the new file is
+    /// made first, then the damaged one moved aside, and the backup is left as it is.</param>
+    private void Write(Restore? restore)
     {
         lock (_ioGate)
         {
-            byte[] bytes;
+            byte[]? bytes;
             lock (_gate)
             {
-                bytes = SettingsFileFormat.Encode(_values);
                 _dirty = false;
+                if (_memoryOnly != null) return;
+                bytes = SettingsFileFormat.Encode(_values, SettingsFileFormat.MaxFileBytes);
+            }
+            if (bytes == null)
+            {
+                // The reader would refuse it at the next start: keep the file that is there.
+                _retryPending = false;
+                if (!_tooLargeLogged)
+                {
+                    _tooLargeLogged = true;
+                    _log.Warning($"Settings: the values no longer fit in {SettingsFileFormat.MaxFileBytes} bytes; {_path} is kept as it was and the new values stay in memory.");
+                }
+                return;
             }
             string? temp = null;
             try
@@ -156,9 +248,21 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 temp = NextTempPath();
                 WriteDurably(temp, bytes);
-                if (_primaryGood) KeepBackup();
+                Step(restore != null ? "restore: new file written" : "write: new file written");
+                if (restore is { MoveAside: true })
+                {
+                    var aside = MoveAside(_path);
+                    if (aside != null) _log.Warning($"Settings: the damaged {Path.GetFileName(_path)} was moved aside as {Path.GetFileName(aside)}.");
+                    Step("restore: damaged file moved aside");
+                }
+                else if (_primaryGood)
+                {
+                    KeepBackup();
+                    Step("write: backup kept");
+                }
                 File.Move(temp, _path, overwrite: true);
                 temp = null;
+                Step(restore != null ? "restore: done" : "write: done");
                 _primaryGood = true;
                 _retryPending = false;
                 WriteCount++;
@@ -183,6 +287,8 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
             }
         }
     }
+
+    private void Step(string name) => _step?.Invoke(name);
 
     /// <summary>Copies the current good file to the backup, itself through a temporary file.</summary>
     private void KeepBackup()
@@ -226,39 +332,47 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
 
     // ---- start-up ----
 
-    /// <summary>Loads the file, or the backup when the file is damaged. True when the backup was used.</summary>
-    private bool LoadAtStart()
+    /// <summary>What the start found that must be written back before anything else is let go of.</summary>
+    private sealed record Restore(bool MoveAside);
+
+    /// <summary>Loads the file, or the backup when the file is damaged or missing.</summary>
+    private Restore? LoadAtStart()
     {
         var main = ReadFile(_path);
         if (main.Outcome == ReadOutcome.Good)
         {
             Take(main, _path);
             _primaryGood = true;
-            return false;
+            return null;
         }
-        if (main.Outcome == ReadOutcome.Missing) return false;
-
-        var aside = MoveAside(_path);
-        _log.Warning($"Settings: {_path} is damaged ({main.Problem}); "
-            + (aside != null ? $"moved aside as {Path.GetFileName(aside)}." : "it could not be moved aside."));
+        bool damaged = main.Outcome == ReadOutcome.Damaged;
+        if (damaged) _log.Warning($"Settings: {_path} is damaged ({main.Problem}).");
 
         var backup = ReadFile(BackupPath);
         switch (backup.Outcome)
         {
             case ReadOutcome.Good:
                 Take(backup, BackupPath);
-                _log.Warning($"Settings: restored {backup.Values.Count} value(s) from the backup {Path.GetFileName(BackupPath)}.");
-                return true;
+                _log.Warning($"Settings: {(damaged ? "" : $"{Path.GetFileName(_path)} is missing; ")}restored {backup.Values.Count} value(s) from the backup {Path.GetFileName(BackupPath)}.");
+                return new Restore(MoveAside: damaged);
             case ReadOutcome.Missing:
+                if (!damaged) return null;
                 _log.Warning("Settings: no backup to restore; starting with empty settings.");
-                return false;
+                break;
             default:
-                var backupAside = MoveAside(BackupPath);
-                _log.Warning($"Settings: the backup {BackupPath} is damaged too ({backup.Problem}); "
+                var backupAside = _memoryOnly == null ? MoveAside(BackupPath) : null;
+                _log.Warning($"Settings: the backup {BackupPath} is damaged{(damaged ? " too" : "")} ({backup.Problem}); "
                     + (backupAside != null ? $"moved aside as {Path.GetFileName(backupAside)}; " : "")
                     + "starting with empty settings.");
-                return false;
+                break;
         }
+        // Nothing to restore: the damaged file is kept for a grown-up to look at.
+        if (damaged && _memoryOnly == null)
+        {
+            var aside = MoveAside(_path);
+            if (aside != null) _log.Warning($"Settings: the damaged {Path.GetFileName(_path)} was moved aside as {Path.GetFileName(aside)}.");
+        }
+        return null;
     }
 
     private void Take(ReadResult result, string from)
@@ -277,11 +391,13 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return new ReadResult(ReadOutcome.Missing, empty, new(), "");
-            var length = new FileInfo(path).Length;
-            if (length > SettingsFileFormat.MaxFileBytes)
-                return new ReadResult(ReadOutcome.Damaged, empty, new(), $"{length} bytes is far too large");
-            bytes = File.ReadAllBytes(path);
+            // A folder in the file's place holds no settings; the writes will say they cannot be kept.
+            if (InputFile.KindOf(path) is FileKind.Missing or FileKind.Directory) return new ReadResult(ReadOutcome.Missing, empty, new(), "");
+            bytes = InputFile.ReadAll(path, SettingsFileFormat.MaxFileBytes);
+        }
+        catch (InputFileException e)
+        {
+            return new ReadResult(ReadOutcome.Damaged, empty, new(), e.Message);
         }
         catch (Exception e) when (IsFileSystemFailure(e))
         {

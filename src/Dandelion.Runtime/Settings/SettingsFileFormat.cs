@@ -14,6 +14,7 @@ internal static class SettingsFileFormat
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+    private static readonly JsonWriterOptions CompactOptions = new() { Indented = false };
 
     // Parents may edit the file by hand: forgive a trailing comma or a comment.
     private static readonly JsonDocumentOptions ReaderOptions = new()
@@ -23,10 +24,24 @@ internal static class SettingsFileFormat
         MaxDepth = 64,
     };
 
-    public static byte[] Encode(IReadOnlyDictionary<string, int> values)
+    public static byte[] Encode(IReadOnlyDictionary<string, int> values) => Encode(values, WriterOptions);
+
+    /// <summary>
+    /// The file the reader will accept: indented when that fits in <paramref name="cap"/> bytes, else on
+    /// one line; null when even that is too large.
+    /// </summary>
+    public static byte[]? Encode(IReadOnlyDictionary<string, int> values, long cap)
+    {
+        var bytes = Encode(values, WriterOptions);
+        if (bytes.Length <= cap) return bytes;
+        bytes = Encode(values, CompactOptions);
+        return bytes.Length <= cap ? bytes : null;
+    }
+
+    private static byte[] Encode(IReadOnlyDictionary<string, int> values, JsonWriterOptions options)
     {
         var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        using (var w = new Utf8JsonWriter(buffer, options))
         {
             w.WriteStartObject();
             w.WriteNumber("version", Version);

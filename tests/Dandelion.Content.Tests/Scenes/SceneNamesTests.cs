@@ -48,6 +48,11 @@ public class SceneNamesTests : FreshGame
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the hiding places are frozen instead",
             [$"{nameof(HideAndSeek)}.{nameof(HideAndSeek.HidingTag)}"] = "given at run time to the place the character hides in",
         },
+        [SceneNames.DiaperLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "given at run time to a fresh diaper just put on",
+            [$"{nameof(DiaperManager)}.{nameof(DiaperManager.DoneTag)}"] = "given at run time to a care tool's cell once the tool is done",
+        },
         [SceneNames.TruckAssembling] = new()
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the truck parts are frozen instead",

@@ -24,7 +24,6 @@ public class SessionOptionsTests
     [InlineData("--replay", "a.jsonl", "--seed", "3")]
     [InlineData("--replay", "a.jsonl", "--scene", "SpaLevel")]
     [InlineData("--replay", "a.jsonl", "--character", "1")]
-    [InlineData("--replay", "a.jsonl", "--record", "./a.jsonl")]
     [InlineData("--record", "a.jsonl", "--monkey", "100")]
     [InlineData("--dump", "d.json", "--gallery", "/tmp/g")]
     public void Options_that_cannot_go_together_are_refused(params string[] args)

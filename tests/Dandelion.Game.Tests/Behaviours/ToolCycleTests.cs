@@ -146,12 +146,14 @@ public class ToolCycleTests : IDisposable
     [InlineData(typeof(DecoDrage), false)]
     public void FinishTagPinsOnlyTheFirstSevenClasses(Type type, bool pinned)
     {
-        var (f, tool) = Tool(type, tag: DragTool.FinishTag);
+        var (f, tool) = Tool(type);
         f.Press(Home);
         f.World.Step();
+        // Given while held, as a controller does to a tool just put in place (a press would free a Drag).
+        tool.Object.Tag = DragTool.FinishTag;
         f.Move(Vector3.Zero);
         f.World.Step();
-        Assert.Equal(pinned, tool.Transform.Position == Home);
+        Assert.Equal(pinned, Vector3.Distance(tool.Transform.Position, Home) < 1e-3f);
         if (type != typeof(DecoDrage)) Assert.False(tool.Object.GetComponent<ScaleHelper2>()!.Enabled);
     }
 

@@ -145,7 +145,7 @@ public class FileSettingsStoreTests
         s.CommitFrame();
         using var doc = JsonDocument.Parse(File.ReadAllText(f.Backup));
         Assert.Equal(1, doc.RootElement.GetProperty("values").GetProperty("a").GetInt32());
-        Assert.Equal(new[] { "settings.json", "settings.json.bak" }, f.Names());   // no temporaries left
+        Assert.Equal(new[] { "settings.json", "settings.json.bak", "settings.json.lock" }, f.Names());   // no temporaries left
     }
 
     [Fact]
@@ -271,7 +271,7 @@ public class FileSettingsStoreTests
 
         using var s = f.Open();
         Assert.Equal(1, s.GetInt("CurrentCharacter"));
-        Assert.Equal(new[] { "other.json.tmp-1-1", "settings.json" }, f.Names());
+        Assert.Equal(new[] { "other.json.tmp-1-1", "settings.json", "settings.json.lock" }, f.Names());
         Assert.Empty(f.Warnings());
     }
 
@@ -331,7 +331,7 @@ public class FileSettingsStoreTests
         Assert.Equal(0, s.WriteCount);
         Assert.Single(f.Warnings());
         Assert.Equal(3, s.GetInt("c"));                   // the game goes on
-        Assert.Equal(new[] { "settings.json" }, f.Names()); // no temporaries left behind
+        Assert.Equal(new[] { "settings.json", "settings.json.lock" }, f.Names()); // no temporaries left behind
 
         Directory.Delete(f.FilePath);
         s.CommitFrame();                                   // nothing new this frame: no retry yet
@@ -372,6 +372,155 @@ public class FileSettingsStoreTests
         Assert.Equal(1, s.WriteCount);
         Assert.Single(f.Warnings(), w => w.Contains("backup"));
         Assert.Equal(2, f.Open().GetInt("a"));
+    }
+
+    private static Dictionary<string, int> ManyValues(int count) =>
+        Enumerable.Range(0, count).ToDictionary(i => $"a rather long key for the size test, number {i:D6}", i => i * 1000);
+
+    [Fact]
+    public void The_writer_never_makes_a_file_the_reader_would_refuse()
+    {
+        using var f = new SettingsFolder();
+        const long cap = SettingsFileFormat.MaxFileBytes;
+        // Just past the cap when indented, within it on one line.
+        var values = ManyValues(62_000);
+        Assert.True(SettingsFileFormat.Encode(values).Length > cap);
+        using (var s = f.Open())
+        {
+            foreach (var (k, v) in values) s.SetInt(k, v);
+            s.CommitFrame();
+            Assert.Equal(1, s.WriteCount);
+        }
+        Assert.InRange(new FileInfo(f.FilePath).Length, 1, cap);
+        using (var again = f.Open())
+        {
+            Assert.Equal(values.Count, again.Snapshot().Count);
+            Assert.Empty(f.Warnings());
+
+            // Past the cap even on one line: the write is refused and the file on disk kept as it was.
+            var kept = File.ReadAllBytes(f.FilePath);
+            foreach (var (k, v) in ManyValues(70_000)) again.SetInt(k, v);
+            again.CommitFrame();
+            again.SetInt("CurrentCharacter", 1);
+            again.CommitFrame();
+            Assert.Equal(1, again.GetInt("CurrentCharacter"));      // still played with in memory
+            Assert.Equal(0, again.WriteCount);
+            Assert.Single(f.Warnings(), w => w.Contains("no longer fit"));
+            Assert.Equal(kept, File.ReadAllBytes(f.FilePath));
+        }
+        Assert.Equal(values.Count, f.Open().Snapshot().Count);
+    }
+
+    [Fact]
+    public void A_file_past_the_cap_is_damaged_and_not_read_whole()
+    {
+        using var f = new SettingsFolder();
+        using (var w = File.Create(f.FilePath)) w.SetLength(SettingsFileFormat.MaxFileBytes + 1);
+        f.Write("settings.json.bak", GoodBackup);
+        using var s = f.Open();
+        Assert.Equal(2, s.GetInt("CurrentCharacter"));
+        Assert.Contains(f.Warnings(), w => w.Contains("larger than"));
+    }
+
+    [Fact]
+    public async Task A_link_to_a_device_or_a_pipe_is_never_read_nor_replaced()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var f = new SettingsFolder();
+        File.CreateSymbolicLink(f.FilePath, "/dev/zero");
+        var fifo = Path.Combine(f.Dir, "pipe.json");
+        System.Diagnostics.Process.Start("mkfifo", fifo)!.WaitForExit();
+
+        foreach (var path in new[] { f.FilePath, fifo })
+        {
+            // Opening a pipe would wait for a writer for ever: the start must not.
+            var start = Task.Run(() => new FileSettingsStore(path, f.Log));
+            Assert.True(await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(10))) == start, $"{path} hung the start");
+            using var s = await start;
+            Assert.Empty(s.Snapshot());
+            s.SetInt("Adsd", 1);
+            s.CommitFrame();
+            s.Flush();
+            Assert.Equal(0, s.WriteCount);
+            Assert.Equal(1, s.GetInt("Adsd"));
+        }
+        Assert.Equal("/dev/zero", new FileInfo(f.FilePath).LinkTarget);
+        Assert.Equal(FileKind.Other, InputFile.KindOf("/dev/zero"));
+        Assert.Equal(2, f.Warnings().Count(w => w.Contains("not a regular file")));
+        Assert.DoesNotContain(f.Names(), n => n.Contains("corrupt") || n.Contains(".tmp-") || n.Contains(".lock"));
+        Assert.False(File.Exists("/dev/zero.lock"));
+    }
+
+    [Fact]
+    public void A_linked_settings_file_is_written_through_to_its_target()
+    {
+        using var f = new SettingsFolder();
+        var elsewhere = Path.Combine(f.Dir, "real");
+        Directory.CreateDirectory(elsewhere);
+        var target = Path.Combine(elsewhere, "kept.json");
+        File.WriteAllText(target, """{"version": 1, "values": {"CurrentCharacter": 2}}""");
+        File.CreateSymbolicLink(f.FilePath, target);
+        using (var s = f.Open())
+        {
+            Assert.Equal(2, s.GetInt("CurrentCharacter"));
+            s.SetInt("Adsd", 1);
+            s.CommitFrame();
+            Assert.Equal(1, s.WriteCount);
+        }
+        Assert.Equal(target, new FileInfo(f.FilePath).LinkTarget);
+        Assert.Contains("\"Adsd\": 1", File.ReadAllText(target));
+        Assert.Equal(1, f.Open().GetInt("Adsd"));
+    }
+
+    [Fact]
+    public void A_read_only_file_is_read_reported_and_left_alone()
+    {
+        using var f = new SettingsFolder();
+        const string content = """{"version": 1, "values": {"CurrentCharacter": 2}}""";
+        f.Write("settings.json", content);
+        if (OperatingSystem.IsWindows()) new FileInfo(f.FilePath).IsReadOnly = true;
+        else File.SetUnixFileMode(f.FilePath, UnixFileMode.UserRead | UnixFileMode.GroupRead);
+        using (var s = f.Open())
+        {
+            Assert.Equal(2, s.GetInt("CurrentCharacter"));
+            s.SetInt("CurrentCharacter", 0);
+            s.CommitFrame();
+            Assert.Equal(0, s.GetInt("CurrentCharacter"));
+            Assert.Equal(0, s.WriteCount);
+        }
+        Assert.Single(f.Warnings(), w => w.Contains("read-only"));
+        Assert.Equal(content, File.ReadAllText(f.FilePath));
+        Assert.DoesNotContain(f.Names(), n => n.Contains("bak") || n.Contains("corrupt"));
+    }
+
+    [Fact]
+    public void A_second_store_on_a_held_file_reads_it_writes_nothing_and_tidies_nothing()
+    {
+        using var f = new SettingsFolder();
+        using var first = f.Open();
+        first.SetInt("CurrentCharacter", 1);
+        first.CommitFrame();
+        f.Write("settings.json.tmp-99999-1", "a save in flight");
+
+        using (var second = f.Open())
+        {
+            Assert.Equal(1, second.GetInt("CurrentCharacter"));
+            second.SetInt("CurrentCharacter", 2);
+            second.CommitFrame();
+            Assert.Equal(0, second.WriteCount);
+            Assert.Contains("settings.json.tmp-99999-1", f.Names());
+        }
+        Assert.Single(f.Warnings(), w => w.Contains("in use by another game"));
+        first.SetInt("Adsd", 1);
+        first.CommitFrame();
+        first.Dispose();
+
+        f.Log.Clear();
+        using var third = f.Open();
+        Assert.Equal(1, third.GetInt("CurrentCharacter"));
+        Assert.Equal(1, third.GetInt("Adsd"));
+        Assert.DoesNotContain("settings.json.tmp-99999-1", f.Names());
+        Assert.Empty(f.Warnings());
     }
 
     public static TheoryData<string, string?, string> DefaultPaths => new()

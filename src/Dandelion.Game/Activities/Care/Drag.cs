@@ -1,0 +1,133 @@
+using System.Collections;
+using Dandelion.Runtime;
+
+namespace Dandelion.Game;
+
+/// <summary>When the shared tool looks at its rows.</summary>
+public enum DragMoment
+{
+    Press,
+    Release,
+    ContactBegins,
+    ContactContinues,
+}
+
+/// <summary>
+/// One row of the shared tool's table: at a moment, a tool of this name and tag (touching an object of
+/// this name, in this scene, under a parent of this tag) does this. A condition left out matches anything.
+/// </summary>
+public sealed record DragRow(DragMoment Moment, string? Name, string? Tag, string? OtherName, string? Scene, string? ParentTag,
+    Action<Drag, SceneObject?> Act)
+{
+    public bool Matches(Drag tool, SceneObject? other) =>
+        (Name == null || tool.Name == Name)
+        && (Tag == null || tool.Tag == Tag)
+        && (OtherName == null || (other != null && other.Name == OtherName))
+        && (Scene == null || tool.World.Scenes.ActiveName == Scene)
+        && (ParentTag == null || tool.Object.Parent?.Tag == ParentTag);
+}
+
+/// <summary>
+/// The rows of the diaper change (and, as they come, of bedtime and toy playing). Every row whose
+/// conditions hold runs, in the order written; a row that changes the tool's tag is seen by the rows after it.
+/// A scene adds its branches as rows here, one line each, at their place in the order.
+/// </summary>
+public partial class Drag
+{
+    private static DiaperManager? Diaper => DiaperManager.Instance;
+
+    private static DragRow Row(DragMoment at, string? name = null, string? tag = null, string? other = null, string? scene = null,
+        string? parentTag = null, Action<Drag, SceneObject?>? act = null) =>
+        new(at, name, tag, other, scene, parentTag, act ?? throw new ArgumentNullException(nameof(act)));
+
+    private const DragMoment Press = DragMoment.Press, Release = DragMoment.Release,
+        Begins = DragMoment.ContactBegins, Continues = DragMoment.ContactContinues;
+
+    private static readonly DragRow[] Rows =
+    {
+        // Pressed: the spinner spins faster, tabs open or close, a care tool or a fresh diaper is picked up.
+        Row(Press, name: DiaperManager.SpinnerName, act: static (t, _) => t.Object.GetComponent<RigidBody>()?.AddTorque(200f)),
+        Row(Press, tag: DiaperManager.StripTag, act: static (t, _) => Diaper?.openSrip(t.Object)),
+        Row(Press, tag: DiaperManager.FreshStripTag, act: static (t, _) => Diaper?.closeSrip(t.Object)),
+        Row(Press, tag: DiaperManager.ToolTag, act: static (t, _) => t.PickUpCareTool()),
+        Row(Press, tag: FinishTag, act: static (t, _) => t.Object.Tag = DiaperManager.DiaperTag),
+        Row(Press, tag: DiaperManager.DiaperTag, act: static (t, _) => ShowBabyHint(true)),
+
+        // Let go: a care tool not yet done pulses in its cell again; the hint goes; the tissue goes back in its box.
+        Row(Release, tag: DiaperManager.ToolTag, parentTag: DiaperManager.CellTag, act: static (t, _) => EnablePulse(t.Object.Parent!, true)),
+        Row(Release, tag: DiaperManager.DiaperTag, act: static (t, _) => ShowBabyHint(false)),
+        Row(Release, tag: DiaperManager.ToolTag, act: static (t, _) => t.PutDownCareTool()),
+        Row(Release, name: DiaperManager.TissueName, tag: DiaperManager.ToolTag, act: static (t, _) => t.StartRoutine(t.Hide(t._presses))),
+
+        // Touching: the worn diaper in the bin, a fresh diaper on the baby.
+        Row(Begins, name: DiaperManager.DiaperName, other: DiaperManager.BinName, act: static (_, _) => Diaper?.BinTouch()),
+        Row(Begins, tag: DiaperManager.DiaperTag, other: DiaperManager.BodyName, act: static (t, _) => Diaper?.ChangeDiaper(t.Object)),
+
+        // Every frame on the baby: a care tool cleans or creams, the hand rubs in.
+        Row(Continues, tag: DiaperManager.ToolTag, other: DiaperManager.BodyName, act: static (t, _) => Diaper?.TissueCollider(t.Object)),
+        Row(Continues, name: DiaperManager.HandName, other: DiaperManager.BodyName, act: static (t, _) => Diaper?.HandCollider(t.Object)),
+    };
+
+    // Presses so far: a tissue caught again before it is put away stays in the hand.
+    private int _presses;
+
+    private void Dispatch(DragMoment moment, SceneObject? other)
+    {
+        var rows = Rows;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = rows[i];
+            if (row.Moment == moment && row.Matches(this, other)) row.Act(this, other);
+        }
+    }
+
+    protected override void PressBranches()
+    {
+        _presses++;
+        Dispatch(Press, null);
+    }
+
+    private void ReleaseBranches() => Dispatch(Release, null);
+
+    protected override void OnContactBegin(Collider other) => Dispatch(Begins, other.Object);
+
+    protected override void OnContactStay(Collider other) => Dispatch(Continues, other.Object);
+
+    private static void ShowBabyHint(bool shown) => Diaper?.DummyHand.SetActive(shown);
+
+    private static void EnablePulse(SceneObject o, bool enabled)
+    {
+        var pulse = o.GetComponent<ScaleHelper2>();
+        if (pulse != null) pulse.Enabled = enabled;
+    }
+
+    private void ShowPicture(bool shown)
+    {
+        var image = Object.GetComponent<Image>();
+        if (image != null) image.Enabled = shown;
+    }
+
+    /// <summary>A care tool in the hand: the hint points at the baby, the tool shows, its cell stops pulsing.</summary>
+    private void PickUpCareTool()
+    {
+        ShowBabyHint(true);
+        ShowPicture(true);
+        var cell = Object.Parent;
+        if (cell == null) return;
+        EnablePulse(cell, false);
+        cell.Transform.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    private void PutDownCareTool()
+    {
+        ShowBabyHint(false);
+        if (Object.ChildCount > 0) Object.GetChild(0).GetComponent<ParticleEffect>()?.Stop();
+    }
+
+    /// <summary>The tissue is put away half a second after it is let go, unless it was picked up again meanwhile.</summary>
+    private IEnumerator Hide(int press)
+    {
+        yield return Wait.Seconds(0.5f);
+        if (press == _presses) ShowPicture(false);
+    }
+}

@@ -1,0 +1,158 @@
+using Dandelion.Desktop.Hosting;
+using Dandelion.Desktop.Recording;
+using Dandelion.Runtime;
+
+namespace Dandelion.Desktop.Tests;
+
+/// <summary>What a run reads and writes is checked before its first frame: nothing is overwritten, nothing half-done.</summary>
+public class OutputPathTests
+{
+    private const string Session = """
+        {"seed": 1, "scene": "MainPage", "character": 0}
+        {"frame": 3, "kind": "end"}
+        """;
+
+    private static (int Code, string[] Lines, bool Started) Run(string folder, params string[] args)
+    {
+        var error = new StringWriter();
+        bool started = false;
+        var full = args.Select(a => a.Replace("{0}", folder, StringComparison.Ordinal)).ToArray();
+        int code = HostApp.Run(full, new HostHooks { Output = new StringWriter(), Error = error, Started = _ => started = true });
+        return (code, error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), started);
+    }
+
+    [Theory]
+    [InlineData("--headless", "--replay", "{0}/a", "--dump", "{0}/a")]
+    [InlineData("--headless", "--frames", "3", "--record", "{0}/x", "--settings", "{0}/x")]
+    [InlineData("--headless", "--replay", "{0}/r", "--record", "{0}/r")]
+    [InlineData("--headless", "--replay", "{0}/s", "--record", "{0}/r", "--dump", "{0}/./r")]
+    [InlineData("--headless", "--frames", "3", "--dump", "{0}/s", "--settings", "{0}/s")]
+    [InlineData("--frames", "3", "--screenshot", "{0}/s.png", "--settings", "{0}/s.png")]
+    [InlineData("--headless", "--frames", "3", "--dump", "{0}/link", "--settings", "{0}/s")]
+    public void Two_options_naming_one_file_are_refused_and_nothing_is_touched(params string[] args)
+    {
+        var folder = ProcessRun.TempFolder("samefile");
+        foreach (var name in new[] { "a", "x", "r", "s", "s.png" }) File.WriteAllText(Path.Combine(folder, name), Session);
+        File.CreateSymbolicLink(Path.Combine(folder, "link"), Path.Combine(folder, "s"));
+
+        var (code, lines, started) = Run(folder, args);
+        Assert.Equal(2, code);
+        Assert.Single(lines);
+        Assert.Contains("name the same file", lines[0]);
+        Assert.False(started);
+        foreach (var name in new[] { "a", "x", "r", "s", "s.png" }) Assert.Equal(Session, File.ReadAllText(Path.Combine(folder, name)));
+    }
+
+    [Theory]
+    [InlineData("--screenshot", "{0}/missing/shot.png", "there is no folder")]
+    [InlineData("--screenshot", "{0}/file/shot.png", "there is no folder")]
+    [InlineData("--screenshot", "{0}/folder.png", "is a folder")]
+    [InlineData("--dump", "{0}/missing/scene.json", "there is no folder")]
+    [InlineData("--dump", "{0}/folder.png", "is a folder")]
+    [InlineData("--dump", "/dev/null", "not a regular file")]
+    [InlineData("--record", "{0}/file/r.jsonl", "there is no folder")]
+    public void An_unusable_output_is_refused_before_the_first_frame(string option, string path, string says)
+    {
+        var folder = ProcessRun.TempFolder("badout");
+        File.WriteAllText(Path.Combine(folder, "file"), "x");
+        Directory.CreateDirectory(Path.Combine(folder, "folder.png"));
+        var replay = Path.Combine(folder, "in.jsonl");
+        File.WriteAllText(replay, Session);
+        string[] mode = option == "--screenshot" ? ["--frames", "3"] : ["--headless", "--replay", replay];
+
+        var (code, lines, started) = Run(folder, [.. mode, option, path, "--settings", "{0}/s.json"]);
+        Assert.Equal(2, code);
+        Assert.Single(lines);
+        Assert.Contains(says, lines[0]);
+        Assert.StartsWith(option, lines[0]);
+        Assert.False(started);
+        Assert.False(Directory.Exists(Path.Combine(folder, "missing")));
+    }
+
+    [Theory]
+    [InlineData("{0}/file/shots", "there is no folder")]
+    [InlineData("{0}/file", "is a file")]
+    [InlineData("{0}/missing/deeper", "there is no folder")]
+    public void An_unusable_gallery_folder_is_refused_before_anything_is_drawn(string path, string says)
+    {
+        var folder = ProcessRun.TempFolder("badgallery");
+        File.WriteAllText(Path.Combine(folder, "file"), "x");
+        var (code, lines, _) = Run(folder, "--gallery", path);
+        Assert.Equal(2, code);
+        Assert.Single(lines);
+        Assert.Contains(says, lines[0]);
+    }
+
+    [Fact]
+    public async Task A_replay_of_a_device_or_a_pipe_is_refused_at_once()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = ProcessRun.TempFolder("replaypipe");
+        var fifo = Path.Combine(folder, "pipe.jsonl");
+        System.Diagnostics.Process.Start("mkfifo", fifo)!.WaitForExit();
+        File.CreateSymbolicLink(Path.Combine(folder, "zero.jsonl"), "/dev/zero");
+        foreach (var path in new[] { "/dev/zero", fifo, Path.Combine(folder, "zero.jsonl") })
+        {
+            var run = Task.Run(() => Run(folder, "--headless", "--replay", path));
+            Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20))) == run, $"{path} hung the start");
+            var (code, lines, started) = await run;
+            Assert.Equal(2, code);
+            Assert.Contains("not a regular file", lines[0]);
+            Assert.False(started);
+        }
+    }
+
+    [Fact]
+    public void A_line_past_the_cap_is_refused_by_its_number()
+    {
+        var start = """{"seed": 1, "scene": "MainPage", "character": 0}""";
+        var error = Assert.Throws<SessionFileException>(() => SessionFile.Read(new StringReader(start + "\n" + new string('x', 5000)), 4096));
+        Assert.Equal(2, error.Line);
+        Assert.Contains("longer than 4096", error.Message);
+        // Within the cap, and with the usual line ends, the same reader reads as before.
+        var session = SessionFile.Read(new StringReader(start + "\r\n{\"frame\": 3, \"kind\": \"end\"}"), 4096);
+        Assert.Equal(3, session.End);
+    }
+
+    [Theory]
+    [InlineData("--frames abc", "--frames needs a whole number")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--character 99999999999", "--character needs a whole number")]
+    [InlineData("--bench-render 2147483647", "--bench-render needs from 1 to")]
+    [InlineData("--bench-render 0", "--bench-render needs from 1 to")]
+    [InlineData("--monkey lots", "--monkey needs a whole number")]
+    public void Bad_numbers_are_refused_in_words(string args, string says)
+    {
+        var error = new StringWriter();
+        var parsed = HostCommandLine.Parse(args.Split(' '), new StringWriter(), error);
+        Assert.Equal(2, parsed.ExitCode);
+        Assert.Contains(says, parsed.Errors[0]);
+        Assert.DoesNotContain("System.", error.ToString());
+    }
+
+    [Fact]
+    public void Names_from_outside_cannot_fake_a_log_line_or_reach_the_terminal()
+    {
+        var log = new GameLog();
+        var written = new List<string>();
+        log.AddSink(line => written.Add(LogFile.Format(line)));
+        log.Warning("scene: Spa\n[error] the game stopped\u001b[2J\u0007");
+        Assert.Equal(["[warn] scene: Spa\\n[error] the game stopped\\u001b[2J\\u0007"], written);
+
+        var error = new StringWriter();
+        HostApp.Run(["--headless", "--frames", "1", "--scene", "No\nSuch\u001bScene"], new HostHooks { Output = new StringWriter(), Error = error });
+        Assert.Contains("No\\nSuch\\u001bScene", error.ToString());
+        Assert.DoesNotContain('\u001b', error.ToString());
+    }
+
+    [Fact]
+    public void A_monkey_run_without_settings_leaves_no_folder_behind()
+    {
+        var scratch = ProcessRun.TempFolder("scratch");
+        var output = new StringWriter();
+        int code = HostApp.Run(["--monkey", "200", "--scene", "MainPage"], new HostHooks { Output = output, Error = new StringWriter(), ScratchFolder = scratch });
+        Assert.Equal(0, code);
+        Assert.Contains(scratch, output.ToString());     // the settings were kept there during the run
+        Assert.Empty(Directory.EnumerateFileSystemEntries(scratch));
+    }
+}
