@@ -35,6 +35,7 @@ public sealed record DragRow(DragMoment Moment, string? Name, string? Tag, strin
 public partial class Drag
 {
     private static DiaperManager? Diaper => DiaperManager.Instance;
+    private static SleepManager? Sleep => SleepManager.Instance;
 
     private static DragRow Row(DragMoment at, string? name = null, string? tag = null, string? other = null, string? scene = null,
         string? parentTag = null, Action<Drag, SceneObject?>? act = null) =>
@@ -45,13 +46,15 @@ public partial class Drag
 
     private static readonly DragRow[] Rows =
     {
-        // Pressed: the spinner spins faster, tabs open or close, a care tool or a fresh diaper is picked up.
+        // Pressed: the bedside toy plays; the spinner spins faster, tabs open or close, a care tool or a fresh diaper is picked up.
+        Row(Press, tag: SleepManager.ToyTag, scene: SceneNames.SleepLevel, act: static (t, _) => Sleep?.ToyTouch(t.Object)),
         Row(Press, name: DiaperManager.SpinnerName, act: static (t, _) => t.Object.GetComponent<RigidBody>()?.AddTorque(200f)),
         Row(Press, tag: DiaperManager.StripTag, act: static (t, _) => Diaper?.openSrip(t.Object)),
         Row(Press, tag: DiaperManager.FreshStripTag, act: static (t, _) => Diaper?.closeSrip(t.Object)),
         Row(Press, tag: DiaperManager.ToolTag, act: static (t, _) => t.PickUpCareTool()),
         Row(Press, tag: FinishTag, act: static (t, _) => t.Object.Tag = DiaperManager.DiaperTag),
         Row(Press, tag: DiaperManager.DiaperTag, act: static (t, _) => ShowBabyHint(true)),
+        Row(Press, name: SleepManager.BlanketName, act: static (t, _) => Sleep?.BlanketOnoff(t.Object)),
 
         // Let go: a care tool not yet done pulses in its cell again; the hint goes; the tissue goes back in its box.
         Row(Release, tag: DiaperManager.ToolTag, parentTag: DiaperManager.CellTag, act: static (t, _) => EnablePulse(t.Object.Parent!, true)),
@@ -62,6 +65,9 @@ public partial class Drag
         // Touching: the worn diaper in the bin, a fresh diaper on the baby.
         Row(Begins, name: DiaperManager.DiaperName, other: DiaperManager.BinName, act: static (_, _) => Diaper?.BinTouch()),
         Row(Begins, tag: DiaperManager.DiaperTag, other: DiaperManager.BodyName, act: static (t, _) => Diaper?.ChangeDiaper(t.Object)),
+        // A small bedtime toy in the basket.
+        Row(Begins, tag: SleepManager.SmallToyTag, other: SleepManager.ItemName, scene: SceneNames.SleepLevel,
+            act: static (t, o) => Sleep?.toyanim(t.Object, o!)),
 
         // Every frame on the baby: a care tool cleans or creams, the hand rubs in.
         Row(Continues, tag: DiaperManager.ToolTag, other: DiaperManager.BodyName, act: static (t, _) => Diaper?.TissueCollider(t.Object)),
