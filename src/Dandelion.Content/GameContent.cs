@@ -37,6 +37,7 @@ public static class GameContent
         catalog.AddAlias(SceneNames.Level(0), SceneNames.TruckAssembling);
         catalog.Add(SceneNames.DecorationLevel, DecorationScene.Build);
         catalog.AddAlias(SceneNames.Level3, SceneNames.DecorationLevel);
+        catalog.Add(SceneNames.SlushLevel, SlushScene.Build);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }
