@@ -41,6 +41,7 @@ public static class GameContent
         catalog.AddAlias(SceneNames.Main, SceneNames.MainPage);
         catalog.Add(SceneNames.DecorationLevel, DecorationScene.Build);
         catalog.AddAlias(SceneNames.Level3, SceneNames.DecorationLevel);
+        catalog.Add(SceneNames.SlushLevel, SlushScene.Build);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }

@@ -84,6 +84,10 @@ public class SceneNamesTests : FreshGame
             [$"{nameof(DecoDrage)}.{nameof(DecoDrage.FruitTag)}"] = "a pair of another scene that shares the decoration tool",
             [$"{nameof(DecoDrage)}.{nameof(DecoDrage.BlackStripName)}"] = "a pair of another scene that shares the decoration tool",
         },
+        [SceneNames.SlushLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the kitchen's tools are frozen instead",
+        },
         [Content.Scenes.ConsentScene.Name] = new(),
     };
 

@@ -19,10 +19,10 @@ public class ShellPagesPlayTests : FreshGame
         .Where(t => t.Contains("is not in the catalogue", StringComparison.Ordinal))
         .Select(t => t.Split('\'')[1]);
 
-    /// <summary>Names whose scenes other work brings (toy playing, the slush bar): asked for already, built soon.</summary>
+    /// <summary>Names whose scenes other work brings (toy playing): asked for already, built soon.</summary>
     private static readonly HashSet<string> Coming = new()
     {
-        SceneNames.PlayingLevel, "SlushLevel",
+        SceneNames.PlayingLevel,
     };
 
     [Fact]
