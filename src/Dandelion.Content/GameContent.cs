@@ -26,6 +26,7 @@ public static class GameContent
         catalog.Add(SceneNames.HideSeekLevel, HideSeekScene.Build);
         catalog.Add(SceneNames.DiaperLevel, DiaperScene.Build);
         catalog.Add(SceneNames.ShapeLevel, ShapeScene.Build);
+        catalog.Add(SceneNames.PlayingLevel, PlayingScene.Build);
         catalog.Add(SceneNames.TruckAssembling, TruckScene.Build);
         // The workshop's way on to other levels leads back to the workshop, so it never leads nowhere.
         catalog.AddAlias(SceneNames.Cem2, SceneNames.TruckAssembling);

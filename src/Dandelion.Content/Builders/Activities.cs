@@ -19,5 +19,6 @@ public static class Activities
         new("Menu/activity_doctor.svg", SceneNames.DoctorLevel, AsksCharacter: true),
         new("Menu/activity_puzzle.svg", SceneNames.ShapeLevel, AsksCharacter: false),
         new("Menu/activity_truck.svg", SceneNames.TruckAssembling, AsksCharacter: false),
+        new("Menu/activity_toys.svg", SceneNames.PlayingLevel, AsksCharacter: true),
     };
 }
