@@ -341,7 +341,9 @@ public static class PlayingScene
         var keys = new SceneObject[7];
         for (int i = 0; i < keys.Length; i++)
         {
-            var key = Kit.Button(piano, "Key" + i, "Playing/piano_key.svg", new Vector2(-186 + i * 62, -12), m.PianoClick, new Vector2(56, 120));
+            // No wiggle: the pressed key's stretch is its answer, and it must stay until the next key.
+            var key = Kit.Image(piano, "Key" + i, "Playing/piano_key.svg", new Vector2(-186 + i * 62, -12), new Vector2(56, 120), raycast: true);
+            key.AddComponent<Button>().AddClick(m.PianoClick);
             keys[i] = key;
         }
         m.pianoPiece = keys;

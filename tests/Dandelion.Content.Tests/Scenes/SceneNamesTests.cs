@@ -63,6 +63,11 @@ public class SceneNamesTests : FreshGame
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; fitted shapes are frozen instead",
             [$"{nameof(Ballon)}.{nameof(Ballon.RespawnTag)}"] = "the celebration's balloons are copies, destroyed when popped",
         },
+        [SceneNames.PlayingLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the toys that stay put are stopped instead",
+            [$"{nameof(PlayingManager)}.{nameof(PlayingManager.DoneTag)}"] = "given at run time to a fitted piece's silhouette",
+        },
         [Content.Scenes.ConsentScene.Name] = new(),
     };
 
