@@ -124,7 +124,7 @@ public static class PlayingScene
 
     // The toys' places in the playground (the character's space); the seats are the controller's.
     private static readonly Vector3 JumperAt = new(-2.0f, -2.2f, 0f), PeengAt = new(0f, 1.0f, 0f),
-        HorseAt = new(5.2f, -1.3f, 0f), SlideAt = new(2.86f, -1.06f, 0f);
+        HorseAt = new(5.2f, -1.3f, 0f), SlideAt = new(2.11f, -0.96f, 0f), SlideArt = new(0.75f, -0.1f, 0f);
     /// <summary>The swing's seat hangs from this point of the swing.</summary>
     private static readonly Vector3 SwingPivot = new(0f, 1.98f, 0f);
     /// <summary>Where a slide ends, from the top: down the chute to its foot.</summary>
@@ -250,10 +250,10 @@ public static class PlayingScene
         BuildTrain(swings);
         var jumper = BuildJumper(swings, m);
         var peeng = BuildSwing(swings);
-        var ball = RideToy(swings, BallName, "Playing/hopper_ball.svg", BallHome, FrontToyOrder - 10, BallHomeScale.X);
+        var ball = RideToy(swings, BallName, "Playing/hopper_ball.svg", BallHome, FrontToyOrder - 10, BallHomeScale.X, box: 0.7f);
         var pony = RideToy(swings, PonyName, "Playing/pony.svg", PonyHome, ToyOrder, 1f);
         var horse = RideToy(swings, HorseName, "Playing/spring_horse.svg", HorseAt, ToyOrder, 1f);
-        var slide = RideToy(swings, WoodName, "Playing/slide.svg", SlideAt, BackToyOrder, 1f);
+        var slide = BuildSlide(swings);
         m.Jhole = new[] { jumper, peeng, ball, pony, horse, slide };
         m.Hands = m.Jhole.Select(t => Effects.HintHand(world, t.Name + "Hand", t.Transform.Position + HandOffset, active: false)).ToArray();
         BuildPlayAlong(world, m, swings);
@@ -264,12 +264,25 @@ public static class PlayingScene
     private static readonly Vector3 HandOffset = new(0.3f, 0.4f, 0f);
 
     /// <summary>A toy that is only pressed: it stays where it stands and starts its ride.</summary>
-    private static SceneObject RideToy(SceneObject swings, string name, string art, Vector3 at, int order, float scale)
+    private static SceneObject RideToy(SceneObject swings, string name, string art, Vector3 at, int order, float scale, float box = 0.85f)
     {
         var toy = Kit.Sprite(swings, name, art, at, order, scale);
-        Kit.BoxFromSprite(toy, 0.85f);
+        Kit.BoxFromSprite(toy, box);
         toy.AddComponent<Drag3>().isStop = true;
         return toy;
+    }
+
+    /// <summary>
+    /// The slide is pressed on its ladder and platform, where the character climbs up: the ball rests in
+    /// front of the chute, so the toy stands at the ladder with its picture beside it.
+    /// </summary>
+    private static SceneObject BuildSlide(SceneObject swings)
+    {
+        var slide = Kit.Empty(swings, WoodName, SlideAt);
+        Kit.Sprite(slide, "Slide", "Playing/slide.svg", SlideArt, BackToyOrder);
+        Kit.Box(slide, new Vector2(1.3f, 2.4f));
+        slide.AddComponent<Drag3>().isStop = true;
+        return slide;
     }
 
     private static SceneObject BuildJumper(SceneObject swings, PlayingManager m)
