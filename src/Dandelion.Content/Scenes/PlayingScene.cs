@@ -390,6 +390,8 @@ public static class PlayingScene
     private static readonly Vector3[] Frames = { new(-3.78f, 1.67f, 0), new(-0.44f, 1.67f, 0), new(-3.78f, -1.11f, 0), new(-0.44f, -1.11f, 0) };
     private static readonly Vector3[] TraySpots = { new(4.25f, -0.35f, 0), new(4.35f, 2.1f, 0), new(2.7f, -1.7f, 0), new(2.65f, 1.1f, 0) };
     private const float PieceScale = 0.65f;
+    /// <summary>The board's frames, one per piece: "Spot0" holds silhouette "0".</summary>
+    public const string SpotName = "Spot";
     private static readonly Color ShadowTint = new(0.36f, 0.3f, 0.32f, 0.75f);
 
     private static void BuildBoard(World world, PlayingManager m)
@@ -400,7 +402,9 @@ public static class PlayingScene
         for (int i = 0; i < PieceArt.Length; i++)
         {
             string name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var shadow = Kit.Sprite(board, name, PieceArt[i], Frames[i], ShadowOrder, PieceScale);
+            // Each silhouette waits, hidden, in its frame's spot.
+            var spot = Kit.Empty(board, SpotName + name, Frames[i]);
+            var shadow = Kit.Sprite(spot, name, PieceArt[i], Vector3.Zero, ShadowOrder, PieceScale);
             shadow.Tag = ShadowTag;
             shadow.GetComponent<SpriteRenderer>()!.Color = ShadowTint;
             Kit.BoxFromSprite(shadow, 0.6f);
