@@ -49,6 +49,13 @@ public sealed class ScriptedFinger
     public void Carry(string tool, string target, int holdFrames = 4, bool release = true) =>
         Carry(Named(tool), Named(target).Transform.Position, holdFrames, release);
 
+    /// <summary>Puts the finger down on an object and keeps it there.</summary>
+    public void Press(SceneObject o)
+    {
+        _w.Input.Press(Screen(o.Transform.Position));
+        _w.Step();
+    }
+
     public void Lift(Vector3 at)
     {
         _w.Input.Release(Screen(at));
@@ -72,7 +79,7 @@ public static class Gallery
     {
         new(SceneNames.MainPage, "start", 0, f => f.Wait(2f)),
         new(SceneNames.MainPage, "exit-dialog", 0, f => { f.Wait(1.5f); f.Back(); f.Wait(0.3f); }),
-        new(SceneNames.Selection, "activity-panel", 0, f => f.Wait(2.5f)),
+        new(SceneNames.Selection, "activity-panel", 0, f => f.Wait(1.2f + 0.3f * Builders.Activities.All.Count)),
         new(SceneNames.Selection, "character-panel", 0, f => { f.Wait(2.5f); f.Tap("ActivitySpaLevel"); f.Wait(0.8f); }),
         new(SceneNames.SpaLevel, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.SpaLevel, "foam-and-water", 1, FoamAndWater),
@@ -117,6 +124,13 @@ public static class Gallery
         new(SceneNames.HideSeekLevel, "place-wiggling", 2, f => f.Wait(7.12f)),
         new(SceneNames.HideSeekLevel, "found-in-sparkle", 2, f => FindIt(f, 0.18f)),
         new(SceneNames.HideSeekLevel, "clap", 1, f => FindIt(f, 1.1f, rounds: 2)),
+        new(SceneNames.DressUp, "start", 0, f => f.Wait(2f)),
+        new(SceneNames.DressUp, "fully-dressed", 1, Scenes.DressUpMoments.FullyDressed),
+        new(SceneNames.DressUp, "baby-dressed", 2, Scenes.DressUpMoments.FullyDressed),
+        new(SceneNames.GardenLevel, "start", 0, f => f.Wait(2.2f)),
+        new(SceneNames.GardenLevel, "variant-grid", 0, f => { f.Wait(2.2f); Scenes.GardenMoments.Open(f, Level4Manager.UmbrellaName); f.Tap(Scenes.GardenMoments.Look(f, Level4Manager.UmbrellaName, 2)); f.Wait(0.3f); }),
+        new(SceneNames.GardenLevel, "star", 0, f => { f.Wait(2.2f); Scenes.GardenMoments.FurnishAll(f); f.Wait(0.8f); }),
+        new(SceneNames.GardenLevel, "done-panel", 0, f => { f.Wait(2.2f); Scenes.GardenMoments.FurnishAll(f); f.Tap("Star"); f.Wait(0.6f); }),
         new(SceneNames.DiaperLevel, "start", 2, f => f.Wait(1.5f)),
         new(SceneNames.DiaperLevel, "tabs-open-and-bin", 2, Scenes.DiaperMoments.TabsOpen),
         new(SceneNames.DiaperLevel, "tissue-and-bar", 2, Scenes.DiaperMoments.Wiping),
@@ -138,6 +152,10 @@ public static class Gallery
             f.Tap(PlayingManager.HorseName);
             f.Wait(2.2f);
         }),
+        new(SceneNames.DecorationLevel, "start", 0, f => f.Wait(2.2f)),
+        new(SceneNames.DecorationLevel, "slush-pouring", 0, f => { f.Wait(1.2f); f.Tap(Scenes.DecorationMoments.OrangeName); Scenes.DecorationMoments.Hold(f, 1.5f, release: false); }),
+        new(SceneNames.DecorationLevel, "two-layers", 0, Scenes.DecorationMoments.TwoLayers),
+        new(SceneNames.DecorationLevel, "decorated-and-panel", 0, Scenes.DecorationMoments.Decorated),
         new(Game.Ads.AdSettings.ConsentSceneName, "start", 0, f => f.Wait(1f)),
         new(Game.Ads.AdSettings.ConsentSceneName, "exit-dialog", 0, f => { f.Wait(1f); f.Back(); f.Wait(0.3f); }),
     };

@@ -24,6 +24,10 @@ public static class GameContent
         catalog.AddAlias(SceneNames.ComotLevel, SceneNames.SleepLevel);
         catalog.Add(SceneNames.WashroomSpa, WashroomScene.Build);
         catalog.Add(SceneNames.HideSeekLevel, HideSeekScene.Build);
+        catalog.Add(SceneNames.DressUp, DressUpScene.Build);
+        catalog.Add(SceneNames.GardenLevel, GardenScene.Build);
+        // The garden's next button asks for "Home": the main page.
+        catalog.AddAlias(SceneNames.Home, SceneNames.MainPage);
         catalog.Add(SceneNames.DiaperLevel, DiaperScene.Build);
         catalog.Add(SceneNames.ShapeLevel, ShapeScene.Build);
         catalog.Add(SceneNames.PlayingLevel, PlayingScene.Build);
@@ -31,6 +35,8 @@ public static class GameContent
         // The workshop's way on to other levels leads back to the workshop, so it never leads nowhere.
         catalog.AddAlias(SceneNames.Cem2, SceneNames.TruckAssembling);
         catalog.AddAlias(SceneNames.Level(0), SceneNames.TruckAssembling);
+        catalog.Add(SceneNames.DecorationLevel, DecorationScene.Build);
+        catalog.AddAlias(SceneNames.Level3, SceneNames.DecorationLevel);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }

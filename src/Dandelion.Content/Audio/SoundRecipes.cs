@@ -297,6 +297,18 @@ public static class SoundRecipes
                 Bell(G7, 0.2f, 0.45f, 0.5f), Bell(E7, 0.27f, 0.5f, 0.6f))
             { Peak = 0.38f },
 
+            // A decoration put on: a round, bubbly "pop".
+            ["pop"] = new SoundRecipe(0.22f,
+                Pluck(520f, 0f, 0.12f) with { EndPitch = 1300f, Attack = 0.002f },
+                Pluck(1600f, 0.05f, 0.1f, 0.35f))
+            { Peak = 0.42f },
+
+            // Well done: a little "ta-ta-ta-daa!" on bells.
+            ["fanfare"] = new SoundRecipe(1.4f,
+                Bell(C6, 0f, 0.25f, 0.8f), Bell(C6, 0.16f, 0.25f, 0.8f), Bell(E6, 0.32f, 0.25f, 0.9f),
+                Bell(G6, 0.5f, 0.8f, 1f), Bell(C7, 0.5f, 0.8f, 0.6f), Bell(E7, 0.62f, 0.7f, 0.3f))
+            { Peak = 0.45f },
+
             // Another happy sound: a giggle, "hee-hee-hee-hee!".
             ["HappySound2"] = new SoundRecipe(0.85f, Giggle(new[] { 1000f, 1080f, 1000f, 1120f }, 0.13f, 1250f))
             { Peak = 0.45f },
@@ -364,6 +376,14 @@ public static class SoundRecipes
                 Burst(0f, 0.05f, 0.35f) with { LowPass = 2400f, HighPass = 400f },
                 Pluck(1240f, 0f, 0.03f, 0.15f, Triangle) with { Attack = 0.001f })
             { Peak = 0.3f },
+
+            // The dress-up camera: a quick two-part shutter "ch-chk" with a tiny spring in it.
+            ["shutter"] = new SoundRecipe(0.22f,
+                Burst(0f, 0.03f, 0.8f) with { LowPass = 5200f, HighPass = 1200f },
+                Pluck(1400f, 0f, 0.025f, 0.35f, Triangle) with { Attack = 0.001f },
+                Burst(0.09f, 0.05f, 0.9f) with { LowPass = 3800f, HighPass = 700f },
+                Pluck(900f, 0.09f, 0.04f, 0.4f, Triangle) with { EndPitch = 600f, Attack = 0.001f })
+            { Peak = 0.35f },
 
             // A baby's soft whimper, "uh-uh-waah", falling away: sad but gentle, never a scream.
             ["whimper"] = new SoundRecipe(1.3f,

@@ -20,5 +20,8 @@ public static class Activities
         new("Menu/activity_puzzle.svg", SceneNames.ShapeLevel, AsksCharacter: false),
         new("Menu/activity_truck.svg", SceneNames.TruckAssembling, AsksCharacter: false),
         new("Menu/activity_toys.svg", SceneNames.PlayingLevel, AsksCharacter: true),
+        new("Menu/activity_decoration.svg", SceneNames.DecorationLevel, AsksCharacter: false),
+        new("Menu/activity_dressup.svg", SceneNames.DressUp, AsksCharacter: true),
+        new("Menu/activity_items.svg", SceneNames.GardenLevel, AsksCharacter: false),
     };
 }

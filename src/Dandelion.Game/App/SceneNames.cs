@@ -24,8 +24,10 @@ public static class SceneNames
     public const string Home = "Home";
     public const string BrushingLevel = "BrushingLevel";
     public const string HideSeekLevel = "HideSeekLevel";
+    public const string GardenLevel = "GardenLevel";
     public const string DiaperLevel = "DiaperLevel";
     public const string ShapeLevel = "ShapeLevel";
+    public const string DecorationLevel = "DecorationLevel";
 
     /// <summary>"Level" followed by a number without leading zeros.</summary>
     public static string Level(int number) => "Level" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -38,8 +40,10 @@ public static class SceneNames
         TruckAssembling, WashroomSpa, ComotLevel, Level3, Cem2, RacingLevel, Main, Home,
         BrushingLevel,
         HideSeekLevel,
+        GardenLevel,
         DiaperLevel,
         ShapeLevel,
+        DecorationLevel,
     };
 }
 

@@ -321,7 +321,7 @@ public partial class ItemsDrag : DragTool
 }
 
 /// <summary>The decoration tool: a slow glide back, held back by <see cref="isDone2"/>.</summary>
-public class DecoDrage : DragTool
+public partial class DecoDrage : DragTool
 {
     public bool isDone2;
 
@@ -335,10 +335,19 @@ public class DecoDrage : DragTool
     }
 }
 
-/// <summary>The fruit selection tool: it never follows the pointer; only its release matters.</summary>
+/// <summary>
+/// The selection tool of the garden's grid: it never follows the pointer; a release on an entry opens that
+/// entry's grid. A knife that touches fruit stays put a while.
+/// </summary>
 public class SelectionDrage : DragTool
 {
+    public int order;
     public bool isDone2;
+
+    /// <summary>The selection grid's entries; a release on one opens the grid of its name.</summary>
+    public const string GridItemTag = "GridItem";
+    public const string KnifeName = "Knife";
+    public const string FruitTag = "fruit";
 
     public static readonly ToolRules Constants = new(false, false, 0f, false, DragDisables.None);
     protected override ToolRules Rules => Constants;
@@ -349,5 +358,33 @@ public class SelectionDrage : DragTool
 
     protected override void OnPointerRelease() => ReleaseBranches();
 
-    protected virtual void ReleaseBranches() { }
+    protected virtual void ReleaseBranches()
+    {
+        if (Tag == GridItemTag) Level4Manager.instance?.SelectionClick(Object);
+    }
+
+    protected override void OnContactBegin(Collider other)
+    {
+        if (Name != KnifeName || other.Object.Tag != FruitTag) return;
+        DisableColliders(Object);
+        DisableColliders(other.Object);
+        isStop = true;
+        isDone = false;
+        isDone2 = true;
+        StartRoutine(ResetBool());
+    }
+
+    private static void DisableColliders(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is Collider col) col.Enabled = false;
+    }
+
+    private System.Collections.IEnumerator ResetBool()
+    {
+        yield return Wait.Seconds(10f);
+        isStop = false;
+        isDone = true;
+        isDone2 = false;
+    }
 }

@@ -19,6 +19,9 @@ public class ArtLibraryTests
         Assert.NotEmpty(ArtLibrary.Default.AllFiles());
     }
 
+    /// <summary>Pictures meant to show nothing: the dress-up's "no cap" and "no glasses".</summary>
+    private static readonly HashSet<string> EmptyByDesign = new() { "DressUp/nothing.svg" };
+
     [Theory]
     [MemberData(nameof(GameArt))]
     public void Every_game_picture_draws_something_at_its_declared_size(string file)
@@ -31,7 +34,7 @@ public class ArtLibraryTests
         var size = library.SizeOf(file);
         Assert.Equal((int)MathF.Ceiling(size.Width * 0.5f - 0.001f), raster.FullWidth);
         Assert.Equal((int)MathF.Ceiling(size.Height * 0.5f - 0.001f), raster.FullHeight);
-        Assert.False(raster.IsEmpty, $"{file} draws nothing visible");
+        Assert.True(raster.IsEmpty == EmptyByDesign.Contains(file), $"{file} draws {(raster.IsEmpty ? "nothing" : "something")} visible");
     }
 
     [Theory]

@@ -81,6 +81,8 @@ public class EatingRulesTests : FreshGame
     [Fact]
     public void TheMakeIceCreamButtonAsksForTheDecorationAndTheKitchenCarriesOnWithoutIt()
     {
+        // The decoration not built: its name leads nowhere.
+        _w.Scenes.Catalog.AddAlias("Level3", "no such scene");
         _finger.Tap(Named("MakeIceCreamButton"));
         _w.Step();
         Assert.Equal("EatingLevel", _w.Scenes.ActiveName);

@@ -68,6 +68,7 @@ public class SceneLoadTests : FreshGame
         (nameof(SpaManager), nameof(SpaManager.temp)) => true,
         (nameof(HideAndSeek), nameof(HideAndSeek.activeItem)) => true,
         (nameof(ShapeManager), nameof(ShapeManager.temp)) => true,
+        (nameof(DecoManager), nameof(DecoManager.temp)) => true,
         (nameof(DrawLine), nameof(DrawLine.CurrentLine) or nameof(DrawLine.LineRenderer)) => true,
         (nameof(LipsAnim), nameof(LipsAnim.Lips)) => true,
         _ => type.Namespace?.StartsWith("Dandelion.Game.Ads", StringComparison.Ordinal) == true,

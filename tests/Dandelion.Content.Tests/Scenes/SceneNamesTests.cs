@@ -48,6 +48,13 @@ public class SceneNamesTests : FreshGame
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the hiding places are frozen instead",
             [$"{nameof(HideAndSeek)}.{nameof(HideAndSeek.HidingTag)}"] = "given at run time to the place the character hides in",
         },
+        [SceneNames.DressUp] = new(),
+        [SceneNames.GardenLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the garden's grid entries never move",
+            [$"{nameof(SelectionDrage)}.{nameof(SelectionDrage.KnifeName)}"] = "the selection tool's knife branch serves a fruit scene; the garden has no knife",
+            [$"{nameof(SelectionDrage)}.{nameof(SelectionDrage.FruitTag)}"] = "what the knife cuts, in a fruit scene",
+        },
         [SceneNames.DiaperLevel] = new()
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "given at run time to a fresh diaper just put on",
@@ -67,6 +74,13 @@ public class SceneNamesTests : FreshGame
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the toys that stay put are stopped instead",
             [$"{nameof(PlayingManager)}.{nameof(PlayingManager.DoneTag)}"] = "given at run time to a fitted piece's silhouette",
+        },
+        [SceneNames.DecorationLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the slush bar pins none",
+            [$"{nameof(DecoDrage)}.{nameof(DecoDrage.KnifeName)}"] = "a pair of another scene that shares the decoration tool",
+            [$"{nameof(DecoDrage)}.{nameof(DecoDrage.FruitTag)}"] = "a pair of another scene that shares the decoration tool",
+            [$"{nameof(DecoDrage)}.{nameof(DecoDrage.BlackStripName)}"] = "a pair of another scene that shares the decoration tool",
         },
         [Content.Scenes.ConsentScene.Name] = new(),
     };

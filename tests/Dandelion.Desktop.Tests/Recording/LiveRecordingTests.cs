@@ -9,6 +9,8 @@ using Dandelion.Runtime;
 
 namespace Dandelion.Desktop.Tests.Recording;
 
+// One of these runs the host in this process: never beside another game in it (the monkey's seeded runs differ if it does).
+[Collection(GameInProcess.Name)]
 public class LiveRecordingTests
 {
     /// <summary>A toy that follows the finger and writes down, frame by frame, what happened to it: presses with a dice throw, real-time ticks, the back key, the app going away.</summary>
