@@ -415,6 +415,8 @@ public static class PlayingScene
             piece.Tag = PieceTag;
             Kit.BoxFromSprite(piece, 0.7f);
             piece.AddComponent<Drag3>();
+            // The first piece points the way: a hand on it until it is picked up.
+            if (i == 0) piece.AddComponent<HintUntilPressed>().Hand = Effects.HintHand(world, "PieceHint", piece.Transform.Position, PieceOrder + 10);
         }
         m.Shadows = shadows;
         board.AddComponent<PlaygroundOpener>().Manager = m;
