@@ -145,6 +145,16 @@ public static class Gallery
         new(SceneNames.PlayingLevel, "playground", 2, Scenes.PlayingMoments.Playground),
         new(SceneNames.PlayingLevel, "on-the-swing", 0, f => Scenes.PlayingMoments.Riding(f, PlayingManager.PeengName, 3.3f)),
         new(SceneNames.PlayingLevel, "bouncing-on-the-jumper", 1, f => Scenes.PlayingMoments.Riding(f, PlayingManager.JumperName, 1.4f)),
+        new(SceneNames.PlayingLevel, "hopping-on-the-ball", 0, f => Scenes.PlayingMoments.Riding(f, PlayingManager.BallName, 2.3f)),
+        new(SceneNames.PlayingLevel, "down-the-slide", 1, f => Scenes.PlayingMoments.Riding(f, PlayingManager.WoodName, 2.6f)),
+        new(SceneNames.PlayingLevel, "rocking-pony-and-drum", 0, f =>
+        {
+            Scenes.PlayingMoments.Playground(f);
+            f.Tap(PlayingManager.PonyName);
+            f.Wait(2.1f);
+            f.Tap(PlayingManager.DrumName);
+            f.Wait(0.6f);
+        }),
         new(SceneNames.PlayingLevel, "spring-horse-and-train", 2, f =>
         {
             Scenes.PlayingMoments.Playground(f);

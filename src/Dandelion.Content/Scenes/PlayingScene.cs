@@ -250,7 +250,8 @@ public static class PlayingScene
         BuildTrain(swings);
         var jumper = BuildJumper(swings, m);
         var peeng = BuildSwing(swings);
-        var ball = RideToy(swings, BallName, "Playing/hopper_ball.svg", BallHome, FrontToyOrder - 10, BallHomeScale.X, box: 0.7f);
+        // The ball rests at the foot of the slide, behind its chute; the rider is drawn over it when it bounces.
+        var ball = RideToy(swings, BallName, "Playing/hopper_ball.svg", BallHome, BackToyOrder - 5, BallHomeScale.X, box: 0.7f);
         var pony = RideToy(swings, PonyName, "Playing/pony.svg", PonyHome, ToyOrder, 1f);
         var horse = RideToy(swings, HorseName, "Playing/spring_horse.svg", HorseAt, ToyOrder, 1f);
         var slide = BuildSlide(swings);
