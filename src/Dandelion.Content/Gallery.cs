@@ -147,13 +147,13 @@ public static class Gallery
         new(SceneNames.PlayingLevel, "bouncing-on-the-jumper", 1, f => Scenes.PlayingMoments.Riding(f, PlayingManager.JumperName, 1.4f)),
         new(SceneNames.PlayingLevel, "hopping-on-the-ball", 0, f => Scenes.PlayingMoments.Riding(f, PlayingManager.BallName, 2.3f)),
         new(SceneNames.PlayingLevel, "down-the-slide", 1, f => Scenes.PlayingMoments.Riding(f, PlayingManager.WoodName, 2.6f)),
-        new(SceneNames.PlayingLevel, "rocking-pony-and-drum", 0, f =>
+        new(SceneNames.PlayingLevel, "rocking-pony", 0, f => Scenes.PlayingMoments.Riding(f, PlayingManager.PonyName, 2.1f)),
+        new(SceneNames.PlayingLevel, "drumming", 1, f => Scenes.PlayingMoments.Riding(f, PlayingManager.DrumName, 0.8f)),
+        new(SceneNames.PlayingLevel, "truck-on-the-mat", 2, f =>
         {
             Scenes.PlayingMoments.Playground(f);
-            f.Tap(PlayingManager.PonyName);
-            f.Wait(2.1f);
-            f.Tap(PlayingManager.DrumName);
-            f.Wait(0.6f);
+            f.Carry(PlayingManager.TruckName, PlayingManager.ItemName);
+            f.Wait(0.4f);
         }),
         new(SceneNames.PlayingLevel, "spring-horse-and-train", 2, f =>
         {

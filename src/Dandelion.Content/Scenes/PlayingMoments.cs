@@ -51,7 +51,7 @@ public static class PlayingMoments
 
     private const float PlaygroundOpenerDelay = PlaygroundOpener.After;
 
-    /// <summary>The playground, and one ride a few seconds in.</summary>
+    /// <summary>The playground, and one toy pressed a few seconds before.</summary>
     public static void Riding(ScriptedFinger f, string toy, float seconds)
     {
         Playground(f);

@@ -69,6 +69,7 @@ public static class PlayingScene
             });
             Kit.Sprite(rig.FindChild(DrumProp)!, "Drum", "Playing/drum.svg", Vector3.Zero, PuzzleCharacterOrder + 20, 1.1f);
             rig.FindChild(DrumProp)!.SetActive(false);
+            rig.AddComponent<DrumOnlyWhileDrumming>().Drum = rig.FindChild(DrumProp);
             rig.SetActive(false);
             if (i == chosen) m.CurrentCharacter = rig;
         }
@@ -77,7 +78,7 @@ public static class PlayingScene
         return parent;
     }
 
-    private const string DrumProp = "DrumProp";
+    public const string DrumProp = "DrumProp";
 
     /// <summary>The scene's own moves: bouncing on the jumper, drumming, cheering the toy on the mat.</summary>
     private static List<(string, Func<RigPose, AnimationClip>)> CharacterStates() => new()
@@ -446,4 +447,21 @@ public sealed class PlaygroundOpener : Behaviour
     }
 
     private void Open() => Manager?.SecondPart();
+}
+
+/// <summary>
+/// The drum in the hands goes as soon as the character does something else (a piano clap, a toy on the
+/// mat, a ride), so a drumming cut short never leaves a second drum beside the one back on the grass.
+/// </summary>
+public sealed class DrumOnlyWhileDrumming : Behaviour
+{
+    public SceneObject? Drum;
+
+    protected override void OnFrame()
+    {
+        var drum = Drum;
+        if (drum == null || !drum.ActiveSelf) return;
+        var animator = Object.GetComponent<Animator>();
+        if (animator == null || !animator.Enabled || animator.CurrentState != PlayingManager.DrumState) drum.SetActive(false);
+    }
 }

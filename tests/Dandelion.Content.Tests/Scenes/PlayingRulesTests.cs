@@ -324,6 +324,21 @@ public class PlayingRulesTests : FreshGame
     }
 
     [Fact]
+    public void TheDrumIsInTheHandsOnlyWhileItIsPlayed()
+    {
+        var (world, finger) = Playground();
+        var m = Manager;
+        var inHands = m.CurrentCharacter.FindChild(PlayingScene.DrumProp)!;
+        finger.Tap(Named(world, "toy3"));
+        world.Run(0.3f);
+        Assert.True(inHands.ActiveSelf);
+        finger.Tap(m.pianoPiece[2]);
+        world.Step();
+        Assert.Equal(PlayingManager.ClapState, CharacterAnimator.CurrentState);
+        Assert.False(inHands.ActiveSelf, "a clap on the piano puts the drum down");
+    }
+
+    [Fact]
     public void GoingHomeStoresTheVisitAndOpensTheSelection()
     {
         var (world, finger) = Playground();
