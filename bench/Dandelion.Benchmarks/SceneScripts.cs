@@ -127,10 +127,12 @@ internal sealed class SceneScript
         SceneNames.DressUp => DressUp(),
         SceneNames.GardenLevel => Garden(),
         SceneNames.DiaperLevel => Diaper(),
+        SceneNames.SleepLevel => Sleep(),
         SceneNames.TruckAssembling => Truck(),
         SceneNames.ShapeLevel => ShapePuzzle(),
         SceneNames.PlayingLevel => Playing(),
         SceneNames.DecorationLevel => Decoration(),
+        SceneNames.SlushLevel => Slush(),
         SceneNames.MainPage => MainPage(),
         SceneNames.Selection => Selection(),
         _ => AnyScene(),
@@ -291,6 +293,31 @@ internal sealed class SceneScript
     /// for 2 s at a time with its sparkles, the bar and the rubbing sound, the bar set back so it never fills,
     /// and the spinner pressed between goes.
     /// </summary>
+    private static SleepManager? Bed => SleepManager.Instance;
+
+    private static Gesture TapIn(int at, string label, Func<SleepManager, SceneObject> find) =>
+        Tap(at, label, _ => Bed is { } m ? find(m) : null);
+
+    /// <summary>
+    /// Bedtime: dressed, to bed, the blanket up and the light off; then every 12 s the two grids in turn
+    /// with a blanket and the puzzle box chosen, a star found, the duck in the basket and the light off and on.
+    /// </summary>
+    private static SceneScript Sleep() => new SceneScript("dressed, to bed, blanket up, light off; grids, blanket, puzzle box, star, duck in the basket, light")
+        .Once(TapIn(30, "sleep suit", m => m.DressGrid.GetChild(2).GetChild(0)))
+        .Once(TapIn(100, "tick", m => m.Dressdone))
+        .Once(Tap(200, SleepManager.BlanketName))
+        .Once(TapIn(280, "light off", m => m.LightButton))
+        .Cycle(900, 720,
+            TapIn(0, "blanket grid", m => m.secondButtonGrid.GetChild(0)),
+            TapIn(40, "blanket", m => m.blanketGrid.GetChild(1).GetChild(0)),
+            TapIn(100, "toys grid", m => m.secondButtonGrid.GetChild(1)),
+            TapIn(140, "puzzle box", m => m.toysGrid.GetChild(2).GetChild(0)),
+            TapIn(200, "star", m => m.Minigame.GetChild(0).GetChild(1)),
+            TapIn(240, "bedside toy", m => m.toy),
+            Hold(300, 330, SleepManager.SecondToyName, SleepManager.ItemName),
+            TapIn(600, "light off", m => m.LightButton),
+            TapIn(660, "light on", m => m.LightButton));
+
     private static SceneScript Diaper() => new SceneScript("tabs open, diaper in the bin; the tissue rubbed on the baby, the bar kept from filling; the spinner")
         .Once(Tap(30, DiaperManager.LeftStripName))
         .Once(Tap(40, DiaperManager.RightStripName))
@@ -385,6 +412,43 @@ internal sealed class SceneScript
     {
         var m = ShapeManager.Instance;
         return m == null || shape == null || m.CurrentActivity >= m.PlanesGrid.Length ? null : m.PlanesGrid[m.CurrentActivity].FindChild(shape.Name);
+    }
+
+    /// <summary>
+    /// The slush kitchen's juice, every 28 s: the knife on the board, the four pieces into the juicer, the
+    /// three bottles poured in, mixed, and the juicer emptied into its tank (streams, layers and tweens at once).
+    /// </summary>
+    private static SceneScript Slush() => new SceneScript("a fruit cut; its pieces juiced; three pours; mixed; emptied into its tank")
+        .Cycle(60, 1700,
+            Hold(0, 40, SlushMaking.KnifeName, SlushMaking.BoardName),
+            Piece(380), Piece(450), Piece(520), Piece(590),
+            new Gesture(790, 820, _ => SlushMaking.instance?.MakingTools[0], JuicerOpening, "water"),
+            new Gesture(960, 990, _ => SlushMaking.instance?.MakingTools[1], JuicerOpening, "lemonade"),
+            new Gesture(1130, 1160, _ => SlushMaking.instance?.MakingTools[2], JuicerOpening, "syrup"),
+            Tap(1300, "mixButton"),
+            new Gesture(1490, 1530, _ => SlushMaking.instance?.JocerMachine, ShownTank, "juicer on its tank"));
+
+    private static Gesture Piece(int at) => new(at, at + 20, _ => NextPiece(), JuicerOpening, "piece");
+
+    private static SceneObject? JuicerOpening(World w) => SlushMaking.instance?.JocerMachine.GetChild(1);
+
+    /// <summary>The next piece on the board: the first of the shown fruit's pieces not yet in the juicer.</summary>
+    private static SceneObject? NextPiece()
+    {
+        var m = SlushMaking.instance;
+        if (m == null) return null;
+        foreach (var group in new[] { m.FruitSlice1, m.FruitSlice2, m.FruitSlice3, m.FruitSlice4 })
+            if (group.ActiveSelf && group.ChildCount > 0) return group.GetChild(0);
+        return null;
+    }
+
+    private static SceneObject? ShownTank(World w)
+    {
+        var m = SlushMaking.instance;
+        if (m == null) return null;
+        foreach (var tank in new[] { m.Hole1, m.Hole2, m.Hole3, m.Hole4 })
+            if (tank.ActiveSelf && tank.GetComponent<BoxCollider>() is { Enabled: true }) return tank;
+        return null;
     }
 
     private static SceneObject? InPanel(World w, Func<Game.MainPage, SceneObject> panel, string path)

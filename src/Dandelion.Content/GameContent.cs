@@ -20,7 +20,8 @@ public static class GameContent
         catalog.Add(SceneNames.DoctorLevel, DoctorScene.Build);
         catalog.Add(SceneNames.EatingLevel, EatingScene.Build);
         catalog.Add(SceneNames.BrushingLevel, BrushingScene.Build);
-        // The brushing scene's next arrow leads to bedtime; it opens once bedtime is built.
+        catalog.Add(SceneNames.SleepLevel, SleepScene.Build);
+        // The brushing scene's next arrow leads to bedtime.
         catalog.AddAlias(SceneNames.ComotLevel, SceneNames.SleepLevel);
         catalog.Add(SceneNames.WashroomSpa, WashroomScene.Build);
         catalog.Add(SceneNames.HideSeekLevel, HideSeekScene.Build);
@@ -37,6 +38,7 @@ public static class GameContent
         catalog.AddAlias(SceneNames.Level(0), SceneNames.TruckAssembling);
         catalog.Add(SceneNames.DecorationLevel, DecorationScene.Build);
         catalog.AddAlias(SceneNames.Level3, SceneNames.DecorationLevel);
+        catalog.Add(SceneNames.SlushLevel, SlushScene.Build);
         catalog.Add(ConsentScene.Name, ConsentScene.Build);
         return catalog;
     }

@@ -410,6 +410,13 @@ public static class SoundRecipes
                 Burst(0.58f, 0.03f, 0.3f) with { HighPass = 2500f })
             { Peak = 0.3f },
 
+            // A freezer door: a soft rubbery thump and a little click of the latch.
+            ["door"] = new SoundRecipe(0.4f,
+                Pluck(140f, 0f, 0.22f) with { EndPitch = 80f, Attack = 0.005f },
+                Burst(0f, 0.08f, 0.3f) with { LowPass = 900f },
+                Pluck(1500f, 0.16f, 0.04f, 0.25f, Triangle) with { Attack = 0.002f })
+            { Peak = 0.36f },
+
             // ---- played at random ----
 
             ["giggle"] = new SoundRecipe(0.6f, Giggle(new[] { 1150f, 1050f, 1150f, 1000f }, 0.12f, 0f))

@@ -19,9 +19,11 @@ public static class Activities
         new("Menu/activity_doctor.svg", SceneNames.DoctorLevel, AsksCharacter: true),
         new("Menu/activity_puzzle.svg", SceneNames.ShapeLevel, AsksCharacter: false),
         new("Menu/activity_truck.svg", SceneNames.TruckAssembling, AsksCharacter: false),
-        new("Menu/activity_toys.svg", SceneNames.PlayingLevel, AsksCharacter: true),
+        new("Menu/activity_bedtime.svg", SceneNames.SleepLevel, AsksCharacter: true),
         new("Menu/activity_decoration.svg", SceneNames.DecorationLevel, AsksCharacter: false),
         new("Menu/activity_dressup.svg", SceneNames.DressUp, AsksCharacter: true),
         new("Menu/activity_items.svg", SceneNames.GardenLevel, AsksCharacter: false),
+        new("Menu/activity_slush.svg", SceneNames.SlushLevel, AsksCharacter: false),
+        new("Menu/activity_toys.svg", SceneNames.PlayingLevel, AsksCharacter: true),
     };
 }

@@ -28,6 +28,7 @@ public static class SceneNames
     public const string DiaperLevel = "DiaperLevel";
     public const string ShapeLevel = "ShapeLevel";
     public const string DecorationLevel = "DecorationLevel";
+    public const string SlushLevel = "SlushLevel";
 
     /// <summary>"Level" followed by a number without leading zeros.</summary>
     public static string Level(int number) => "Level" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -44,6 +45,7 @@ public static class SceneNames
         DiaperLevel,
         ShapeLevel,
         DecorationLevel,
+        SlushLevel,
     };
 }
 

@@ -20,7 +20,7 @@ public class PlayingPlayTests : FreshGame
         var world = NewWorld();
         var finger = new ScriptedFinger(world);
         world.Scenes.LoadNow("selection");
-        world.Run(4.5f); // the panel's buttons pop in one after another
+        world.Run(6f); // the panel's buttons pop in one after another; the toys come last
         finger.Tap(Named(world, "ActivityPlayingLevel"));
         world.Run(0.5f);
         finger.Tap(Named(world, "2"));

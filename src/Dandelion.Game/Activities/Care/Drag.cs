@@ -28,13 +28,14 @@ public sealed record DragRow(DragMoment Moment, string? Name, string? Tag, strin
 }
 
 /// <summary>
-/// The rows of the diaper change and toy playing (and, as they come, of bedtime). Every row whose
+/// The rows of the diaper change, bedtime and toy playing. Every row whose
 /// conditions hold runs, in the order written; a row that changes the tool's tag is seen by the rows after it.
 /// A scene adds its branches as rows here, one line each, at their place in the order.
 /// </summary>
 public partial class Drag
 {
     private static DiaperManager? Diaper => DiaperManager.Instance;
+    private static SleepManager? Sleep => SleepManager.Instance;
 
     private static DragRow Row(DragMoment at, string? name = null, string? tag = null, string? other = null, string? scene = null,
         string? parentTag = null, Action<Drag, SceneObject?>? act = null) =>
@@ -45,13 +46,15 @@ public partial class Drag
 
     private static readonly DragRow[] Rows =
     {
-        // Pressed: the spinner spins faster, tabs open or close, a care tool or a fresh diaper is picked up.
+        // Pressed: the bedside toy plays; the spinner spins faster, tabs open or close, a care tool or a fresh diaper is picked up.
+        Row(Press, tag: SleepManager.ToyTag, scene: SceneNames.SleepLevel, act: static (t, _) => Sleep?.ToyTouch(t.Object)),
         Row(Press, name: DiaperManager.SpinnerName, act: static (t, _) => t.Object.GetComponent<RigidBody>()?.AddTorque(200f)),
         Row(Press, tag: DiaperManager.StripTag, act: static (t, _) => Diaper?.openSrip(t.Object)),
         Row(Press, tag: DiaperManager.FreshStripTag, act: static (t, _) => Diaper?.closeSrip(t.Object)),
         Row(Press, tag: DiaperManager.ToolTag, act: static (t, _) => t.PickUpCareTool()),
         Row(Press, tag: FinishTag, act: static (t, _) => t.Object.Tag = DiaperManager.DiaperTag),
         Row(Press, tag: DiaperManager.DiaperTag, act: static (t, _) => ShowBabyHint(true)),
+        Row(Press, name: SleepManager.BlanketName, act: static (t, _) => Sleep?.BlanketOnoff(t.Object)),
         // Toy playing: the drum is played.
         Row(Press, name: PlayingManager.DrumName, act: static (t, _) => PlayingManager.Instance?.PlayDrum(t.Object)),
 
@@ -64,6 +67,9 @@ public partial class Drag
         // Touching: the worn diaper in the bin, a fresh diaper on the baby.
         Row(Begins, name: DiaperManager.DiaperName, other: DiaperManager.BinName, act: static (_, _) => Diaper?.BinTouch()),
         Row(Begins, tag: DiaperManager.DiaperTag, other: DiaperManager.BodyName, act: static (t, _) => Diaper?.ChangeDiaper(t.Object)),
+        // A small bedtime toy in the basket.
+        Row(Begins, tag: SleepManager.SmallToyTag, other: SleepManager.ItemName, scene: SceneNames.SleepLevel,
+            act: static (t, o) => Sleep?.toyanim(t.Object, o!)),
         // Toy playing: a truck or a car put on the mat.
         Row(Begins, tag: PlayingManager.DropTag, other: PlayingManager.ItemName, scene: SceneNames.PlayingLevel,
             act: static (t, o) => PlayingManager.Instance?.toyanim(t.Object, o!)),
