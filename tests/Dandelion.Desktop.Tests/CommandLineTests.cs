@@ -59,6 +59,17 @@ public class CommandLineTests
             Assert.Contains(option, parsed.Output);
     }
 
+    [Fact]
+    public void Version_prints_the_games_one_version()
+    {
+        // Run as the game itself: in this process the library would print the test host's version.
+        var result = ProcessRun.Run(ProcessRun.Dotnet, [typeof(HostApp).Assembly.Location, "--version"]);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", Dandelion.Game.GameVersion.Text);
+        // The build's commit may follow after a "+".
+        Assert.Matches("^" + System.Text.RegularExpressions.Regex.Escape(Dandelion.Game.GameVersion.Text) + @"(\+\w+)?$", result.Output.Trim());
+    }
+
     private static (ParsedCommandLine Result, string Output, string Error) Parse(params string[] args)
     {
         var output = new StringWriter();

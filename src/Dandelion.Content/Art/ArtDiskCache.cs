@@ -16,12 +16,30 @@ public sealed class ArtDiskCache
     private const int FormatVersion = 2;
     private const uint Magic = 0x54524144; // "DART"
 
-    public ArtDiskCache(string directory)
+    public ArtDiskCache(string directory, string? shippedDirectory = null)
     {
         Directory = directory;
+        ShippedDirectory = shippedDirectory;
     }
 
+    /// <summary>The user's cache: read, written and mended.</summary>
     public string Directory { get; }
+
+    /// <summary>
+    /// Pictures drawn when the release was built, beside the program, looked in before the user's
+    /// cache so a first start draws nothing; only ever read (it may sit on a read-only disk).
+    /// </summary>
+    public string? ShippedDirectory { get; }
+
+    /// <summary>The folder of pictures a release build ships beside the executable.</summary>
+    public const string ShippedFolderName = "ArtCache";
+
+    /// <summary>The display scales a release build ships drawn: 768, 1080, 1200, 1440 and 2160 lines.</summary>
+    public static readonly float[] ShippedScales = [0.75f, 1f, 1.25f, 1.5f, 2f];
+
+    /// <summary>The game's cache: the user's, behind the pictures shipped beside the program.</summary>
+    public static ArtDiskCache ForGame() =>
+        new(DefaultDirectory(), Path.Combine(AppContext.BaseDirectory, ShippedFolderName));
 
     /// <summary><c>$XDG_CACHE_HOME/dandelion/art</c>, else <c>~/.cache/dandelion/art</c> (the platform's cache folder elsewhere).</summary>
     public static string DefaultDirectory()
@@ -66,37 +84,45 @@ public sealed class ArtDiskCache
     /// </summary>
     public ArtRaster? TryLoad(string key, int fullWidth, int fullHeight)
     {
-        var path = PathOf(key);
+        // A shipped entry that does not fit (another build's) is passed over, never deleted.
+        if (ShippedDirectory != null && Read(Path.Combine(ShippedDirectory, key + ".raster"), key, fullWidth, fullHeight, discard: false) is { } shipped)
+            return shipped;
+        return Read(PathOf(key), key, fullWidth, fullHeight, discard: true);
+    }
+
+    private static ArtRaster? Read(string path, string key, int fullWidth, int fullHeight, bool discard)
+    {
+        ArtRaster? Discard() => discard ? DeleteEntry(path) : null;
         try
         {
             // Only a regular file of at least a header is opened: a pipe or a device left under the
             // name would hang or never end.
             var info = new FileInfo(path);
             if (!info.Exists) return null;
-            if (info.Length < HeaderBytes || info.LinkTarget != null) return Discard(path);
+            if (info.Length < HeaderBytes || info.LinkTarget != null) return Discard();
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
             Span<byte> header = stackalloc byte[HeaderBytes];
             file.ReadExactly(header);
             var fields = new BinaryReader(new MemoryStream(header.ToArray()));
-            if (fields.ReadUInt32() != Magic || fields.ReadInt32() != FormatVersion) return Discard(path);
-            if (!fields.ReadBytes(KeyBytes).AsSpan().SequenceEqual(KeyField(key))) return Discard(path);
+            if (fields.ReadUInt32() != Magic || fields.ReadInt32() != FormatVersion) return Discard();
+            if (!fields.ReadBytes(KeyBytes).AsSpan().SequenceEqual(KeyField(key))) return Discard();
             int fullW = fields.ReadInt32(), fullH = fields.ReadInt32();
             int x = fields.ReadInt32(), y = fields.ReadInt32(), w = fields.ReadInt32(), h = fields.ReadInt32();
             // Checked before anything is allocated: the kept part lies inside the picture's own size.
-            if (fullW != fullWidth || fullH != fullHeight || w < 0 || h < 0 || x < 0 || y < 0 || x > fullW - w || y > fullH - h) return Discard(path);
+            if (fullW != fullWidth || fullH != fullHeight || w < 0 || h < 0 || x < 0 || y < 0 || x > fullW - w || y > fullH - h) return Discard();
             var checksum = fields.ReadBytes(32);
             var pixels = new byte[(long)w * h * 4];
             using (var z = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true))
             {
                 z.ReadExactly(pixels);
-                if (z.ReadByte() != -1) return Discard(path);
+                if (z.ReadByte() != -1) return Discard();
             }
-            if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(checksum)) return Discard(path);
+            if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(checksum)) return Discard();
             return new ArtRaster(fullW, fullH, x, y, w, h, pixels);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException or OverflowException or ArgumentException)
         {
-            return Discard(path);
+            return Discard();
         }
     }
 
@@ -175,7 +201,7 @@ public sealed class ArtDiskCache
         return field;
     }
 
-    private static ArtRaster? Discard(string path)
+    private static ArtRaster? DeleteEntry(string path)
     {
         try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return null;

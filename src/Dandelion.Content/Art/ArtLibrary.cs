@@ -14,7 +14,7 @@ public sealed class ArtLibrary
     public const int DefaultPageSize = 4096;
 
     private static readonly Lazy<ArtLibrary> DefaultLibrary = new(() =>
-        new ArtLibrary(Path.Combine(AppContext.BaseDirectory, "Art"), new ArtDiskCache(ArtDiskCache.DefaultDirectory())));
+        new ArtLibrary(Path.Combine(AppContext.BaseDirectory, "Art"), ArtDiskCache.ForGame()));
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -31,7 +31,7 @@ public sealed class ArtLibrary
         Cache = cache;
     }
 
-    /// <summary>The game's own art, beside the program, cached in the user's cache folder.</summary>
+    /// <summary>The game's own art, beside the program, read from the pictures shipped with it or the user's cache folder.</summary>
     public static ArtLibrary Default => DefaultLibrary.Value;
 
     public string Root { get; }

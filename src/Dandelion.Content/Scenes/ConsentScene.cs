@@ -13,6 +13,7 @@ namespace Dandelion.Content.Scenes;
 public static class ConsentScene
 {
     public const string Name = AdSettings.ConsentSceneName;
+    public const string VersionName = "Version";
 
     private static readonly string[] Lines =
     {
@@ -34,6 +35,8 @@ public static class ConsentScene
         Line(card, "Title", "For parents", new Vector2(0, 95), 68);
         for (int i = 0; i < Lines.Length; i++)
             Line(card, "Line" + i, Lines[i], new Vector2(0, -5 - i * 72), 40);
+        // Small, at the foot of the page: what a parent reads out when asking for help.
+        Line(card, VersionName, "Version " + GameVersion.Text, new Vector2(0, -290), 30);
 
         // Below the banner strip, so a press on the button is never taken by the ad.
         Kit.Button(canvas, "BackButton", "Common/back_button.svg", new Vector2(-820, 300),

@@ -31,6 +31,7 @@ internal static class HostCommandLine
         public readonly Option<int?> BenchRender = Whole("--bench-render", "Time N sprites through the game's renderer against a plain raylib loop.", "N");
         public readonly Option<bool> BenchStartup = new("--bench-startup") { Description = "Time the start to the first frame and the scene switches against a bare window." };
         public readonly Option<bool> BenchBareWindow = new("--bench-bare-window") { Hidden = true };
+        public readonly Option<string> WarmArt = new("--warm-art") { Description = "Draw every picture at the usual display scales into this folder, for a release build to ship.", HelpName = "DIR" };
         public readonly Option<string> Record = new("--record") { Description = "Write every input event of the run to this file, one JSON object a line, to replay it later.", HelpName = "FILE" };
         public readonly Option<string> Replay = new("--replay") { Description = "Play the session recorded in this file instead of live input, from its seed, scene and character.", HelpName = "FILE" };
         public readonly Option<string> Dump = new("--dump") { Description = "When the run ends, write every live scene object to this file as JSON.", HelpName = "FILE" };
@@ -41,7 +42,7 @@ internal static class HostCommandLine
             Root = new RootCommand("Dandelion: a touch game for toddlers.");
             foreach (var option in new Option[] { Scene, Character, Seed, Frames, Screenshot, Headless, Settings, Mute, Fullscreen })
                 Root.Options.Add(option);
-            foreach (var option in new Option[] { Monkey, Gallery, BenchRender, BenchStartup, BenchBareWindow })
+            foreach (var option in new Option[] { Monkey, Gallery, BenchRender, BenchStartup, BenchBareWindow, WarmArt })
                 Root.Options.Add(option);
             foreach (var option in new Option[] { Record, Replay, Dump })
                 Root.Options.Add(option);
@@ -102,6 +103,7 @@ internal static class HostCommandLine
             BenchRenderSprites = result.GetValue(s.BenchRender),
             BenchStartup = result.GetValue(s.BenchStartup),
             BenchBareWindow = result.GetValue(s.BenchBareWindow),
+            WarmArtFolder = result.GetValue(s.WarmArt),
             RecordPath = result.GetValue(s.Record),
             ReplayPath = result.GetValue(s.Replay),
             DumpPath = result.GetValue(s.Dump),
@@ -135,7 +137,7 @@ internal static class HostCommandLine
                 yield return $"{option.Name} needs a file path.";
         var given = new[] { s.Record, s.Replay, s.Dump }.Where(o => result.GetResult(o) != null).Select(o => o.Name).ToList();
         if (given.Count == 0) yield break;
-        if (new Option[] { s.Monkey, s.Gallery, s.BenchRender }.Any(o => result.GetResult(o) != null) || result.GetValue(s.BenchStartup) || result.GetValue(s.BenchBareWindow))
+        if (new Option[] { s.Monkey, s.Gallery, s.BenchRender, s.WarmArt }.Any(o => result.GetResult(o) != null) || result.GetValue(s.BenchStartup) || result.GetValue(s.BenchBareWindow))
             yield return $"{given[0]} records, replays or dumps a run of the game; it cannot be used with a tool.";
         if (result.GetResult(s.Replay) != null)
         {
@@ -155,16 +157,19 @@ internal static class HostCommandLine
             (s.BenchRender, result.GetResult(s.BenchRender) != null),
             (s.BenchStartup, result.GetValue(s.BenchStartup)),
             (s.BenchBareWindow, result.GetValue(s.BenchBareWindow)),
+            (s.WarmArt, result.GetResult(s.WarmArt) != null),
         }.Where(t => t.Given).Select(t => t.Option.Name).ToList();
         if (tools.Count == 0) yield break;
         if (tools.Count > 1) yield return $"{string.Join(" and ", tools)} cannot be used together: run one at a time.";
         if (result.GetValue(s.Monkey) is < 1) yield return "--monkey needs at least 1 event.";
         if (result.GetValue(s.BenchRender) is < 1 or > MaxBenchSprites) yield return $"--bench-render needs from 1 to {MaxBenchSprites} sprites.";
         if (result.GetResult(s.Gallery) != null && string.IsNullOrWhiteSpace(result.GetValue(s.Gallery))) yield return "--gallery needs a folder.";
+        if (result.GetResult(s.WarmArt) != null && string.IsNullOrWhiteSpace(result.GetValue(s.WarmArt))) yield return "--warm-art needs a folder.";
         if (result.GetResult(s.Frames) != null) yield return $"{tools[0]} sets its own length; it cannot be used with --frames.";
         if (result.GetResult(s.Screenshot) != null) yield return $"{tools[0]} cannot be used with --screenshot.";
         bool monkey = result.GetResult(s.Monkey) != null;
-        if (!monkey && result.GetValue(s.Headless)) yield return $"{tools[0]} needs a window; it cannot be used with --headless.";
+        bool windowless = monkey || result.GetResult(s.WarmArt) != null;
+        if (!windowless && result.GetValue(s.Headless)) yield return $"{tools[0]} needs a window; it cannot be used with --headless.";
         if (!monkey && result.GetResult(s.Scene) != null) yield return $"{tools[0]} covers every scene; it cannot be used with --scene.";
     }
 

@@ -31,7 +31,9 @@ internal sealed record HostOptions
     public bool BenchStartup { get; init; }
     /// <summary>Open a bare window, draw one frame and leave: the start-up measurement's yardstick.</summary>
     public bool BenchBareWindow { get; init; }
+    /// <summary>Draw every picture at the shipped display scales into this folder.</summary>
+    public string? WarmArtFolder { get; init; }
 
     /// <summary>One of the measuring and testing tools runs instead of the game.</summary>
-    public bool RunsTool => MonkeyEvents != null || GalleryFolder != null || BenchRenderSprites != null || BenchStartup || BenchBareWindow;
+    public bool RunsTool => MonkeyEvents != null || GalleryFolder != null || BenchRenderSprites != null || BenchStartup || BenchBareWindow || WarmArtFolder != null;
 }

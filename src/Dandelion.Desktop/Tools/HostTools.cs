@@ -16,6 +16,7 @@ internal static class HostTools
             if (options.BenchRenderSprites is int sprites) return RenderBench.Run(sprites, output, error);
             if (options.BenchStartup) return StartupBench.Run(output, error);
             if (options.BenchBareWindow) return StartupBench.RunBareWindow(output);
+            if (options.WarmArtFolder is { } cache) return ArtWarmer.Run(cache, output, error);
             error.WriteLine("no tool was asked for");
             return HostCommandLine.UsageExitCode;
         }

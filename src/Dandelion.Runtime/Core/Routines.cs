@@ -7,6 +7,7 @@ public sealed class Routine
 {
     internal Behaviour? Owner;
     internal IEnumerator? Steps;
+    internal Stack<IEnumerator>? Outer; // routines waiting for a yielded inner one to end
     internal string Name = "";
     internal Wait.Kind WaitKind;
     internal double ResumeAt;      // game or real seconds
@@ -116,16 +117,33 @@ internal sealed class RoutineScheduler
     {
         var owner = r.Owner!;
         bool more;
-        try
+        while (true)
         {
-            more = r.Steps!.MoveNext();
+            try
+            {
+                more = r.Steps!.MoveNext();
+            }
+            catch (Exception e)
+            {
+                _world.Fault(owner, "routine " + r.Name, e);
+                more = false;
+                r.Outer?.Clear(); // a fault ends the whole routine, not just its inner part
+            }
+            if (!r.IsRunning) return; // stopped from inside its own step
+            if (more && r.Steps!.Current is IEnumerator inner)
+            {
+                // A yielded routine runs to its end before the one that yielded it goes on.
+                (r.Outer ??= new Stack<IEnumerator>()).Push(r.Steps!);
+                r.Steps = inner;
+                continue;
+            }
+            if (!more && r.Outer is { Count: > 0 })
+            {
+                r.Steps = r.Outer.Pop();
+                continue;
+            }
+            break;
         }
-        catch (Exception e)
-        {
-            _world.Fault(owner, "routine " + r.Name, e);
-            more = false;
-        }
-        if (!r.IsRunning) return; // stopped from inside its own step
         if (!more) { End(r); return; }
         switch (r.Steps!.Current)
         {
@@ -170,6 +188,7 @@ internal sealed class RoutineScheduler
     {
         r.Owner = null;
         r.Steps = null;
+        r.Outer?.Clear();
         r.Method = null;
         r.Argument = null;
         _pool.Push(r);

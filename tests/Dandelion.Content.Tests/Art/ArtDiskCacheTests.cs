@@ -94,6 +94,39 @@ public class ArtDiskCacheTests
     }
 
     [Fact]
+    public void Pictures_shipped_beside_the_game_are_read_first_and_never_changed()
+    {
+        using var folder = new ArtFolder();
+        folder.Write(Ball, ArtFolder.Svg(80, 80, "<circle cx=\"40\" cy=\"40\" r=\"30\" fill=\"#FF8A7A\"/>"));
+        folder.Write(Duck, ArtFolder.Svg(80, 80, "<rect x=\"10\" y=\"20\" width=\"60\" height=\"40\" fill=\"#FFD45C\"/>"));
+        var shipped = Path.Combine(folder.Root, "shipped");
+        // What the release build does: every picture drawn at a scale into the folder it ships.
+        var build = new ArtLibrary(folder.ArtRoot, new ArtDiskCache(shipped));
+        var ball = build.Rasterize(Ball, 1f);
+        var duck = build.Rasterize(Duck, 1f);
+        // The duck's shipped entry belongs to another build (damaged): passed over, left as it is.
+        var duckEntry = Path.Combine(shipped, Path.GetFileName(EntryOf(folder, Duck)));
+        var damaged = File.ReadAllBytes(duckEntry);
+        damaged[^1] ^= 0xFF;
+        File.WriteAllBytes(duckEntry, damaged);
+
+        for (int start = 0; start < 2; start++)
+        {
+            var game = new ArtLibrary(folder.ArtRoot, new ArtDiskCache(folder.CacheRoot, shipped));
+            Assert.Equal(ball.Pixels, game.Rasterize(Ball, 1f).Pixels);
+            Assert.Equal(duck.Pixels, game.Rasterize(Duck, 1f).Pixels);
+            game.Rasterize(Ball, 2f);   // a scale not shipped
+            // The first start draws the duck and the ball at 2 into the user's cache; the second draws nothing.
+            Assert.Equal(start == 0 ? (2, 1) : (0, 3), (game.RasterizedCount, game.CacheHitCount));
+        }
+        Assert.Equal(damaged, File.ReadAllBytes(duckEntry));
+        Assert.Equal(2, Directory.GetFiles(shipped).Length);
+        // The ball at 1 came from the shipped folder, so the user's cache holds only what it had to draw.
+        Assert.False(File.Exists(EntryOf(folder, Ball)));
+        Assert.True(File.Exists(EntryOf(folder, Duck)));
+    }
+
+    [Fact]
     public void The_scale_of_the_last_start_is_remembered_and_a_damaged_note_of_it_is_ignored()
     {
         using var folder = new ArtFolder();

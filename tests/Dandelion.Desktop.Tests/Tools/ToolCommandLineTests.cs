@@ -20,6 +20,7 @@ public class ToolCommandLineTests
         Assert.Equal(2000, Parse("--bench-render", "2000").Result.Options!.BenchRenderSprites);
         Assert.True(Parse("--bench-startup").Result.Options!.BenchStartup);
         Assert.True(Parse("--bench-bare-window").Result.Options!.BenchBareWindow);
+        Assert.Equal("/tmp/c", Parse("--warm-art", "/tmp/c", "--headless").Result.Options!.WarmArtFolder);
         Assert.False(Parse("--frames", "3").Result.Options!.RunsTool);
     }
 
@@ -35,6 +36,8 @@ public class ToolCommandLineTests
     [InlineData("--gallery", "/tmp/g", "--headless")]
     [InlineData("--bench-render", "10", "--headless")]
     [InlineData("--bench-startup", "--scene", "MainPage")]
+    [InlineData("--warm-art", "")]
+    [InlineData("--warm-art", "/tmp/c", "--gallery", "/tmp/g")]
     public void A_tool_with_a_bad_value_or_with_what_it_cannot_go_with_is_refused(params string[] args)
     {
         var (result, error) = Parse(args);

@@ -28,6 +28,9 @@ public class ConsentSceneTests
         Assert.Contains("For parents", words);
         Assert.Contains("own", words);
         Assert.Contains("collected", words);
+        // The game's own version, as a parent reads it out, without the build's commit.
+        var version = rig.World.AllObjects().Single(o => o.Name == ConsentScene.VersionName).GetComponent<Text>()!.Content;
+        Assert.Matches(@"^Version \d+\.\d+\.\d+$", version);
 
         rig.World.Input.Press(new Vector2(140, 240)); // the back button, top left under the banner
         rig.World.Step(2);

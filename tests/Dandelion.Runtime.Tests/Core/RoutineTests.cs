@@ -29,6 +29,25 @@ internal sealed class Timer : Behaviour
 
     public void Ping() => Marks.Add("ping@" + Frame());
 
+    public IEnumerator Nested()
+    {
+        Marks.Add("outer@" + Frame());
+        yield return Ticks("inner");
+        Marks.Add("after@" + Frame());
+    }
+
+    public IEnumerator NestedFault()
+    {
+        yield return Throwing();
+        Marks.Add("after@" + Frame());
+    }
+
+    private IEnumerator Throwing()
+    {
+        yield return null;
+        throw new InvalidOperationException("inner");
+    }
+
     private long Frame() => World.Time.Frame;
 }
 
@@ -51,6 +70,27 @@ public class RoutineTests
         world.Step(50);
         // started in frame 0; 0.5 s = 30 frames later; then one frame; then 0.25 s real = 15 frames.
         Assert.Equal(new[] { "a@0", "a@30", "a@31", "a@46" }, t.Marks);
+    }
+
+    [Fact]
+    public void AYieldedRoutineRunsToItsEndBeforeTheOuterGoesOn()
+    {
+        var (world, t) = Setup();
+        world.Step(); // frame 0
+        t.StartRoutine(t.Nested());
+        world.Step(50);
+        Assert.Equal(new[] { "outer@0", "inner@0", "inner@30", "inner@31", "inner@46", "after@46" }, t.Marks);
+    }
+
+    [Fact]
+    public void AFaultInAYieldedRoutineEndsTheWholeRoutine()
+    {
+        var (world, t) = Setup();
+        world.Step();
+        t.StartRoutine(t.NestedFault());
+        world.Step(10);
+        Assert.Empty(t.Marks);
+        Assert.Equal(0, world.RoutineCount);
     }
 
     [Fact]
