@@ -145,6 +145,28 @@ public static class Gallery
         new(SceneNames.ShapeLevel, "filled-outline-drifting", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 2); f.Wait(2.6f); }),
         new(SceneNames.ShapeLevel, "banner-and-balloons", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(4.9f); }),
         new(SceneNames.ShapeLevel, "curtain-closed", 0, f => { f.Wait(1f); Scenes.ShapeMoments.Fit(f, 4); f.Wait(3f); f.Tap("NextButton"); f.Wait(0.52f); }),
+        new(SceneNames.PlayingLevel, "start", 0, f => f.Wait(1.5f)),
+        new(SceneNames.PlayingLevel, "piece-held-over-its-silhouette", 1, Scenes.PlayingMoments.HeldOverItsShadow),
+        new(SceneNames.PlayingLevel, "playground", 2, Scenes.PlayingMoments.Playground),
+        new(SceneNames.PlayingLevel, "on-the-swing", 0, f => Scenes.PlayingMoments.Riding(f, PlayingManager.PeengName, 3.3f)),
+        new(SceneNames.PlayingLevel, "bouncing-on-the-jumper", 1, f => Scenes.PlayingMoments.Riding(f, PlayingManager.JumperName, 1.4f)),
+        new(SceneNames.PlayingLevel, "hopping-on-the-ball", 0, f => Scenes.PlayingMoments.Riding(f, PlayingManager.BallName, 2.3f)),
+        new(SceneNames.PlayingLevel, "down-the-slide", 1, f => Scenes.PlayingMoments.Riding(f, PlayingManager.WoodName, 2.6f)),
+        new(SceneNames.PlayingLevel, "rocking-pony", 0, f => Scenes.PlayingMoments.Riding(f, PlayingManager.PonyName, 2.1f)),
+        new(SceneNames.PlayingLevel, "drumming", 1, f => Scenes.PlayingMoments.Riding(f, PlayingManager.DrumName, 0.8f)),
+        new(SceneNames.PlayingLevel, "truck-on-the-mat", 2, f =>
+        {
+            Scenes.PlayingMoments.Playground(f);
+            f.Carry(PlayingManager.TruckName, PlayingManager.ItemName);
+            f.Wait(0.4f);
+        }),
+        new(SceneNames.PlayingLevel, "spring-horse-and-train", 2, f =>
+        {
+            Scenes.PlayingMoments.Playground(f);
+            f.Tap(PlayingManager.TrainName);
+            f.Tap(PlayingManager.HorseName);
+            f.Wait(2.2f);
+        }),
         new(SceneNames.DecorationLevel, "start", 0, f => f.Wait(2.2f)),
         new(SceneNames.DecorationLevel, "slush-pouring", 0, f => { f.Wait(1.2f); f.Tap(Scenes.DecorationMoments.OrangeName); Scenes.DecorationMoments.Hold(f, 1.5f, release: false); }),
         new(SceneNames.DecorationLevel, "two-layers", 0, Scenes.DecorationMoments.TwoLayers),

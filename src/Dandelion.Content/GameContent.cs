@@ -31,6 +31,7 @@ public static class GameContent
         catalog.AddAlias(SceneNames.Home, SceneNames.MainPage);
         catalog.Add(SceneNames.DiaperLevel, DiaperScene.Build);
         catalog.Add(SceneNames.ShapeLevel, ShapeScene.Build);
+        catalog.Add(SceneNames.PlayingLevel, PlayingScene.Build);
         catalog.Add(SceneNames.TruckAssembling, TruckScene.Build);
         // The workshop's way on to other levels leads back to the workshop, so it never leads nowhere.
         catalog.AddAlias(SceneNames.Cem2, SceneNames.TruckAssembling);

@@ -24,5 +24,6 @@ public static class Activities
         new("Menu/activity_dressup.svg", SceneNames.DressUp, AsksCharacter: true),
         new("Menu/activity_items.svg", SceneNames.GardenLevel, AsksCharacter: false),
         new("Menu/activity_slush.svg", SceneNames.SlushLevel, AsksCharacter: false),
+        new("Menu/activity_toys.svg", SceneNames.PlayingLevel, AsksCharacter: true),
     };
 }

@@ -175,8 +175,8 @@ public partial class Drag : DragTool
     }
 }
 
-/// <summary>The toy scene's second tool: a drop sound on release.</summary>
-public class Drag3 : DragTool
+/// <summary>The toy scene's second tool: a drop sound on release; its branches are in Drag3.cs.</summary>
+public partial class Drag3 : DragTool
 {
     public static readonly ToolRules Constants = new(true, false, 35f, true, Usual);
     protected override ToolRules Rules => Constants;
@@ -188,7 +188,7 @@ public class Drag3 : DragTool
         ReleaseBranches();
     }
 
-    protected virtual void ReleaseBranches() { }
+    protected virtual partial void ReleaseBranches();
 }
 
 /// <summary>The eating scene's tool: the foods, the tissue, the bibs, the feeder and the cat food.</summary>

@@ -73,6 +73,11 @@ public class SceneNamesTests : FreshGame
         [SceneNames.PictureLevel] = new(),
         [SceneNames.CarSelection] = new(),
         [SceneNames.RacingLevel] = new(),
+        [SceneNames.PlayingLevel] = new()
+        {
+            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the toys that stay put are stopped instead",
+            [$"{nameof(PlayingManager)}.{nameof(PlayingManager.DoneTag)}"] = "given at run time to a fitted piece's silhouette",
+        },
         [SceneNames.SleepLevel] = new()
         {
             [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; bedtime's pressed tools are frozen instead",

@@ -19,11 +19,6 @@ public class ShellPagesPlayTests : FreshGame
         .Where(t => t.Contains("is not in the catalogue", StringComparison.Ordinal))
         .Select(t => t.Split('\'')[1]);
 
-    /// <summary>Names whose scenes other work brings (toy playing): asked for already, built soon.</summary>
-    private static readonly HashSet<string> Coming = new()
-    {
-        SceneNames.PlayingLevel,
-    };
 
     [Fact]
     public void AChildDressesThePictureTakesAPhotoDrawsAndOpensTheBathAsTheGirl()
@@ -187,7 +182,7 @@ public class ShellPagesPlayTests : FreshGame
             if (control == null) continue;
             new ScriptedFinger(world).Tap(control);
             world.Run(2.5f);
-            var unknown = UnknownNames(world).Where(n => !Coming.Contains(n)).ToList();
+            var unknown = UnknownNames(world).ToList();
             Assert.True(unknown.Count == 0, $"{scene}: {path} asks for {string.Join(", ", unknown)}, not in the game");
         }
     }
@@ -204,7 +199,7 @@ public class ShellPagesPlayTests : FreshGame
         { SceneNames.RacingLevel, SceneNames.RacingLevel },
     };
 
-    /// <summary>Each name leads where it should once it is in the game; "main" and the race are always there.</summary>
+    /// <summary>Each name leads where the table says; a name whose scene is not built yet is left to that scene's work.</summary>
     [Theory]
     [MemberData(nameof(Aliases))]
     public void TheNamesNoControllerIsTiedToLeadWhereTheyShould(string name, string target)

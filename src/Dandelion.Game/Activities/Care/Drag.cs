@@ -28,7 +28,7 @@ public sealed record DragRow(DragMoment Moment, string? Name, string? Tag, strin
 }
 
 /// <summary>
-/// The rows of the diaper change (and, as they come, of bedtime and toy playing). Every row whose
+/// The rows of the diaper change, bedtime and toy playing. Every row whose
 /// conditions hold runs, in the order written; a row that changes the tool's tag is seen by the rows after it.
 /// A scene adds its branches as rows here, one line each, at their place in the order.
 /// </summary>
@@ -55,6 +55,8 @@ public partial class Drag
         Row(Press, tag: FinishTag, act: static (t, _) => t.Object.Tag = DiaperManager.DiaperTag),
         Row(Press, tag: DiaperManager.DiaperTag, act: static (t, _) => ShowBabyHint(true)),
         Row(Press, name: SleepManager.BlanketName, act: static (t, _) => Sleep?.BlanketOnoff(t.Object)),
+        // Toy playing: the drum is played.
+        Row(Press, name: PlayingManager.DrumName, act: static (t, _) => PlayingManager.Instance?.PlayDrum(t.Object)),
 
         // Let go: a care tool not yet done pulses in its cell again; the hint goes; the tissue goes back in its box.
         Row(Release, tag: DiaperManager.ToolTag, parentTag: DiaperManager.CellTag, act: static (t, _) => EnablePulse(t.Object.Parent!, true)),
@@ -68,6 +70,9 @@ public partial class Drag
         // A small bedtime toy in the basket.
         Row(Begins, tag: SleepManager.SmallToyTag, other: SleepManager.ItemName, scene: SceneNames.SleepLevel,
             act: static (t, o) => Sleep?.toyanim(t.Object, o!)),
+        // Toy playing: a truck or a car put on the mat.
+        Row(Begins, tag: PlayingManager.DropTag, other: PlayingManager.ItemName, scene: SceneNames.PlayingLevel,
+            act: static (t, o) => PlayingManager.Instance?.toyanim(t.Object, o!)),
 
         // Every frame on the baby: a care tool cleans or creams, the hand rubs in.
         Row(Continues, tag: DiaperManager.ToolTag, other: DiaperManager.BodyName, act: static (t, _) => Diaper?.TissueCollider(t.Object)),
