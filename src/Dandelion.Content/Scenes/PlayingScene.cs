@@ -68,6 +68,8 @@ public static class PlayingScene
                 Extras = { (DrumProp, "", new Vector3(0f, -1.3f, 0f)) },
             });
             Kit.Sprite(rig.FindChild(DrumProp)!, "Drum", "Playing/drum.svg", Vector3.Zero, PuzzleCharacterOrder + 20, 1.1f);
+            DrawSmaller(rig, ArtFactors[i], out var hips);
+            if (ArtFactors[i] != 1f) StandBesideBoard(rig, i, hips);
             rig.FindChild(DrumProp)!.SetActive(false);
             rig.AddComponent<DrumOnlyWhileDrumming>().Drum = rig.FindChild(DrumProp);
             rig.SetActive(false);
@@ -79,6 +81,47 @@ public static class PlayingScene
     }
 
     public const string DrumProp = "DrumProp";
+
+    /// <summary>
+    /// How big each puppet is drawn inside its placed and sized object, boy, girl, baby. The seats and sizes
+    /// the controller gives the baby are made for a little one drawn from the hips up, so the shared
+    /// puppet's baby is drawn smaller here, and hips first: a toddler on the toys, not a giant beside them.
+    /// </summary>
+    private static readonly float[] ArtFactors = { 1f, 1f, 0.55f };
+
+    /// <summary>
+    /// Draws the puppet smaller with its hips on the object's own point, where the controller seats it, and
+    /// leaves the object alone: its place and size are the controller's. The body's own place and scale are
+    /// the puppet's moves, so its parts move in instead.
+    /// </summary>
+    private static void DrawSmaller(SceneObject rig, float factor, out Vector3 hips)
+    {
+        var body = rig.FindChild(RigPose.Body)!;
+        hips = body.Transform.LocalPosition;
+        if (factor == 1f) return;
+        for (int k = 0; k < body.ChildCount; k++) Shrink(body.GetChild(k).Transform, factor, -hips);
+        Shrink(rig.FindChild(DrumProp)!.Transform, factor, -hips * factor);
+    }
+
+    /// <summary>A smaller one beside the board than the others, its feet on the same grass.</summary>
+    private const float LittleBesideBoard = 0.8f;
+
+    /// <summary>Sizes and places a puppet drawn smaller so it stands beside the board as the others do, only a little smaller.</summary>
+    private static void StandBesideBoard(SceneObject rig, int character, Vector3 hips)
+    {
+        float factor = ArtFactors[character];
+        float feet = -CharacterRig.Sets[character].CanvasHeight / 2f / Kit.CanvasUnitsPerWorld;
+        float shown = PuzzleScale * LittleBesideBoard;
+        rig.Transform.LocalScale = new Vector3(shown / factor, shown / factor, 1f);
+        rig.Transform.LocalPosition = BesideBoard + new Vector3(0f, PuzzleScale * feet - shown * (feet - hips.Y), 0f);
+    }
+
+    /// <summary>Scales a part's place and size by the factor, then moves it by the shift.</summary>
+    private static void Shrink(Transform t, float factor, Vector3 shift)
+    {
+        t.LocalPosition = t.LocalPosition * factor + shift;
+        t.LocalScale *= new Vector3(factor, factor, 1f);
+    }
 
     /// <summary>The scene's own moves: bouncing on the jumper, drumming, cheering the toy on the mat.</summary>
     private static List<(string, Func<RigPose, AnimationClip>)> CharacterStates() => new()
@@ -125,9 +168,14 @@ public static class PlayingScene
 
     // The toys' places in the playground (the character's space); the seats are the controller's.
     private static readonly Vector3 JumperAt = new(-2.0f, -2.2f, 0f), PeengAt = new(0f, 1.0f, 0f),
-        HorseAt = new(5.2f, -1.3f, 0f), SlideAt = new(2.11f, -0.96f, 0f), SlideArt = new(0.75f, -0.1f, 0f);
+        HorseAt = new(5.2f, -1.3f, 0f), SlideAt = new(2.11f, -0.96f, 0f), SlideArt = new(0.75f + SlideClear, -0.1f, 0f);
     /// <summary>The swing's seat hangs from this point of the swing.</summary>
     private static readonly Vector3 SwingPivot = new(0f, 1.98f, 0f);
+    /// <summary>
+    /// The slide stands this far right of where the seat at its top would put it, clear of the swing's leg;
+    /// the character steps along the platform to the chute before going down.
+    /// </summary>
+    private const float SlideClear = 0.45f;
     /// <summary>Where a slide ends, from the top: down the chute to its foot.</summary>
     private static readonly Vector3 SlideDrop = new(2.1f, -1.45f, 0f);
 
@@ -234,11 +282,12 @@ public static class PlayingScene
     }
 
     /// <summary>Down the slide: a little wiggle at the top, a whoosh down the chute, a hop at its foot.</summary>
-    private static void SlideKeys(AnimationClip clip, string who, Vector3 top)
+    private static void SlideKeys(AnimationClip clip, string who, Vector3 seat)
     {
+        var top = seat + new Vector3(SlideClear, 0f, 0f);
         var foot = top + SlideDrop;
         var hop = new Vector3(0, 0.3f, 0);
-        clip.Position(who, (0f, top), (0.6f, top), (0.8f, top + new Vector3(0.1f, 0.05f, 0)), (2.0f, foot), (2.4f, foot + hop), (2.8f, foot), (6f, foot))
+        clip.Position(who, (0f, seat), (0.6f, top), (0.8f, top + new Vector3(0.1f, 0.05f, 0)), (2.0f, foot), (2.4f, foot + hop), (2.8f, foot), (6f, foot))
             .Rotation(who, (0f, 0f), (0.8f, -30f), (2.0f, -30f), (2.3f, 0f), (6f, 0f));
     }
 
@@ -282,7 +331,7 @@ public static class PlayingScene
     {
         var slide = Kit.Empty(swings, WoodName, SlideAt);
         Kit.Sprite(slide, "Slide", "Playing/slide.svg", SlideArt, BackToyOrder);
-        Kit.Box(slide, new Vector2(1.3f, 2.4f));
+        Kit.Box(slide, new Vector2(1.3f + SlideClear, 2.4f), new Vector2(SlideClear / 2f, 0f));
         slide.AddComponent<Drag3>().isStop = true;
         return slide;
     }

@@ -37,6 +37,38 @@ public class PlayingRulesTests : FreshGame
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
     [Fact]
+    public void TheBabyInThePlaygroundIsDrawnWhollyOnScreenAboveTheBottomEdge()
+    {
+        var (world, _) = Playground(character: 2);
+        var baby = Manager.CurrentCharacter;
+        Assert.Equal("BabyParent", baby.Name);
+        var cam = world.Camera;
+        float bottom = cam.Position.Y - cam.Height / 2, top = cam.Position.Y + cam.Height / 2;
+        float left = cam.Position.X - cam.Width / 2, right = cam.Position.X + cam.Width / 2;
+        float lowest = float.MaxValue;
+        foreach (var part in Drawn(baby))
+        {
+            var s = part.GetComponent<SpriteRenderer>()!.Sprite!;
+            foreach (var (u, v) in new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) })
+            {
+                var p = part.Transform.TransformPoint(new Vector2((u - s.Pivot.X) * s.Width, (v - s.Pivot.Y) * s.Height));
+                Assert.True(p.X > left && p.X < right && p.Y < top, $"{part.Name} reaches {p}");
+                lowest = MathF.Min(lowest, p.Y);
+            }
+        }
+        // Each part is drawn on the whole puppet canvas, so this is the canvas's edge, below the feet.
+        Assert.True(lowest > bottom + 0.3f, $"the baby's drawing reaches down to {lowest}, the screen's edge is {bottom}");
+    }
+
+    private static IEnumerable<SceneObject> Drawn(SceneObject o)
+    {
+        if (!o.ActiveSelf) yield break;
+        if (o.GetComponent<SpriteRenderer>() is { Enabled: true, Sprite: not null }) yield return o;
+        for (int k = 0; k < o.ChildCount; k++)
+            foreach (var d in Drawn(o.GetChild(k))) yield return d;
+    }
+
+    [Fact]
     public void AMatchedPieceSnapsFreezesAndItsSilhouetteTurnsWhite()
     {
         var (world, finger) = Playing();
