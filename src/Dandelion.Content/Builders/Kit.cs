@@ -106,6 +106,17 @@ public static class Kit
         return o;
     }
 
+    /// <summary>A progress bar the game fills; a touch never fills it.</summary>
+    public static Slider ProgressBar(SceneObject bar, Vector2 size, Color back, Color fill)
+    {
+        var slider = bar.AddComponent<Slider>();
+        slider.Size = size;
+        slider.BackColor = back;
+        slider.FillColor = fill;
+        slider.Interactable = false;
+        return slider;
+    }
+
     /// <summary>
     /// A big picture button that acts on press, wiggles and says "touch". The action gets the world's
     /// selected control already set to this button.

@@ -254,11 +254,7 @@ public static class BrushingScene
     private static void BuildBar(SceneObject canvas, BrushLevel level)
     {
         var bar = Kit.Empty(canvas, "StatusSlider", new Vector3(0, 390, 0));
-        var slider = bar.AddComponent<Slider>();
-        slider.Size = new Vector2(665, 50);
-        slider.BackColor = Palette.Cream;
-        slider.FillColor = Palette.Mint;
-        slider.Interactable = false;
+        var slider = Kit.ProgressBar(bar, new Vector2(665, 50), Palette.Cream, Palette.Mint);
         // The frame's pill-shaped hole lies over the bar; the tooth sits at its left end.
         Kit.Image(bar, "Frame", "Brushing/bar_frame.svg", new Vector2(-37, 0));
         bar.SetActive(false);

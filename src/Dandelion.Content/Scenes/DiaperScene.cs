@@ -388,11 +388,7 @@ public static class DiaperScene
     private static void BuildBar(SceneObject canvas, DiaperManager m)
     {
         var bar = Kit.Empty(canvas, nameof(DiaperManager.StatusSlider), new Vector3(-40, 420, 0));
-        var slider = bar.AddComponent<Slider>();
-        slider.Size = new Vector2(420, 40);
-        slider.BackColor = Palette.White;
-        slider.FillColor = Palette.Mint;
-        slider.Interactable = false;
+        var slider = Kit.ProgressBar(bar, new Vector2(420, 40), Palette.White, Palette.Mint);
         Kit.Image(bar, "Frame", "Eating/bar_frame.svg", Vector2.Zero, new Vector2(446, 70));
         bar.SetActive(false);
         m.StatusSlider = slider;

@@ -320,11 +320,7 @@ public static class DoctorScene
     private static void BuildBar(SceneObject canvas, Doctor doctor)
     {
         var bar = Kit.Empty(canvas, "statusSlider", new Vector3(40, 372, 0));
-        var slider = bar.AddComponent<Slider>();
-        slider.Size = new Vector2(552, 48);
-        slider.BackColor = Palette.Cream;
-        slider.FillColor = Palette.Grass;
-        slider.Interactable = false;
+        var slider = Kit.ProgressBar(bar, new Vector2(552, 48), Palette.Cream, Palette.Grass);
         Kit.Image(bar, "Frame", "Doctor/bar_frame.svg", Vector2.Zero);
         Kit.Image(bar, "Heart", "Common/heart.svg", new Vector2(-330, 0), new Vector2(96, 96));
         bar.SetActive(false);

@@ -429,11 +429,7 @@ public static class EatingScene
     private static Slider Bar(SceneObject canvas, string name, Vector3 at, Color fill)
     {
         var bar = Kit.Empty(canvas, name, at);
-        var slider = bar.AddComponent<Slider>();
-        slider.Size = new Vector2(340, 34);
-        slider.BackColor = Palette.White;
-        slider.FillColor = fill;
-        slider.Interactable = false;
+        var slider = Kit.ProgressBar(bar, new Vector2(340, 34), Palette.White, fill);
         Kit.Image(bar, "Frame", "Eating/bar_frame.svg", Vector2.Zero, new Vector2(362, 61));
         bar.SetActive(false);
         return slider;

@@ -232,11 +232,7 @@ public static class TruckScene
 
         var canvas = Kit.Canvas(world);
         var bar = Kit.Empty(canvas, "StatusSlider", new Vector3(650, 318, 0));
-        var gauge = bar.AddComponent<Slider>();
-        gauge.Size = new Vector2(300, 44);
-        gauge.BackColor = Palette.Cream;
-        gauge.FillColor = Palette.Grass;
-        gauge.Interactable = false;
+        var gauge = Kit.ProgressBar(bar, new Vector2(300, 44), Palette.Cream, Palette.Grass);
         Kit.Image(bar, "Frame", "Truck/gauge_frame.svg", Vector2.Zero);
         manager.StatusSlider = gauge;
 
