@@ -77,6 +77,13 @@ public static class Effects
     public static ParticleEffect Stream(SceneObject parent, string name, Vector3 position, StreamStyle style, int order)
     {
         var fx = NewEffect(parent.World, parent, name, position, style.Art, style.Color, order);
+        ApplyStream(fx, style);
+        return fx;
+    }
+
+    /// <summary>Gives an effect a stream's emission (rate, life, speed, size, direction, spread, gravity).</summary>
+    public static void ApplyStream(ParticleEffect fx, StreamStyle style)
+    {
         fx.Duration = 0.5f;
         fx.RateOverTime = style.Rate;
         fx.StartLifetime = style.Lifetime;
@@ -85,7 +92,6 @@ public static class Effects
         fx.Direction = style.Direction;
         fx.SpreadDegrees = style.Spread;
         fx.Gravity = style.Gravity;
-        return fx;
     }
 
     /// <summary>A pointing hand that bobs toward a point, shown while a step is due.</summary>

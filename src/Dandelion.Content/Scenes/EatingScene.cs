@@ -623,14 +623,7 @@ public static class EatingScene
         stream.Sprite = Kit.Picture(style.Art);
         stream.StartColor = style.Color;
         stream.SortingOrder = ToolOrder + 3;
-        stream.Duration = 0.5f;
-        stream.RateOverTime = style.Rate;
-        stream.StartLifetime = style.Lifetime;
-        stream.StartSpeed = style.Speed;
-        stream.StartSize = style.Size;
-        stream.Direction = style.Direction;
-        stream.SpreadDegrees = style.Spread;
-        stream.Gravity = style.Gravity;
+        Effects.ApplyStream(stream, style);
         stream.Looping = true;
         tool.AddComponent<CrumbsWhilePouring>().Crumbs = stream;
         return tool;

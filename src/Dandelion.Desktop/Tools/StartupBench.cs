@@ -150,15 +150,7 @@ internal static partial class StartupBench
     /// <summary>A child left running: its resident memory some seconds after its first frame, then its CPU over the idle time.</summary>
     private static Held Hold(Child child, string cacheHome, string marker)
     {
-        var info = new ProcessStartInfo(child.Program)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        foreach (var a in child.Args) info.ArgumentList.Add(a);
-        info.Environment["XDG_CACHE_HOME"] = cacheHome;
+        var info = ChildStart(child, cacheHome);
         using var seen = new ManualResetEventSlim();
         var lines = new List<string>();
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + child.Program);
@@ -202,7 +194,8 @@ internal static partial class StartupBench
         return p.WorkingSet64 / 1024.0;
     }
 
-    private static Started Start(Child child, string cacheHome, string marker)
+    /// <summary>How a measured child is started: its output read, its art cache where the run says.</summary>
+    private static ProcessStartInfo ChildStart(Child child, string cacheHome)
     {
         var info = new ProcessStartInfo(child.Program)
         {
@@ -213,6 +206,12 @@ internal static partial class StartupBench
         };
         foreach (var a in child.Args) info.ArgumentList.Add(a);
         info.Environment["XDG_CACHE_HOME"] = cacheHome;
+        return info;
+    }
+
+    private static Started Start(Child child, string cacheHome, string marker)
+    {
+        var info = ChildStart(child, cacheHome);
         var lines = new List<string>();
         double? seen = null;
         var watch = Stopwatch.StartNew();
