@@ -16,7 +16,16 @@ public sealed class CallWhenShown : Behaviour
         After = after;
     }
 
-    protected override void OnEnabled() => StartRoutine(Later());
+    protected override void OnEnabled()
+    {
+        // Checked when scheduled: a misspelt name shows in the first frame, not seconds later or never.
+        if (Target != null && !Target.Object.Answers(Routine))
+        {
+            World.Unanswered(Target.Object, Routine);
+            return;
+        }
+        StartRoutine(Later());
+    }
 
     private System.Collections.IEnumerator Later()
     {

@@ -29,8 +29,19 @@ public abstract class Behaviour : Component
     public void StopAllRoutines() => World.Routines.StopAll(this, invokes: false);
     public bool IsRoutineRunning(string name) => World.Routines.IsRunning(this, name, invokes: false);
 
-    /// <summary>Calls the method of this name (no argument) after a delay in game seconds.</summary>
-    public void Invoke(string methodName, float delay) => World.Routines.Invoke(this, methodName, delay, null);
+    /// <summary>
+    /// Calls the method of this name (no argument) after a delay in game seconds. The name is looked up
+    /// now, so a misspelt one is an error the moment it is scheduled, not only if the delay ever ends.
+    /// </summary>
+    public void Invoke(string methodName, float delay)
+    {
+        if (FindMethod(GetType(), methodName, 0) == null)
+        {
+            World.Unanswered(Object, methodName);
+            return;
+        }
+        World.Routines.Invoke(this, methodName, delay, null);
+    }
     public void CancelInvoke(string methodName) => World.Routines.StopByName(this, methodName, invokes: true);
     public void CancelInvoke() => World.Routines.StopAll(this, invokes: true);
     public bool IsInvoking(string methodName) => World.Routines.IsRunning(this, methodName, invokes: true);

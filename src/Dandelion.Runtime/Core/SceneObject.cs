@@ -198,6 +198,16 @@ public sealed class SceneObject
     /// on every behaviour of this object that has it. Returns whether any had it; when none had,
     /// the world logs it as an error (once per name).
     /// </summary>
+    /// <summary>Whether a behaviour of this object has a method of this name, to check a call before it is due.</summary>
+    public bool Answers(string method, int argumentCount = 0)
+    {
+        foreach (var c in _components)
+        {
+            if (c is Behaviour && Behaviour.FindMethod(c.GetType(), method, argumentCount) != null) return true;
+        }
+        return false;
+    }
+
     public bool Call(string method, object? argument = null)
     {
         bool any = false;

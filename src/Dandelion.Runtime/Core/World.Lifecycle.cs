@@ -203,7 +203,7 @@ public sealed partial class World
     /// A call by name that no behaviour answers is a misspelt name in the scene: an error, logged once per
     /// name so a looping caller does not flood the log.
     /// </summary>
-    internal void Unanswered(SceneObject o, string method)
+    public void Unanswered(SceneObject o, string method)
     {
         if (_unansweredCalls.Add(method)) Log.Error($"{o.Path}: nothing answers a call to {method}");
     }

@@ -184,6 +184,15 @@ public class RoutineTests
     }
 
     [Fact]
+    public void AMisspeltDelayedCallIsAnErrorWhenScheduledEvenIfItNeverComesDue()
+    {
+        var (world, t) = Setup();
+        t.Invoke("Hom", 10f);
+        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Hom"));
+        Assert.False(t.IsInvoking("Hom"));
+    }
+
+    [Fact]
     public void CancelInvokeStopsAPendingCall()
     {
         var (world, t) = Setup();
