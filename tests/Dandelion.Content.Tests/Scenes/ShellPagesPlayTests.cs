@@ -79,6 +79,32 @@ public class ShellPagesPlayTests : FreshGame
     }
 
     [Fact]
+    public void APressedBackgroundThumbnailPopsByItsOwnSizeAndNeverTurnsOver()
+    {
+        var world = NewWorld();
+        world.Scenes.LoadNow(SceneNames.PictureLevel);
+        world.Run(1f);
+        var thumb = PictureManager.Instance!.bgScroller.FindChild("2")!;
+        var rest = thumb.Transform.LocalScale;
+        Assert.Equal(0.088f, rest.X);
+        var finger = new ScriptedFinger(world);
+        finger.Press(thumb);
+        float most = 1f, least = 1f;
+        for (int i = 0; i < 40; i++)
+        {
+            world.Step();
+            float k = thumb.Transform.LocalScale.X / rest.X;
+            most = MathF.Max(most, k);
+            least = MathF.Min(least, k);
+        }
+        finger.Lift(thumb.Transform.Position);
+        // It swung to eleven times its size, mirrored, over the strip and the character.
+        Assert.InRange(most, 1.5f, 2f);
+        Assert.True(least > 0f, "a pop never turns the picture over");
+        Assert.Equal(rest, thumb.Transform.LocalScale);
+    }
+
+    [Fact]
     public void AChildPicksCarSevenWatchesTheRaceAndGoesHome()
     {
         var settings = new MemorySettingsStore();
