@@ -104,6 +104,37 @@ public class ShellPagesPlayTests : FreshGame
         Assert.Equal(rest, thumb.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData("1")]
+    [InlineData("7")]
+    public void AChosenCarRollsOffWithItsBeltAndNeverThroughItsNeighbours(string car)
+    {
+        var world = NewWorld();
+        world.Scenes.LoadNow(SceneNames.CarSelection);
+        world.Run(0.5f);
+        var m = selectionManager.Instance!;
+        var finger = new ScriptedFinger(world);
+        if (car == "7") finger.Tap("Next");
+        world.Run(0.6f);
+        int n = int.Parse(car, System.Globalization.CultureInfo.InvariantCulture);
+        var chosen = m.Cars[n - 1];
+        var belt = chosen.Parent!;
+        var onBelt = m.Cars.Where(c => c.Parent == belt).ToList();
+        Assert.Equal(3, onBelt.Count);
+        float start = chosen.Transform.Position.X;
+        finger.Tap(car);
+        for (int i = 0; i < 110; i++)
+        {
+            world.Step();
+            // A car is 3 units long (its touch box); two closer than that are driving through each other.
+            foreach (var other in onBelt.Where(c => c != chosen))
+                Assert.True(MathF.Abs(other.Transform.Position.X - chosen.Transform.Position.X) >= 3f, $"car {car} drives through {other.Name}");
+        }
+        Assert.True(MathF.Abs(chosen.Transform.Position.X - start) > 5f, "it rolls off");
+        world.Run(0.3f);
+        Assert.Equal(SceneNames.RacingLevel, world.Scenes.ActiveName);
+    }
+
     [Fact]
     public void AChildPicksCarSevenWatchesTheRaceAndGoesHome()
     {
