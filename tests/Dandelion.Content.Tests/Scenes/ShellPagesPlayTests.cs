@@ -256,16 +256,18 @@ public class ShellPagesPlayTests : FreshGame
         { SceneNames.RacingLevel, SceneNames.RacingLevel },
     };
 
-    /// <summary>Each name leads where the table says; a name whose scene is not built yet is left to that scene's work.</summary>
+    /// <summary>Each name is built and leads where the table says: loaded, the scene on screen is the target.</summary>
     [Theory]
     [MemberData(nameof(Aliases))]
     public void TheNamesNoControllerIsTiedToLeadWhereTheyShould(string name, string target)
     {
         var catalog = GameContent.CreateCatalog();
-        if (name is SceneNames.Main or SceneNames.RacingLevel) Assert.True(catalog.Contains(name));
-        // The other names come with their scenes' own work; once there, they lead where the table says.
-        if (catalog.Resolve(name) == name && !catalog.Contains(name)) return;
+        Assert.True(catalog.Contains(name), $"{name} is not built");
         Assert.Equal(target, catalog.Resolve(name));
+        var world = NewWorld();
+        Assert.True(world.Scenes.LoadNow(name));
+        Assert.Equal(target, world.Scenes.ActiveName);
+        Assert.Equal(0, UnknownScenes(world));
     }
 
     [Fact]
