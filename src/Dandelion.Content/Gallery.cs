@@ -135,6 +135,7 @@ public static class Gallery
         new(SceneNames.DressUp, "fully-dressed", 1, Scenes.DressUpMoments.FullyDressed),
         new(SceneNames.DressUp, "baby-dressed", 2, Scenes.DressUpMoments.FullyDressed),
         new(SceneNames.DressUp, "girls-hats", 1, f => { f.Wait(1.8f); Scenes.DressUpMoments.Wear(f, 1, 2); }),
+        new(SceneNames.DressUp, "babys-glasses", 2, f => { f.Wait(1.8f); Scenes.DressUpMoments.Wear(f, 2, 0); }),
         new(SceneNames.GardenLevel, "start", 0, f => f.Wait(2.2f)),
         new(SceneNames.GardenLevel, "variant-grid", 0, f => { f.Wait(2.2f); Scenes.GardenMoments.Open(f, Level4Manager.UmbrellaName); f.Tap(Scenes.GardenMoments.Look(f, Level4Manager.UmbrellaName, 2)); f.Wait(0.3f); }),
         new(SceneNames.GardenLevel, "star", 0, f => { f.Wait(2.2f); Scenes.GardenMoments.FurnishAll(f); f.Wait(0.8f); }),
