@@ -153,8 +153,7 @@ public sealed class PressFeedback : Behaviour
     {
         var button = Object.GetComponent<Runtime.Button>();
         if (button != null && !button.Interactable) return;
-        var s = Transform.LocalScale;
-        Tween.PunchScale(Object, new Vector3(s.X * Amount, s.Y * Amount, 0f), 0.35f);
+        Tween.PunchScale(Object, new Vector3(Amount, Amount, 0f), 0.35f);
         Sound?.Play();
     }
 }

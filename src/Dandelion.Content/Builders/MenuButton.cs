@@ -15,8 +15,7 @@ public sealed class MenuButton : Behaviour
         World.Ui.Selected = Object;
         Sound?.Play();
         // A small wiggle for every press; an operation's own bounce, started after it, takes over.
-        var s = Transform.LocalScale;
-        Tween.PunchScale(Object, new Vector3(s.X * 0.12f, s.Y * 0.12f, 0f), 0.35f);
+        Tween.PunchScale(Object, new Vector3(0.12f, 0.12f, 0f), 0.35f);
         Action?.Invoke();
     }
 }

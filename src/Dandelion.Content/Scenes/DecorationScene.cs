@@ -248,13 +248,16 @@ public static class DecorationScene
         deco.TickButton = tick;
     }
 
-    /// <summary>The star ribbon across the top, with replay and home; the machine stays in reach below it.</summary>
+    /// <summary>
+    /// The star ribbon across the top, with replay and home stacked at its left end on the bare wall: the
+    /// machine, its colours and the lever stay in reach (home at the right end lay over the lever's knob).
+    /// </summary>
     private static void BuildCompletePanel(SceneObject canvas, DecoManager deco)
     {
         var panel = Kit.Empty(canvas, "CompletePanel", new Vector3(-210, 300, 0));
         Kit.Image(panel, "StarRibbon", "Deco/star_ribbon.svg", Vector2.Zero, new Vector2(620, 205));
         Kit.Button(panel, "Replay", "Deco/replay_button.svg", new Vector2(-395, -5), deco.Repaly, new Vector2(140, 140));
-        Kit.Button(panel, "PanelHome", "Common/home_button.svg", new Vector2(395, -5), deco.Home, new Vector2(140, 140));
+        Kit.Button(panel, "PanelHome", "Common/home_button.svg", new Vector2(-475, -185), deco.Home, new Vector2(140, 140));
         panel.SetActive(false);
         deco.CompletePanel = panel;
     }

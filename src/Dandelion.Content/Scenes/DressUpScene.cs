@@ -44,7 +44,7 @@ public static class DressUpScene
     private static string[] Numbered(string prefix, int count, int from = 0) =>
         Enumerable.Range(from, count).Select(i => $"DressUp/{prefix}_{i}.svg").ToArray();
 
-    private const string Nothing = "DressUp/nothing.svg", BareHead = "DressUp/bare_head.svg";
+    private const string Nothing = "DressUp/nothing.svg";
 
     private static readonly Kind[] Kinds =
     {
@@ -68,7 +68,7 @@ public static class DressUpScene
 
         var canvas = Kit.Canvas(world);
         BuildCategories(canvas, dress);
-        BuildGrids(canvas, dress);
+        BuildGrids(canvas, dress, CharacterRig.Sets[character]);
         BuildEffects(world, dress);
         BuildCamera(world, canvas, dress);
         Common.HomeButton(canvas, dress.Home);
@@ -163,7 +163,7 @@ public static class DressUpScene
     }
 
     /// <summary>One grid per kind: a panel with items "0" to "5" in two columns, all out of view at the start.</summary>
-    private static void BuildGrids(SceneObject canvas, DressUp dress)
+    private static void BuildGrids(SceneObject canvas, DressUp dress, CharacterArtSet who)
     {
         dress.pos = Kit.Empty(canvas, "pos", GridAt);
         var grids = new SceneObject[Kinds.Length];
@@ -176,12 +176,29 @@ public static class DressUpScene
                 var at = new Vector2(i % 2 == 0 ? -88 : 88, 190 - 190 * (i / 2));
                 var item = Kit.Button(grid, i.ToString(System.Globalization.CultureInfo.InvariantCulture), "DressUp/item_tile.svg", at,
                     k.OnItem(dress), new Vector2(TileSize));
-                bool empty = k.Pictures[i] == Nothing;
-                Fitted(item, "Picture", empty ? BareHead : k.Pictures[i], PictureBox);
+                // "Nothing on the head" shows the head of the character being dressed.
+                if (k.Pictures[i] == Nothing) BareHead(item, who, PictureBox);
+                else Fitted(item, "Picture", k.Pictures[i], PictureBox);
             }
             grids[g] = grid;
         }
         dress.Grids = grids;
+    }
+
+    // The square of a character's canvas that holds its head and hair, in the art's own units.
+    private static readonly Vector2 HeadCentre = new(300, 215);
+    private const float HeadSpan = 430;
+
+    /// <summary>A character's bare head fitted into a square box: the rig's own head pictures, stacked as the rig stacks them.</summary>
+    private static void BareHead(SceneObject parent, CharacterArtSet set, float box)
+    {
+        var holder = Kit.Empty(parent, "Picture", Vector3.Zero);
+        float k = box / HeadSpan;
+        var canvas = new Vector2(set.CanvasWidth, set.CanvasHeight);
+        // Every part is drawn on the whole character canvas; the canvas's middle sits below the head's.
+        var at = new Vector2(canvas.X / 2 - HeadCentre.X, HeadCentre.Y - canvas.Y / 2) * k;
+        foreach (var art in new[] { set.HairBack, set.Head, set.EyesOpen, set.PupilLeft, set.PupilRight, set.Mouth, set.Cheeks, set.Hair })
+            Kit.Image(holder, System.IO.Path.GetFileNameWithoutExtension(art), art, at, canvas * k);
     }
 
     /// <summary>A picture fitted into a square box, keeping its shape.</summary>

@@ -113,7 +113,7 @@ public static class GardenScene
             Kit.Box(entry, TileSize);
             entry.AddComponent<SelectionDrage>();
             Kit.Wiggle(entry, "touch");
-            Fitted(entry, "Picture", Look(t, 0));
+            Follows(entry, "Picture", Placed(garden, i), PictureBox);
             var tick = Kit.Image(entry, "Tick", "Garden/tick.svg", new Vector2(58, 46));
             tick.SetActive(false);
             ticks[i] = tick;
@@ -146,6 +146,21 @@ public static class GardenScene
         garden.Grids = grids;
     }
 
+    /// <summary>The thing of the garden that Things[i] describes.</summary>
+    private static SceneObject Placed(Garden g, int i) => i switch
+    {
+        0 => g.Shed, 1 => g.Umbrella, 2 => g.Kaleen, 3 => g.pot, _ => g.chair,
+    };
+
+    /// <summary>A square picture that shows a thing as it looks now, keeping its shape.</summary>
+    private static void Follows(SceneObject parent, string name, SceneObject thing, float box, Vector2 at = default)
+    {
+        var look = thing.GetComponent<SpriteRenderer>()!;
+        var o = Kit.Image(parent, name, look.Sprite!.Name, at, new Vector2(box, box));
+        o.GetComponent<Image>()!.PreserveAspect = true;
+        o.AddComponent<ShowsLookOf>().Thing = look;
+    }
+
     /// <summary>A picture fitted into the tile's box, keeping its shape.</summary>
     private static void Fitted(SceneObject parent, string name, string art)
     {
@@ -174,10 +189,31 @@ public static class GardenScene
         var panel = Kit.Empty(layer, "donePanel", Vector3.Zero);
         Kit.Block(panel, "Dim", Vector2.Zero, new Vector2(1920, 1080), Palette.Dim, raycast: true);
         Kit.Image(panel, "Board", "Garden/done_panel.svg", new Vector2(0, 60));
+        // The banner across the board's top holds the five things as the child furnished them.
+        var banner = Kit.Empty(panel, "Banner", new Vector3(0, 215, 0));
+        for (int i = 0; i < Things.Length; i++) Follows(banner, Things[i].Name, Placed(garden, i), 104f, new Vector2(-250 + 125 * i, 0));
         Kit.Button(panel, "Home", "Common/home_button.svg", new Vector2(-230, -300), garden.Home, new Vector2(170));
         Kit.Button(panel, "Replay", "Garden/replay_button.svg", new Vector2(0, -300), garden.Repaly, new Vector2(170));
         Kit.Button(panel, "Next", "Common/next_button.svg", new Vector2(230, -300), garden.Next, new Vector2(170));
         panel.SetActive(false);
         garden.donePanel = panel;
+    }
+}
+
+/// <summary>A picture that shows a thing of the garden as it looks now: the column and the done panel follow every choice.</summary>
+public sealed class ShowsLookOf : Behaviour
+{
+    public SpriteRenderer? Thing;
+    private Image? _image;
+
+    protected override void OnEnabled() => Follow();
+
+    protected override void OnLateFrame() => Follow();
+
+    private void Follow()
+    {
+        _image ??= Object.GetComponent<Image>();
+        var look = Thing?.Sprite;
+        if (_image != null && look != null && !ReferenceEquals(_image.Sprite, look)) _image.Sprite = look;
     }
 }

@@ -61,6 +61,22 @@ public static class TruckMoments
         f.Carry(chassis, SlotOf(chassis) + new Vector3(0.9f, 0.75f, 0f), holdFrames: 30, release: false);
     }
 
+    /// <summary>A wheel grabbed four times in quick succession, then held: it is as big as one grab makes it.</summary>
+    public static void QuickGrabs(ScriptedFinger f)
+    {
+        AwaitBatch(f, 0);
+        var wheel = Batch(0)[1];
+        for (int grab = 0; grab < 4; grab++)
+        {
+            f.Press(wheel);
+            f.Wait(0.2f);
+            f.Lift(wheel.Transform.Position);
+            f.Wait(0.13f);
+        }
+        f.Press(wheel);
+        f.Wait(0.6f);
+    }
+
     /// <summary>Chassis, wheels, cab and body in: the sparks fly before the extras come.</summary>
     public static void HalfBuilt(ScriptedFinger f)
     {

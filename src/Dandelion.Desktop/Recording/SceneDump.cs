@@ -13,9 +13,12 @@ namespace Dandelion.Desktop.Recording;
 /// components. A component shows its public fields of simple types (booleans, numbers, text, names of
 /// enum values, vectors as [x, y(, z(, w))], colours as [r, g, b, a]) in the order they are declared, and
 /// what a reader looks for first: the sprite and colour of sprite renderers and UI images, a slider's value,
-/// whether a sound or a particle effect is playing. Keys come in a fixed order and numbers are written
-/// the shortest way that reads back the same, so two dumps of the same state are the same bytes.
-/// The README describes the format; other people's tools read it, so it only ever grows.
+/// whether a sound or a particle effect is playing; then which of the object's components of its type it
+/// is, an audio source's clip, an animator's state with its time and parameters, whether a legacy
+/// animation is playing and which, and for whatever is drawn its place in the drawing order. Keys come in
+/// a fixed order and numbers are written the shortest way that reads back the same, so two dumps of the
+/// same state are the same bytes. The README describes the format; other people's tools read it, so it
+/// only ever grows.
 /// </summary>
 internal static class SceneDump
 {
@@ -49,8 +52,12 @@ internal static class SceneDump
         w.WriteStartObject();
         w.WriteString("scene", world.Scenes.ActiveName);
         w.WriteNumber("frame", world.Time.Frame);
+        var drawn = new List<Component>();
+        DrawOrder.Collect(world, drawn);
+        var places = new Dictionary<Component, int>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < drawn.Count; i++) places[drawn[i]] = i;
         w.WriteStartArray("objects");
-        foreach (var o in world.AllObjects()) WriteObject(w, o);
+        foreach (var o in world.AllObjects()) WriteObject(w, o, places);
         w.WriteEndArray();
         w.WriteEndObject();
         w.Flush();
@@ -64,7 +71,7 @@ internal static class SceneDump
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static void WriteObject(Utf8JsonWriter w, SceneObject o)
+    private static void WriteObject(Utf8JsonWriter w, SceneObject o, Dictionary<Component, int> places)
     {
         var t = o.Transform;
         w.WriteStartObject();
@@ -80,12 +87,12 @@ internal static class SceneDump
         Raw(w, "rotation", Vector(t.EulerAngles));
         Raw(w, "localRotation", Vector(t.LocalEulerAngles));
         w.WriteStartArray("components");
-        foreach (var c in o.Components) WriteComponent(w, c);
+        foreach (var c in o.Components) WriteComponent(w, c, places);
         w.WriteEndArray();
         w.WriteEndObject();
     }
 
-    private static void WriteComponent(Utf8JsonWriter w, Component c)
+    private static void WriteComponent(Utf8JsonWriter w, Component c, Dictionary<Component, int> places)
     {
         w.WriteStartObject();
         w.WriteString("type", c.GetType().Name);
@@ -110,10 +117,74 @@ internal static class SceneDump
                 w.WriteBoolean("playing", p.IsPlaying);
                 break;
         }
+        w.WriteNumber("ofType", OfType(c));
+        switch (c)
+        {
+            case AudioSource a:
+                w.WriteString("clip", a.Clip?.Name);
+                break;
+            case Animator an:
+                w.WriteString("state", an.CurrentState);
+                Raw(w, "stateTime", Number(an.StateTime));
+                w.WriteStartObject("parameters");
+                foreach (var (name, value) in an.Parameters.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteBoolean(name, value);
+                w.WriteEndObject();
+                break;
+            case LegacyAnimation l:
+                w.WriteBoolean("playing", l.IsPlaying);
+                w.WriteString("clip", l.Clip?.Name);
+                break;
+            case Canvas cv:
+                w.WriteNumber("sortingOrder", cv.SortingOrder);
+                break;
+        }
+        if (c is SpriteRenderer or LineRenderer or ParticleEffect or Image or Slider or Text) WriteDrawing(w, c, places);
         w.WriteStartObject("fields");
         foreach (var (name, field, kind) in FieldsOf(c.GetType())) WriteField(w, name, kind, field.GetValue(c));
         w.WriteEndObject();
         w.WriteEndObject();
+    }
+
+    /// <summary>Which of its object's components of the same type this one is: 0 for the first, 1 for a second.</summary>
+    private static int OfType(Component c)
+    {
+        int n = 0;
+        foreach (var other in c.Object.Components)
+        {
+            if (ReferenceEquals(other, c)) break;
+            if (other.GetType() == c.GetType()) n++;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// Where a drawable sits in the drawing order: its layer ("world", or the path of the canvas it is drawn
+    /// on), the order that sorts it there (its own in the world, its canvas's on a canvas), and its place
+    /// among everything drawn this frame, back to front (null when it is not drawn).
+    /// </summary>
+    private static void WriteDrawing(Utf8JsonWriter w, Component c, Dictionary<Component, int> places)
+    {
+        var canvas = CanvasAbove(c.Object);
+        bool ui = c is Image or Slider or Text;
+        w.WriteString("sortingLayer", canvas != null ? canvas.Object.Path : ui ? null : "world");
+        int own = c switch
+        {
+            SpriteRenderer r => r.SortingOrder,
+            LineRenderer l => l.SortingOrder,
+            ParticleEffect p => p.SortingOrder,
+            _ => 0,
+        };
+        w.WriteNumber("sortingOrder", canvas != null ? canvas.SortingOrder : own);
+        w.WritePropertyName("drawIndex");
+        if (places.TryGetValue(c, out int at)) w.WriteNumberValue(at);
+        else w.WriteNullValue();
+    }
+
+    private static Canvas? CanvasAbove(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.GetComponent<Canvas>() is { } cv) return cv;
+        return null;
     }
 
     private static void WriteField(Utf8JsonWriter w, string name, FieldKind kind, object? value)

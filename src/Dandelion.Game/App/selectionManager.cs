@@ -78,9 +78,17 @@ public sealed class selectionManager : Behaviour
                 var spin = rollers.GetChild(i).GetComponent<Rotate>();
                 if (spin != null) spin.Enabled = true;
             }
-            var car = Cars[n - 1];
-            float x = belt < 2 ? DriveAway : -DriveAway;
-            Tween.MoveTo(car, new Vector3(x, car.Transform.LocalPosition.Y, 0), DriveTime, Ease.Linear, local: true);
+            // The belt carries every car on it, the chosen one to x = ±20 and its neighbours the same way
+            // at the same speed: moved alone it drove through the cars in its way.
+            var chosen = Cars[n - 1].Transform.LocalPosition;
+            float shift = (belt < 2 ? DriveAway : -DriveAway) - chosen.X;
+            for (int k = 0; k < Cars.Count; k++)
+            {
+                if (BeltOf(k + 1) != belt) continue;
+                var car = Cars[k];
+                var at = car.Transform.LocalPosition;
+                Tween.MoveTo(car, new Vector3(at.X + shift, at.Y, 0), DriveTime, Ease.Linear, local: true);
+            }
         }
         StartRoutine(waitt());
     }

@@ -27,7 +27,10 @@ public sealed class Animator : Component
     public string? CurrentState => _current?.Name;
 
     /// <summary>Seconds into the current state's clip.</summary>
-    internal float StateTime => _playhead.Time;
+    public float StateTime => _playhead.Time;
+
+    /// <summary>Every boolean parameter set or tested by a transition, with its value.</summary>
+    public IReadOnlyDictionary<string, bool> Parameters => _parameters;
 
     public void AddState(string name, AnimationClip clip)
     {

@@ -29,7 +29,11 @@ public static class Tween
     public static void PunchPosition(SceneObject o, Vector3 amount, float time, float delay = 0f) =>
         o.World.Tweens.Request(o, TweenKind.PunchPosition, amount, time, Ease.Linear, delay, LoopKind.None, local: false);
 
-    /// <summary>Shakes the local scale by up to an amount, ending at the scale it had.</summary>
+    /// <summary>
+    /// Shakes the local scale by up to an amount given as a share of the scale it rests at, axis by axis
+    /// ((1, 1, 1) swings a thing to about twice its own size), ending at the scale it had. A pop is the
+    /// thing's own size however small its picture is drawn, and a mirrored picture stays mirrored.
+    /// </summary>
     public static void PunchScale(SceneObject o, Vector3 amount, float time, float delay = 0f) =>
         o.World.Tweens.Request(o, TweenKind.PunchScale, amount, time, Ease.Linear, delay, LoopKind.None, local: true);
 

@@ -334,7 +334,8 @@ public sealed class TweenEngine
                     break;
                 }
             case TweenKind.PunchScale:
-                t.LocalScale = h.From + s.Target * Shake(f);
+                // A share of the rest scale: a thumbnail drawn at a tenth of its picture pops as a full-size one does.
+                t.LocalScale = h.From + h.From * s.Target * Shake(f);
                 break;
             case TweenKind.PunchRotation:
                 t.LocalEulerAngles = h.From + s.Target * Shake(f);

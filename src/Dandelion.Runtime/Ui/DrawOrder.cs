@@ -13,6 +13,9 @@ public static class DrawOrder
 {
     /// <summary>Fills the list (cleared first); reusing one list keeps this free of allocation.</summary>
     public static void Collect(World world, List<Component> into) => world.Order.Collect(into);
+
+    /// <summary>What a press at this world point reaches: the front-most live collider or UI element there, or null.</summary>
+    public static SceneObject? TouchedAt(World world, Vector2 point) => world.Order.Pick(point, out _);
 }
 
 /// <summary>Where something sits in the drawing order; a larger key is drawn later, so in front.</summary>

@@ -8,6 +8,27 @@ public class DressUpPlayTests : FreshGame
 {
     private static Sprite? Wears(SceneObject piece) => piece.GetComponent<SpriteRenderer>()!.Sprite;
 
+    [Theory]
+    [InlineData(0, "Characters/boy_head.svg", "Characters/boy_hair.svg")]
+    [InlineData(1, "Characters/girl_head.svg", "Characters/girl_hair.svg")]
+    [InlineData(2, "Characters/baby_head.svg", "Characters/baby_hair.svg")]
+    public void TheNoHatAndNoGlassesTilesShowTheCharacterBeingDressed(int character, string head, string hair)
+    {
+        var world = NewWorld();
+        world.Settings.SetInt("CurrentCharacter", character);
+        world.Scenes.LoadNow("DressUp");
+        var finger = new ScriptedFinger(world);
+        foreach (var kind in new[] { 1, 2 })
+        {
+            var pictures = DressUpMoments.Item(finger, kind, 0).GetComponentsInChildren<Image>()
+                .Where(i => i.Object.Name != "0").Select(i => i.Sprite?.Name).ToList();
+            // They showed the boy's head for every character.
+            Assert.Contains(head, pictures);
+            Assert.Contains(hair, pictures);
+            Assert.DoesNotContain(pictures, n => n != null && n.Contains("bare_head", StringComparison.Ordinal));
+        }
+    }
+
     [Fact]
     public void AChildDressesTheBabyTakesAPictureAndGoesHome()
     {

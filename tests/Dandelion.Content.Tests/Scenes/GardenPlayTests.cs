@@ -17,6 +17,37 @@ public class GardenPlayTests : FreshGame
 
     private static Sprite? Shows(SceneObject o) => o.GetComponent<SpriteRenderer>()!.Sprite;
 
+    private static Sprite? Picture(SceneObject o) => o.GetComponent<Image>()!.Sprite;
+
+    [Fact]
+    public void TheColumnAndTheDonePanelShowEachThingAsItLooksNow()
+    {
+        var world = NewWorld();
+        var finger = new ScriptedFinger(world);
+        world.Scenes.LoadNow("GardenLevel");
+        world.Run(2.2f);
+        SceneObject[] things = { G.Shed, G.Umbrella, G.Kaleen, G.pot, G.chair };
+        for (int k = 0; k < Kinds.Length; k++)
+        {
+            Content.Scenes.GardenMoments.Open(finger, Kinds[k]);
+            finger.Tap(Content.Scenes.GardenMoments.Look(finger, Kinds[k], 3 - k % 3));
+            finger.Tap(Grid(Kinds[k]).FindChild("Back")!);
+            world.Run(1.05f);
+            // The column kept each thing's first look after it changed.
+            var entry = G.SelectionGrid.FindChild(Kinds[k])!.FindChild("Picture")!;
+            Assert.NotNull(Shows(things[k]));
+            Assert.Same(Shows(things[k]), Picture(entry));
+            Assert.NotSame(G.shedSprites[0], Picture(G.SelectionGrid.FindChild(Kinds[0])!.FindChild("Picture")!));
+        }
+        finger.Tap("Star");
+        world.Run(0.5f);
+        Assert.True(G.donePanel.ActiveSelf);
+        // The done panel's banner was empty: it shows the five things as they were furnished.
+        var banner = G.donePanel.FindChild("Banner")!;
+        Assert.Equal(things.Select(Shows), banner.Children.Select(Picture));
+        Assert.All(banner.Children, b => Assert.True(b.ActiveInHierarchy));
+    }
+
     [Fact]
     public void AChildFurnishesTheGardenSeesTheStarAndGoesOn()
     {

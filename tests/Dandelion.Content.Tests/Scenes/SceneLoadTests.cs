@@ -111,17 +111,30 @@ public class SceneLoadTests : FreshGame
     }
 
     [Fact]
-    public void SceneNamesThatAreNotBuiltAreRefusedQuietly()
+    public void EveryFixedNameTheGameAsksForIsBuilt()
+    {
+        var catalog = GameContent.CreateCatalog();
+        Assert.All(SceneNames.All, name => Assert.True(catalog.Contains(name), $"{name} is asked for but not built"));
+    }
+
+    /// <summary>The workshop's way on asks for "Level" and the stored number; only Level0 and Level3 are built.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void SceneNamesThatAreNotBuiltAreRefusedQuietly(int level)
     {
         var world = NewWorld();
-        world.Scenes.LoadNow("MainPage");
-        foreach (var name in SceneNames.All)
-        {
-            if (world.Scenes.Catalog.Contains(name)) continue;
-            world.Scenes.Load(name);
-            world.Step();
-            Assert.Equal("MainPage", world.Scenes.ActiveName);
-        }
+        world.Settings.SetInt("LevelNumber", level);
+        world.Scenes.LoadNow("TruckAssembling");
+        string name = "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.False(world.Scenes.Catalog.Contains(name), $"{name} is built now: the row needs a number that is not");
+        int loads = world.Scenes.LoadCount;
+        AssemblyManager.Instance!.LoadNextLevel();
+        world.Step(3);
+        Assert.Equal("TruckAssembling", world.Scenes.ActiveName);
+        Assert.Equal(loads, world.Scenes.LoadCount);
+        Assert.Single(world.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains($"'{name}'", StringComparison.Ordinal));
         Assert.Equal(0, world.FaultCount);
     }
 }

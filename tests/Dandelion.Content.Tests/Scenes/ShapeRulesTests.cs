@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dandelion.Content.Scenes;
 using Dandelion.Game;
 using Dandelion.Runtime;
 
@@ -29,6 +30,44 @@ public class ShapeRulesTests : FreshGame
     // The names and tags the shared drag tool acts on in other scenes: none may be a shape's.
     private static readonly string[] ForeignNames = { "TissueTool", "Diaper", "HandCollider", "spinner", "upperBlanket", "toy3", "DummyCollider", "Bin", "item" };
     private static readonly string[] ForeignTags = { "strip", "fruit", "Tool", "diaper", "Finish", "sp", "drop3" };
+
+    /// <summary>Each outline's greatest swell over its resting size, for the boards given, over some seconds.</summary>
+    private Dictionary<SceneObject, float> Swells(float seconds, params int[] boards)
+    {
+        var outlines = boards.SelectMany(b => M.PlanesGrid[b].Children).ToList();
+        var rest = outlines.ToDictionary(o => o, o => o.Transform.LocalScale.X);
+        var most = outlines.ToDictionary(o => o, _ => 1f);
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            _w.Step();
+            foreach (var o in outlines) most[o] = MathF.Max(most[o], o.Transform.LocalScale.X / rest[o]);
+        }
+        return most;
+    }
+
+    [Fact]
+    public void TheHintNudgesAnOutlineItNeverDoublesIt()
+    {
+        Load();
+        var most = Swells(3f, 0).Values.Max();
+        // It doubled a hole every three seconds.
+        Assert.InRange(most, 1.15f, 1.35f);
+    }
+
+    [Fact]
+    public void TheHintPulsesTheBoardInPlayOnlyTheBoardsBeforeItStayStill()
+    {
+        Load();
+        ShapeMoments.Fit(_finger);
+        _w.Run(3.2f);
+        _finger.Tap(M.NextButton);
+        _w.Run(1.6f);
+        Assert.Equal(1, M.CurrentActivity);
+        var most = Swells(6.5f, 0, 1);
+        // A filled outline bobs by a few hundredths; the hint swells by a fifth.
+        Assert.All(M.PlanesGrid[0].Children, o => Assert.True(most[o] < 1.1f, $"{o.Path} of the board left behind pulses"));
+        Assert.Contains(M.PlanesGrid[1].Children, o => most[o] > 1.15f);
+    }
 
     [Fact]
     public void TenBoardsOfFourOutlinesAndFourShapesSitAtTheOriginOfABoardThatSlidesUpFromBelow()

@@ -79,6 +79,63 @@ public class ShellPagesPlayTests : FreshGame
     }
 
     [Fact]
+    public void APressedBackgroundThumbnailPopsByItsOwnSizeAndNeverTurnsOver()
+    {
+        var world = NewWorld();
+        world.Scenes.LoadNow(SceneNames.PictureLevel);
+        world.Run(1f);
+        var thumb = PictureManager.Instance!.bgScroller.FindChild("2")!;
+        var rest = thumb.Transform.LocalScale;
+        Assert.Equal(0.088f, rest.X);
+        var finger = new ScriptedFinger(world);
+        finger.Press(thumb);
+        float most = 1f, least = 1f;
+        for (int i = 0; i < 40; i++)
+        {
+            world.Step();
+            float k = thumb.Transform.LocalScale.X / rest.X;
+            most = MathF.Max(most, k);
+            least = MathF.Min(least, k);
+        }
+        finger.Lift(thumb.Transform.Position);
+        // It swung to eleven times its size, mirrored, over the strip and the character.
+        Assert.InRange(most, 1.5f, 2f);
+        Assert.True(least > 0f, "a pop never turns the picture over");
+        Assert.Equal(rest, thumb.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("7")]
+    public void AChosenCarRollsOffWithItsBeltAndNeverThroughItsNeighbours(string car)
+    {
+        var world = NewWorld();
+        world.Scenes.LoadNow(SceneNames.CarSelection);
+        world.Run(0.5f);
+        var m = selectionManager.Instance!;
+        var finger = new ScriptedFinger(world);
+        if (car == "7") finger.Tap("Next");
+        world.Run(0.6f);
+        int n = int.Parse(car, System.Globalization.CultureInfo.InvariantCulture);
+        var chosen = m.Cars[n - 1];
+        var belt = chosen.Parent!;
+        var onBelt = m.Cars.Where(c => c.Parent == belt).ToList();
+        Assert.Equal(3, onBelt.Count);
+        float start = chosen.Transform.Position.X;
+        finger.Tap(car);
+        for (int i = 0; i < 110; i++)
+        {
+            world.Step();
+            // A car is 3 units long (its touch box); two closer than that are driving through each other.
+            foreach (var other in onBelt.Where(c => c != chosen))
+                Assert.True(MathF.Abs(other.Transform.Position.X - chosen.Transform.Position.X) >= 3f, $"car {car} drives through {other.Name}");
+        }
+        Assert.True(MathF.Abs(chosen.Transform.Position.X - start) > 5f, "it rolls off");
+        world.Run(0.3f);
+        Assert.Equal(SceneNames.RacingLevel, world.Scenes.ActiveName);
+    }
+
+    [Fact]
     public void AChildPicksCarSevenWatchesTheRaceAndGoesHome()
     {
         var settings = new MemorySettingsStore();
@@ -199,16 +256,18 @@ public class ShellPagesPlayTests : FreshGame
         { SceneNames.RacingLevel, SceneNames.RacingLevel },
     };
 
-    /// <summary>Each name leads where the table says; a name whose scene is not built yet is left to that scene's work.</summary>
+    /// <summary>Each name is built and leads where the table says: loaded, the scene on screen is the target.</summary>
     [Theory]
     [MemberData(nameof(Aliases))]
     public void TheNamesNoControllerIsTiedToLeadWhereTheyShould(string name, string target)
     {
         var catalog = GameContent.CreateCatalog();
-        if (name is SceneNames.Main or SceneNames.RacingLevel) Assert.True(catalog.Contains(name));
-        // The other names come with their scenes' own work; once there, they lead where the table says.
-        if (catalog.Resolve(name) == name && !catalog.Contains(name)) return;
+        Assert.True(catalog.Contains(name), $"{name} is not built");
         Assert.Equal(target, catalog.Resolve(name));
+        var world = NewWorld();
+        Assert.True(world.Scenes.LoadNow(name));
+        Assert.Equal(target, world.Scenes.ActiveName);
+        Assert.Equal(0, UnknownScenes(world));
     }
 
     [Fact]

@@ -75,6 +75,56 @@ public class TruckPlayTests : FreshGame
     }
 
     [Fact]
+    public void APartGrabbedAgainAndAgainMidBounceKeepsItsOwnSize()
+    {
+        var world = NewWorld();
+        var finger = new ScriptedFinger(world);
+        world.Scenes.LoadNow("TruckAssembling");
+        TruckMoments.AwaitBatch(finger, 0);
+        var wheel = TruckMoments.Batch(0).First(p => p.GetComponent<SpriteRenderer>()!.Sprite!.Name.Contains("wheel", StringComparison.Ordinal));
+        Assert.Equal(0.7f, wheel.Transform.LocalScale.X);
+        // Four quick grabs took a wheel from 0.7 to 1.36.
+        for (int grab = 0; grab < 4; grab++)
+        {
+            finger.Press(wheel);
+            world.Step(12);
+            finger.Lift(wheel.Transform.Position);
+            world.Step(8);
+        }
+        finger.Press(wheel);
+        world.Run(0.6f);
+        Assert.Equal(1f, wheel.Transform.LocalScale.X, 3); // held: 0.3 bigger than it rests
+        finger.Lift(wheel.Transform.Position);
+        world.Run(0.6f);
+        Assert.Equal(0.7f, wheel.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void TheTruckIsFinishedByItsLastPartNotOneBefore()
+    {
+        var world = NewWorld();
+        var finger = new ScriptedFinger(world);
+        world.Scenes.LoadNow("TruckAssembling");
+        int slots = Manager.ShaddedParts.Length;
+        int placed = 0;
+        for (int k = 0; k < 3; k++)
+        {
+            TruckMoments.AwaitBatch(finger, k);
+            foreach (var part in TruckMoments.Batch(k))
+            {
+                finger.Carry(part, TruckMoments.SlotOf(part));
+                world.Run(0.7f); // snapped and counted
+                placed++;
+                Assert.Equal(placed, Manager.PartCounter);
+                Assert.True(placed == slots == Manager.FullTrucks[0].ActiveSelf,
+                    $"after {placed} of {slots} parts the finished truck is {(Manager.FullTrucks[0].ActiveSelf ? "shown" : "not shown")}");
+                Assert.Equal(placed == slots, !Manager.TruckLook.ActiveSelf);
+            }
+        }
+        Assert.Equal(slots, placed);
+    }
+
+    [Fact]
     public void AllSixteenTrucksGetBuiltAndTheSeventeenthIsTheFirstAgain()
     {
         var world = NewWorld();

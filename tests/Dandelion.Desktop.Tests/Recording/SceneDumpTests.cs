@@ -51,6 +51,25 @@ public class SceneDumpTests
             var kept = w.CreateObject("Music");
             kept.AddComponent<AudioSource>();
             w.KeepAcrossLoads(kept);
+            // What a support engineer looks for when a scene looks wrong: the pose, the drawing order, and
+            // which of two sounds on one object is which.
+            var boy = w.CreateObject("Boy");
+            boy.Transform.Position = new Vector3(-1, 0, 0);
+            var animator = boy.AddComponent<Animator>();
+            animator.AddState("idle", new AnimationClip("idle", 1f, loop: true));
+            animator.AddState("clap", new AnimationClip("clap", 0.5f));
+            animator.DefaultState = "idle";
+            animator.AddTransition("idle", "clap", "isHappy", true);
+            animator.SetBool("isFeeder", true);
+            boy.AddComponent<SpriteRenderer>().SortingOrder = 40;
+            boy.GetComponent<SpriteRenderer>()!.Sprite = new Sprite("Characters/boy_body.svg", 1, 1);
+            boy.AddComponent<AudioSource>().Clip = new AudioClip("giggle", new short[100], 1000);
+            boy.AddComponent<AudioSource>().Clip = new AudioClip("yawn", new short[100], 1000);
+            var pulse = boy.AddComponent<LegacyAnimation>();
+            pulse.Clip = new AnimationClip("pulse", 1f, loop: true);
+            var ui = w.CreateObject("Canvas");
+            ui.AddComponent<Canvas>().SortingOrder = 10;
+            w.CreateObject("Panel", ui).AddComponent<Image>().Sprite = new Sprite("Common/panel.svg", 2, 1);
         });
         world.Scenes.Catalog.Add("Next", w => w.CreateObject("Fresh"));
         world.Scenes.LoadNow("Bath");
@@ -59,7 +78,7 @@ public class SceneDumpTests
     }
 
     [Fact]
-    public void A_dump_lists_every_live_object_in_order_with_its_transform_and_simple_fields()
+    public void A_dump_lists_every_live_object_in_order_with_its_transform_simple_fields_pose_and_drawing_order()
     {
         const string expected = """
             {
@@ -82,6 +101,7 @@ public class SceneDumpTests
                     {
                       "type": "BigGauge",
                       "enabled": false,
+                      "ofType": 0,
                       "fields": {
                         "on": true,
                         "count": 3,
@@ -116,6 +136,10 @@ public class SceneDumpTests
                       "enabled": true,
                       "sprite": "Spa/duck.svg",
                       "color": [1, 1, 1, 1],
+                      "ofType": 0,
+                      "sortingLayer": "world",
+                      "sortingOrder": 0,
+                      "drawIndex": null,
                       "fields": {}
                     }
                   ]
@@ -137,6 +161,10 @@ public class SceneDumpTests
                       "type": "Slider",
                       "enabled": true,
                       "value": 0.25,
+                      "ofType": 0,
+                      "sortingLayer": null,
+                      "sortingOrder": 0,
+                      "drawIndex": null,
                       "fields": {
                         "Size": [400, 40],
                         "BackColor": [1, 1, 1, 1],
@@ -163,9 +191,139 @@ public class SceneDumpTests
                       "type": "AudioSource",
                       "enabled": true,
                       "playing": false,
+                      "ofType": 0,
+                      "clip": null,
                       "fields": {
                         "Loop": false,
                         "PlayOnStart": false
+                      }
+                    }
+                  ]
+                },
+                {
+                  "path": "Boy",
+                  "name": "Boy",
+                  "tag": "Untagged",
+                  "activeSelf": true,
+                  "activeInHierarchy": true,
+                  "siblingIndex": 2,
+                  "position": [-1, 0, 0],
+                  "localPosition": [-1, 0, 0],
+                  "localScale": [1, 1, 1],
+                  "rotation": [0, 0, 0],
+                  "localRotation": [0, 0, 0],
+                  "components": [
+                    {
+                      "type": "Animator",
+                      "enabled": true,
+                      "ofType": 0,
+                      "state": "idle",
+                      "stateTime": 0.033333335,
+                      "parameters": {
+                        "isFeeder": true,
+                        "isHappy": false
+                      },
+                      "fields": {
+                        "DefaultState": "idle",
+                        "Speed": 1
+                      }
+                    },
+                    {
+                      "type": "SpriteRenderer",
+                      "enabled": true,
+                      "sprite": "Characters/boy_body.svg",
+                      "color": [1, 1, 1, 1],
+                      "ofType": 0,
+                      "sortingLayer": "world",
+                      "sortingOrder": 40,
+                      "drawIndex": 0,
+                      "fields": {}
+                    },
+                    {
+                      "type": "AudioSource",
+                      "enabled": true,
+                      "playing": false,
+                      "ofType": 0,
+                      "clip": "giggle",
+                      "fields": {
+                        "Loop": false,
+                        "PlayOnStart": false
+                      }
+                    },
+                    {
+                      "type": "AudioSource",
+                      "enabled": true,
+                      "playing": false,
+                      "ofType": 1,
+                      "clip": "yawn",
+                      "fields": {
+                        "Loop": false,
+                        "PlayOnStart": false
+                      }
+                    },
+                    {
+                      "type": "LegacyAnimation",
+                      "enabled": true,
+                      "ofType": 0,
+                      "playing": true,
+                      "clip": "pulse",
+                      "fields": {
+                        "PlayAutomatically": true
+                      }
+                    }
+                  ]
+                },
+                {
+                  "path": "Canvas",
+                  "name": "Canvas",
+                  "tag": "Untagged",
+                  "activeSelf": true,
+                  "activeInHierarchy": true,
+                  "siblingIndex": 3,
+                  "position": [0, 0, 0],
+                  "localPosition": [0, 0, 0],
+                  "localScale": [1, 1, 1],
+                  "rotation": [0, 0, 0],
+                  "localRotation": [0, 0, 0],
+                  "components": [
+                    {
+                      "type": "Canvas",
+                      "enabled": true,
+                      "ofType": 0,
+                      "sortingOrder": 10,
+                      "fields": {}
+                    }
+                  ]
+                },
+                {
+                  "path": "Canvas/Panel",
+                  "name": "Panel",
+                  "tag": "Untagged",
+                  "activeSelf": true,
+                  "activeInHierarchy": true,
+                  "siblingIndex": 0,
+                  "position": [0, 0, 0],
+                  "localPosition": [0, 0, 0],
+                  "localScale": [1, 1, 1],
+                  "rotation": [0, 0, 0],
+                  "localRotation": [0, 0, 0],
+                  "components": [
+                    {
+                      "type": "Image",
+                      "enabled": true,
+                      "sprite": "Common/panel.svg",
+                      "color": [1, 1, 1, 1],
+                      "ofType": 0,
+                      "sortingLayer": "Canvas",
+                      "sortingOrder": 10,
+                      "drawIndex": 1,
+                      "fields": {
+                        "Color": [1, 1, 1, 1],
+                        "RaycastTarget": true,
+                        "FillAmount": 1,
+                        "Fill": "None",
+                        "Size": [100, 100],
+                        "PreserveAspect": false
                       }
                     }
                   ]

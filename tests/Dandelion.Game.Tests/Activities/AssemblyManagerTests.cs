@@ -93,10 +93,11 @@ public class AssemblyManagerTests : IDisposable
 
     private static void Press(Fixture f, Vector3 at) { f.Press(at); f.World.Step(); }
 
-    private static void CarryTo(Fixture f, int part, Vector3 to, bool release = true)
+    private static void CarryTo(Fixture f, int part, Vector3 to, bool release = true, Action? whileHeld = null)
     {
         var from = PartOf(part).Transform.Position;
         Press(f, from);
+        whileHeld?.Invoke();
         for (int s = 1; s <= 6; s++)
         {
             f.Move(Vector3.Lerp(from, to, s / 6f));
@@ -113,6 +114,7 @@ public class AssemblyManagerTests : IDisposable
         { "held over its own slot", SlotAt(0), false, false },
         { "let go over its own slot", SlotAt(0), true, true },
         { "let go beyond its slot, so the glide home crosses it", SlotAt(0) + new Vector3(0f, 3f, 0f), true, true },
+        // Slot 1 is shown (its collider live) while part 0 is held, so only the names keep them apart.
         { "let go on another part's slot", SlotAt(1), true, false },
     };
 
@@ -121,13 +123,18 @@ public class AssemblyManagerTests : IDisposable
     public void APartSnapsOnlyOnceLetGoAndOnlyIntoItsOwnSlot(string why, Vector3 to, bool release, bool snaps)
     {
         var f = Bench(0);
-        CarryTo(f, 0, to, release);
+        bool elsewhere = to == SlotAt(1);
+        CarryTo(f, 0, to, release, whileHeld: elsewhere ? () => M.ShaddedParts[1].SetActive(true) : null);
         f.World.Step(); // a let-go part snaps on the frame after the release
         bool snappedAtOnce = Filled(0);
         f.Seconds(1f);
         Assert.True(snaps == Filled(0), why);
         if (snaps && to == SlotAt(0)) Assert.True(snappedAtOnce, why + ": on the next frame");
-        if (!snaps) Assert.Equal(0, M.PartCounter);
+        if (!snaps)
+        {
+            Assert.Equal(0, M.PartCounter);
+            Assert.All(M.ShaddedParts, slot => Assert.NotEqual(AssemblyManager.AssembledTag, slot.Tag));
+        }
         else
         {
             Assert.Equal(1, M.PartCounter);

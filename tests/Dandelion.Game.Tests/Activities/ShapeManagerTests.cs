@@ -282,22 +282,39 @@ public class ShapeManagerTests : IDisposable
         Fit(0);
         Fit(1);
         f.Seconds(1.6f); // both filled, their pops over
-        var bounces = new List<(float T, int Outline)>();
-        for (int frame = 1; frame <= 60 * 40; frame++)
+        // The hint's swell (a quarter of 0.4 at most) is far bigger than a filled outline's bob (0.02).
+        static int Swelling(int board) => Enumerable.Range(0, 4).FirstOrDefault(i => MathF.Abs(M.PlanesGrid[board].GetChild(i).Transform.LocalScale.X - 0.41f) > 0.05f, -1);
+        List<(float T, int Outline)> Watch(int board, float from, float seconds, int still = -1)
         {
-            f.World.Step();
-            float t = 2.2f + frame / 60f;
-            // The hint's shake is far bigger than a filled outline's bob.
-            int now = Enumerable.Range(0, 4).FirstOrDefault(i => MathF.Abs(Outline(i).Transform.LocalScale.X - 0.41f) > 0.1f, -1);
-            if (now >= 0 && (bounces.Count == 0 || t - bounces[^1].T > 1.5f))
+            var bounces = new List<(float T, int Outline)>();
+            for (int frame = 1; frame <= 60 * seconds; frame++)
             {
-                bounces.Add((t, now));
-                Assert.Equal(M.rand_, now);
+                f.World.Step();
+                float t = from + frame / 60f;
+                if (still >= 0) Assert.True(Swelling(still) < 0, $"board {still}, left behind, pulses");
+                int now = Swelling(board);
+                if (now >= 0 && (bounces.Count == 0 || t - bounces[^1].T > 1.5f))
+                {
+                    bounces.Add((t, now));
+                    Assert.Equal(M.rand_, now);
+                }
             }
+            return bounces;
         }
-        Assert.Equal(Enumerable.Range(1, 14).Select(k => 3f * k), bounces.Select(b => MathF.Round(b.T, 1)));
-        Assert.Contains(bounces, b => b.Outline < 2);  // filled
-        Assert.Contains(bounces, b => b.Outline >= 2); // still empty
+        var first = Watch(0, 2.2f, 40f);
+        Assert.Equal(Enumerable.Range(1, 14).Select(k => 3f * k), first.Select(b => MathF.Round(b.T, 1)));
+        Assert.Contains(first, b => b.Outline < 2);  // filled
+        Assert.Contains(first, b => b.Outline >= 2); // still empty
+
+        // On the next board the hint moves with it: the board left behind stays still.
+        Fit(2);
+        Fit(3);
+        f.Seconds(2f);
+        M.LoadNextActivity();
+        f.Seconds(1f);
+        Assert.Equal(1, M.CurrentActivity);
+        var next = Watch(1, 0f, 9.5f, still: 0);
+        Assert.True(next.Count >= 3, "the hint goes on, on the board in play");
     }
 
     [Fact]

@@ -474,6 +474,36 @@ public class TweenTests
         Assert.False(Tween.IsTweening(o));
     }
 
+    public static TheoryData<string, float, float> RestScales() => new()
+    {
+        { "a picture at full size", 1f, 1f },
+        { "a thumbnail drawn at 0.088", 0.088f, 0.088f },
+        { "a car drawn mirrored", -0.55f, 0.55f },
+    };
+
+    [Theory]
+    [MemberData(nameof(RestScales))]
+    public void AScalePunchIsAShareOfTheThingsOwnSize(string what, float restX, float restY)
+    {
+        var (world, o) = One();
+        var rest = new Vector3(restX, restY, 1f);
+        o.Transform.LocalScale = rest;
+        Tween.PunchScale(o, new Vector3(1, 1, 1), 0.5f);
+        float most = 1f, least = 1f;
+        for (int i = 0; i < 30; i++)
+        {
+            world.Step();
+            var s = o.Transform.LocalScale;
+            Assert.True(MathF.Abs(s.X / rest.X - s.Y / rest.Y) < 1e-4f, what + ": it keeps its shape");
+            most = MathF.Max(most, s.X / rest.X);
+            least = MathF.Min(least, s.X / rest.X);
+        }
+        // A punch of (1, 1, 1) swings to about twice the size and back toward a quarter, never through nothing.
+        Assert.InRange(most, 1.8f, 2f);
+        Assert.InRange(least, 0.2f, 0.5f);
+        Assert.Equal(rest, o.Transform.LocalScale);
+    }
+
     [Fact]
     public void PunchPositionShakesInWorldUnits()
     {

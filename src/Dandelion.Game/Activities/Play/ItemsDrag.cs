@@ -9,12 +9,20 @@ public partial class ItemsDrag
 {
     private static readonly Vector3 Grow = new(0.3f, 0.3f, 0.3f);
 
+    // The part's resting size is taken at its first press only: taken again while the release bounce
+    // still runs, it grew with every quick grab.
+    private bool _sizeTaken;
+
     protected override void PressBranches()
     {
         if (Tag != AssemblyManager.PartTag) return;
         isUp = false;
         SoundManager.Instance?.DropSound.Play();
-        tempScale = Transform.LocalScale;
+        if (!_sizeTaken)
+        {
+            tempScale = Transform.LocalScale;
+            _sizeTaken = true;
+        }
         if (int.TryParse(Name, NumberStyles.None, CultureInfo.InvariantCulture, out int part))
             AssemblyManager.Instance?.HighLightPart(part);
         Tween.ScaleTo(Object, tempScale + Grow, 0.5f, Ease.EaseOutBounce);

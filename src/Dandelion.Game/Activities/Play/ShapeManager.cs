@@ -50,6 +50,12 @@ public sealed class ShapeManager : Behaviour
 
     /// <summary>The size a fitted shape shrinks to, which is the outlines' own size.</summary>
     public static readonly Vector3 FittedScale = new(0.4f, 0.4f, 0.4f);
+
+    /// <summary>
+    /// How far the hint swells an outline, as a share of its own size: a nudge, not the outline's own size
+    /// again (that doubled a hole every three seconds).
+    /// </summary>
+    public static readonly Vector3 HintPulse = new(0.25f, 0.25f, 0.25f);
     public static readonly Vector3 BannerParked = new(0f, -6.5f, 0f), BannerShown = Vector3.Zero;
     public static readonly Vector3 LeftClosed = new(-5f, 0f, 0f), RightClosed = new(5f, 0f, 0f);
     public static readonly Vector3 LeftOpen = new(-16f, 0f, 0f), RightOpen = new(16f, 0f, 0f);
@@ -116,8 +122,7 @@ public sealed class ShapeManager : Behaviour
         // In the frame the tenth board is left the count is past the last board, and the scene reloads.
         if (CurrentActivity < PlanesGrid.Length)
         {
-            var outline = PlanesGrid[CurrentActivity].GetChild(rand_);
-            Tween.PunchScale(outline, outline.Transform.LocalScale + new Vector3(0.1f, 0.1f, 0.1f), 1f);
+            Tween.PunchScale(PlanesGrid[CurrentActivity].GetChild(rand_), HintPulse, 1f);
         }
         StartRoutine(ButtonAnim());
     }
