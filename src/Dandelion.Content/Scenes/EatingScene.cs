@@ -63,6 +63,9 @@ public static class EatingScene
         BuildCat(world, m);
         m.FullScreenEffect = Effects.Celebration(world);
         m.applyEffect = Effects.Sparkles(world, "applyEffect", Vector3.Zero, Palette.Sun, order: HandOrder + 10);
+        // Back, or a food that starts the kitchen again, is answered on the table the kitchen comes back with.
+        var arrival = m.Object.AddComponent<SparkleOnArrival>();
+        (arrival.Effect, arrival.Foods) = (m.applyEffect, m.tableFoods);
         BuildHints(world, m);
         BuildMenu(world, m);
 
@@ -695,5 +698,26 @@ public static class EatingScene
         // Cat food held over the bowl is poured in.
         m.catFoodTool.World.Find(EatingManager.CatBowlName)!.AddComponent<ContactWiring>()
             .On(null, EatingManager.CatFoodName, ContactMoment.Begins, (bowl, food) => m.CatFoodCollider(food, bowl));
+    }
+}
+
+/// <summary>On the kitchen's first frame, the food on the table sparkles.</summary>
+public sealed class SparkleOnArrival : Behaviour
+{
+    public ParticleEffect? Effect;
+    public List<SceneObject> Foods = new();
+    private bool _done;
+
+    protected override void OnFrame()
+    {
+        if (_done || Effect == null) return;
+        _done = true;
+        foreach (var food in Foods)
+        {
+            if (!food.ActiveSelf) continue;
+            Effect.Object.Transform.Position = food.Transform.Position;
+            Effect.Play();
+            return;
+        }
     }
 }

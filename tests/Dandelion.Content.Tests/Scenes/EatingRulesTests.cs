@@ -56,6 +56,50 @@ public class EatingRulesTests : FreshGame
         Assert.Equal(4, _w.Settings.GetInt("FoodNumber"));
     }
 
+    /// <summary>The speakers as the host keeps them: which clip each source was last told to play.</summary>
+    private sealed class Speakers : IAudioOutput
+    {
+        public readonly Dictionary<object, string> Playing = new(ReferenceEqualityComparer.Instance);
+        public bool Muted { get; set; }
+        public void Play(object source, AudioClip clip, bool loop, float volume) => Playing[source] = clip.Name;
+        public void Stop(object source) => Playing.Remove(source);
+        public void SetVolume(object source, float volume) { }
+    }
+
+    public static TheoryData<string> Restarts => new() { "back", "2", "3", "4", "5" };
+
+    [Theory]
+    [MemberData(nameof(Restarts))]
+    public void AKitchenStartedAgainIsHeardAndSparkles(string press)
+    {
+        var speakers = new Speakers();
+        var w = new World(new WorldOptions { Seed = 3, Settings = new MemorySettingsStore(), Audio = speakers });
+        GameContent.Install(w);
+        w.Scenes.LoadNow("EatingLevel");
+        w.Run(2.5f);
+        var finger = new ScriptedFinger(w);
+        var cheer = SoundManager.Instance!.CompletionSound.Clip!.Name;
+        int loads = w.Scenes.LoadCount;
+        if (press == "back")
+        {
+            M.BackButton.SetActive(true);
+            finger.Tap(M.BackButton);
+        }
+        else
+        {
+            finger.Tap(w.Find("FoodButton")!);
+            w.Run(0.7f);
+            finger.Tap(w.Find(press)!);
+        }
+        w.Step(3);
+        Assert.Equal(loads + 1, w.Scenes.LoadCount);
+        Assert.Equal("EatingLevel", w.Scenes.ActiveName);
+        Assert.Contains(cheer, speakers.Playing.Values);
+        Assert.True(M.applyEffect.IsPlaying);
+        var shown = M.tableFoods.First(f => f.ActiveSelf);
+        Assert.True(Vector3.Distance(shown.Transform.Position, M.applyEffect.Object.Transform.Position) < 0.01f);
+    }
+
     [Fact]
     public void ABibJustPutOnStaysQuietOnTheChestUntilItIsPickedUpAgain()
     {
