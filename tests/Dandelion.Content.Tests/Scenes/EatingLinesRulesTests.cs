@@ -288,6 +288,79 @@ public class EatingLinesRulesTests : FreshGame
         Assert.Equal(0, _w.FaultCount);
     }
 
+    /// <summary>From a chosen fruit: cut, pieces, milk, sugar and the blender held to the end; the glass waits on the table.</summary>
+    private void ShakeToTheEnd()
+    {
+        Cut();
+        PiecesIn(3);
+        M.JugCollider(M.MilkBottle);
+        _w.Run(5.6f);
+        M.JugCollider2(M.sugarTool3);
+        _w.Run(5.6f);
+        M.startmachine();
+        _w.Step(486);
+        _w.Run(2.2f);
+        Assert.False(M.shakeWoking.ActiveSelf);
+        Near(new Vector3(0f, -1.74f, 0f), M.DrinkingSheke.Transform.Position);
+        Assert.True(Armed(M.DrinkingSheke));
+    }
+
+    /// <summary>From the milk: milk and sugar at the mat, the filled feeder into the warmer, warmed to the end.</summary>
+    private void FeederToTheEnd()
+    {
+        M.FeederCollider(Named(EatingManager.FeederMilkName));
+        _w.Run(5.6f);
+        M.FeederCollider2(M.sugarTool);
+        _w.Run(8.1f);
+        M.MachineTouch(M.PopFeeder);
+        _w.Run(0.6f);
+        M.startmachine2();
+        _w.Step(486);
+        _w.Run(2.2f);
+        Assert.False(M.Feederworking.ActiveSelf);
+        Near(new Vector3(0f, -1.95f, 0f), M.DrinkingFeeder.Transform.Position);
+        Assert.True(Armed(M.DrinkingFeeder));
+    }
+
+    public static TheoryData<string, string> FirstThenOther => new()
+    {
+        { "0", EatingManager.MilkButtonName },
+        { EatingManager.MilkButtonName, "2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstThenOther))]
+    public void ChoosingTheOtherLinePutsTheFirstAreaAwayAndBothLinesStillPlayToTheirEnds(string first, string other)
+    {
+        bool milkFirst = first == EatingManager.MilkButtonName;
+        Press(first);
+        // Halfway: the milk pours, its line waits to bring the sugar.
+        if (milkFirst) M.FeederCollider(Named(EatingManager.FeederMilkName));
+        else
+        {
+            Cut();
+            PiecesIn(3);
+            M.JugCollider(M.MilkBottle);
+        }
+        _w.Run(1f);
+
+        Press(other);
+        var (shown, away) = milkFirst ? (M.shakeWoking, M.Feederworking) : (M.Feederworking, M.shakeWoking);
+        Assert.True(shown.ActiveSelf);
+        Near(Vector3.Zero, shown.Transform.Position);
+        Assert.False(away.ActiveSelf);
+        Assert.False(Bank.LiquadSound.IsPlaying);
+        // What the first line was waiting for does not turn up in the other one.
+        _w.Run(5f);
+        Assert.False(Armed(milkFirst ? M.sugarTool : M.sugarTool3));
+
+        if (milkFirst) ShakeToTheEnd(); else FeederToTheEnd();
+        Press(first);
+        Assert.False(shown.ActiveSelf);
+        if (milkFirst) FeederToTheEnd(); else ShakeToTheEnd();
+        Assert.Equal(0, _w.FaultCount);
+    }
+
     public static TheoryData<string> SecondFruits => new() { "0", "3" };
 
     [Theory]

@@ -544,6 +544,7 @@ public sealed class EatingManager : Behaviour
     {
         var button = World.Ui.Selected;
         if (button == null || !ControlNames.TryParse(button.Name, out int n)) return;
+        PutFeederAreaAway();
         if (!shakeWoking.ActiveSelf) _shakeLayout?.Restore();
         Visuals.EnableBoxCollider(catFoodTool, false);
         FruitNumber = n;
@@ -742,6 +743,7 @@ public sealed class EatingManager : Behaviour
     public void selectMilk()
     {
         if (Feederworking.ActiveSelf) return;
+        PutShakeAreaAway();
         _feederLayout?.Restore();
         Tween.MoveTo(ShakeGrid, AtPos + FruitPanelAway, 0.5f, Ease.Linear);
         Visuals.EnableBoxCollider(catFoodTool, false);
@@ -862,6 +864,43 @@ public sealed class EatingManager : Behaviour
         Feederworking.SetActive(false);
         StopMachine2();
         BackButton.SetActive(false);
+    }
+
+    // ---- one preparation area out at a time ----
+
+    // What each line still waits to do; put away, its area takes none of it along.
+    private static readonly string[] ShakeSteps = { nameof(fruitWait), nameof(sugarcome3), nameof(sugarcome4), nameof(hideSlider) };
+    private static readonly string[] FeederSteps = { nameof(sugarcome), nameof(sugarcome2), nameof(machineWait), nameof(hideSlider2) };
+
+    /// <summary>
+    /// Choosing the other line puts this area away at once, its machine stopped and its waits dropped;
+    /// chosen again, it is laid out afresh.
+    /// </summary>
+    private void PutShakeAreaAway()
+    {
+        if (!shakeWoking.ActiveSelf) return;
+        foreach (var step in ShakeSteps) StopRoutine(step);
+        StopMachine();
+        Bank.BlastSound.Stop();
+        Bank.LiquadSound.Stop();
+        Bank.SugarSound.Stop();
+        HideStatus();
+        Tween.Stop(shakeWoking);
+        shakeWoking.Transform.Position = ShakeAreaAway;
+        shakeWoking.SetActive(false);
+    }
+
+    private void PutFeederAreaAway()
+    {
+        if (!Feederworking.ActiveSelf) return;
+        foreach (var step in FeederSteps) StopRoutine(step);
+        StopMachine2();
+        Bank.LiquadSound.Stop();
+        Bank.SugarSound.Stop();
+        HideStatus();
+        Tween.Stop(Feederworking);
+        Feederworking.Transform.Position = FeederAreaAway;
+        Feederworking.SetActive(false);
     }
 
     /// <summary>Gives the object's picture a drawing order; its child pictures keep their places on it.</summary>
