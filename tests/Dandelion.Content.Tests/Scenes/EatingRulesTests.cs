@@ -143,7 +143,7 @@ public class EatingRulesTests : FreshGame
         Assert.False(ice.GetComponent<BoxCollider>()!.Enabled); // parked below until asked for
         _finger.Tap(Named("IceCreamButton"));
         _w.Run(0.4f);
-        Assert.Equal(EatingManager.IceCreamOnTable, ice.Transform.Position);
+        Assert.Equal(new Vector3(0f, -2.22f, 0f), ice.Transform.Position);
         AssertOnlyFood(-1);
         _finger.Carry(ice, Named(EatingManager.MouthName).Transform.Position);
         Assert.True(ice.GetComponent<LegacyAnimation>()!.IsPlaying);

@@ -56,7 +56,7 @@ public class SlushRulesTests : FreshGame
         _w.Run(1f);
         Near(M.knifePos.Transform.Position, M.Knife.Transform.Position);
 
-        Color[] tints = { before.Syrup, SlushMaking.Red, SlushMaking.Blue, SlushMaking.Yellow };
+        Color[] tints = { before.Syrup, new Color(1f, 0f, 0f, 1f), new Color(0f, 0f, 1f, 1f), new Color(1f, 235f / 255f, 4f / 255f, 1f) };
         if (cut == 4)
         {
             // No fruit left: only the sound, the voice and the knife's way back.
@@ -85,7 +85,7 @@ public class SlushRulesTests : FreshGame
         {
             SlushTool.Disarm(pieces[i]);
             M.appleSlice(pieces[i], opening);
-            Assert.Equal(SlushMaking.RestScale, M.JocerMachine.Transform.LocalScale);
+            Assert.Equal(new Vector3(0.65f, 0.65f, 0.65f), M.JocerMachine.Transform.LocalScale);
             _w.Run(1.02f);
             Assert.Same(opening, pieces[i].Parent);
             Assert.Equal(16, pieces[i].GetComponent<SpriteRenderer>()!.SortingOrder);
@@ -137,7 +137,7 @@ public class SlushRulesTests : FreshGame
         Set("FruitCounter2", mixes);
         SceneObject[] juices = { M.PinkCompleteLayer, M.RedCompleteLayer, M.BlueCompleteLayer, M.yellowCompleteLayer };
         M.MixButtonClick();
-        Assert.Equal(SlushMaking.LayerMixed, M.waterLayer.Transform.LocalScale);
+        Assert.Equal(new Vector3(0.7f, 0.08f, 1f), M.waterLayer.Transform.LocalScale);
         Assert.True(M.mixParticles.IsPlaying);
         _w.Run(2.95f);
         Assert.False(Armed(M.JocerMachine));
@@ -166,7 +166,7 @@ public class SlushRulesTests : FreshGame
         for (int i = 0; i < 4; i++) Assert.Equal(i == k, Pulse(TankFill(i)));
         _w.Run(2f);
         Assert.Equal(0f, juicer.Transform.LocalEulerAngles.Z);
-        Assert.Equal(SlushMaking.LayerEmpty, M.waterLayer.Transform.LocalScale);
+        Assert.Equal(new Vector3(0.7f, 0f, 1f), M.waterLayer.Transform.LocalScale);
         Assert.True(Armed(M.Knife));
         _w.Run(0.8f);
         Near(M.jocerInitialPos.Transform.Position, juicer.Transform.Position);
@@ -207,8 +207,8 @@ public class SlushRulesTests : FreshGame
 
         M.Slush4Click();
         _w.Run(1.55f);
-        Near(SlushMaking.GlassAside, M.Glass.Transform.Position);
-        Near(SlushMaking.GlassAsideScale, M.Glass.Transform.LocalScale, 0.01f);
+        Near(new Vector3(-4.268f, -2.27f, 0f), M.Glass.Transform.Position);
+        Near(new Vector3(0.7f, 0.7f, 1f), M.Glass.Transform.LocalScale, 0.01f);
         _w.Run(0.5f);
         Assert.True(Armed(M.MakingTools[0]));
         Assert.True(Box(M.iceBox));
@@ -265,7 +265,7 @@ public class SlushRulesTests : FreshGame
         _w.Run(1.05f);
         Assert.False(M.iceBoxShadow.ActiveSelf);
         _w.Run(1f);
-        Near(SlushMaking.HammerArrives, M.Hammer.Transform.Position);
+        Near(new Vector3(0f, -2.25f, 0f), M.Hammer.Transform.Position);
     }
 
     [Fact]
@@ -286,9 +286,9 @@ public class SlushRulesTests : FreshGame
         Assert.False(Box(M.iceBox));
         var lid = M.Glass.GetChild(0);
         _w.Run(1.8f);
-        Near(SlushMaking.GlassBack, M.Glass.Transform.Position);
+        Near(new Vector3(-0.45f, -1.35f, 0f), M.Glass.Transform.Position);
         Assert.Null(lid.Parent);
-        Near(SlushMaking.LidAway, lid.Transform.Position);
+        Near(new Vector3(0.4f, -1f, 0f), lid.Transform.Position);
         Assert.True(Box(M.Glass));
     }
 

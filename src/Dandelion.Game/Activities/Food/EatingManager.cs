@@ -463,8 +463,19 @@ public sealed class EatingManager : Behaviour
         Cheer();
         FullScreenEffect.Play();
         Tween.MoveTo(DrinkingFeeder, FeederAway, 0.5f, Ease.Linear);
+        StartRoutine(OutOfSight(DrinkingFeeder));
         DirtLayerStep();
         Bank.HappySound.Play();
+    }
+
+    /// <summary>
+    /// The parking spot under the table is not quite below the screen: the feeder's teat and the glass's
+    /// straw would stick up at the bottom edge. Once there, the piece is put out of sight until it is brought back.
+    /// </summary>
+    private IEnumerator OutOfSight(SceneObject piece)
+    {
+        yield return Wait.Seconds(0.5f);
+        if (Vector3.Distance(piece.Transform.Position, FeederAway) < 0.01f) piece.SetActive(false);
     }
 
     public void changeBib(SceneObject bib, SceneObject place)
@@ -689,6 +700,7 @@ public sealed class EatingManager : Behaviour
         Bank.CompletionSound.Play();
         machineButton.SetActive(false);
         Tween.MoveTo(shakeWoking, ShakeAreaAway, 0.5f, Ease.Linear);
+        DrinkingSheke.SetActive(true);
         Tween.MoveTo(DrinkingSheke, GlassOnTable, 0.5f, Ease.Linear);
         Visuals.EnableBoxCollider(DrinkingSheke, true);
         Tool(DrinkingSheke).isStop = false;
@@ -723,6 +735,7 @@ public sealed class EatingManager : Behaviour
         currentCharacter.GetComponent<Animator>()?.Play(ClapState);
         FullScreenEffect.Play();
         Tween.MoveTo(DrinkingSheke, FeederAway, 0.5f, Ease.Linear);
+        StartRoutine(OutOfSight(DrinkingSheke));
         DirtLayerStep();
         Bank.DrinkingSound.Stop();
         Cheer();
@@ -748,13 +761,14 @@ public sealed class EatingManager : Behaviour
         Tween.MoveTo(ShakeGrid, AtPos + FruitPanelAway, 0.5f, Ease.Linear);
         Visuals.EnableBoxCollider(catFoodTool, false);
         HideFoods();
+        // The ready feeder waits under the table, out of sight, until the warmer's work brings it.
         var feeder = tableFoods[1];
-        feeder.SetActive(true);
         feeder.Transform.LocalEulerAngles = Vector3.Zero;
         Tween.Stop(feeder);
         Freeze(feeder);
         SetScaleHelper(feeder, false);
         feeder.Transform.Position = FeederAway;
+        feeder.SetActive(false);
         Feederworking.SetActive(true);
         Tween.MoveTo(Feederworking, AreaIn, 0.5f, Ease.Linear);
         BackButton.SetActive(true);
@@ -794,6 +808,7 @@ public sealed class EatingManager : Behaviour
         Bank.SugarSound.Stop();
         Cheer();
         yield return Wait.Seconds(0.5f);
+        DrinkingFeeder.SetActive(true);
         Tween.MoveTo(DrinkingFeeder, FeederReady, 0.5f, Ease.Linear);
         Arm(DrinkingFeeder, scaleHelper: true);
         PopFeeder.GetChild(1).SetActive(true);
