@@ -153,6 +153,75 @@ public class EatingRulesTests : FreshGame
         Assert.True(M.DirtLayers[0].ActiveSelf);
     }
 
+    /// <summary>The picture's rectangle in the world (its object not turned).</summary>
+    private static (float Left, float Right, float Bottom, float Top) Drawn(SceneObject o)
+    {
+        var sr = o.GetComponent<SpriteRenderer>()!;
+        var s = o.Transform.LossyScale;
+        var p = o.Transform.Position;
+        float w = sr.Sprite!.Width * s.X, h = sr.Sprite.Height * s.Y;
+        return (p.X - w / 2, p.X + w / 2, p.Y - h / 2, p.Y + h / 2);
+    }
+
+    public static TheoryData<string> Feeders => new() { "porridge spoon", "soup spoon", "ice cream" };
+
+    [Theory]
+    [MemberData(nameof(Feeders))]
+    public void WhatIsFedReachesTheMouthNotTheChinOrTheShoulder(string what)
+    {
+        if (what == "ice cream")
+        {
+            _finger.Tap(Named("IceCreamButton"));
+            _w.Run(0.5f);
+        }
+        else
+        {
+            ChooseFood(what == "porridge spoon" ? "3" : "5");
+            _w.Run(2.5f);
+        }
+        var mouth = Named(EatingManager.MouthName).Transform.Position;
+        var tool = Named(what == "ice cream" ? EatingManager.IceCreamName : EatingManager.SpoonName);
+        // Brought up from the table towards the lips: the feeding starts as soon as it touches the mouth.
+        _finger.Carry(tool, mouth + new Vector3(0.6f, 0.3f, 0));
+        Assert.True(tool.GetComponent<Drag4>()!.isStop);
+        _w.Run(0.5f);
+        if (what == "ice cream")
+        {
+            // The mouth is on the scoop: inside the picture, in its top third.
+            var (left, right, bottom, top) = Drawn(tool.GetChild(0));
+            Assert.InRange(mouth.X, left, right);
+            Assert.InRange(mouth.Y, top - (top - bottom) / 3, top);
+        }
+        else
+        {
+            // Tipped, the spoonful is between the lips.
+            var spoonful = tool.GetChild(0).Transform.Position;
+            Assert.True(Vector2.Distance(new Vector2(spoonful.X, spoonful.Y), new Vector2(mouth.X, mouth.Y)) <= 0.3f,
+                $"the spoonful tips at {spoonful}, the mouth is at {mouth}");
+        }
+    }
+
+    [Fact]
+    public void TheCatFoodPoursIntoTheBowl()
+    {
+        var bowl = Named(EatingManager.CatBowlName);
+        _finger.Carry(Named(EatingManager.CatFoodName), bowl.Transform.Position + new Vector3(-1f, 0.6f, 0));
+        var crumbs = Named(EatingManager.CatFoodName).FindChild("Crumbs")!.GetComponent<ParticleEffect>()!;
+        var (left, right, bottom, top) = Drawn(bowl);
+        int seen = 0;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            _w.Step();
+            foreach (var p in crumbs.Live)
+            {
+                seen++;
+                Assert.InRange(p.Position.X, left, right);
+                Assert.True(p.Position.Y > bottom, $"a crumb falls below the bowl at {p.Position}");
+            }
+        }
+        Assert.True(seen > 100, "the crumbs pour");
+    }
+
     [Fact]
     public void TheKitchenChopsSoftlyAndEveryMunchEndsByItself()
     {
