@@ -427,7 +427,8 @@ public static class EatingScene
         BuildShakeArea(world, m);
         BuildFeederArea(world, m);
         BuildShakeGlass(world, m);
-        m.statusSlider = Bar(canvas, "statusSlider", new Vector3(-250, 430, 0), Palette.Pink);
+        // The shared bar over the worktop, clear of the banner strip along the top.
+        m.statusSlider = Bar(canvas, "statusSlider", new Vector3(-250, 375, 0), Palette.Pink);
 
         var back = Kit.Button(canvas, "BackButton", "Common/back_button.svg", new Vector2(-640, 345), m.back, new Vector2(170, 170));
         back.SetActive(false);
@@ -524,6 +525,13 @@ public static class EatingScene
         var shake = Kit.Sprite(jar, "ShakeLayer", "Eating/blender_shake.svg", new Vector3(0, -0.2f, 0), JarOrder + 2);
         shake.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0f);
         m.ShakeLayer = shake;
+        var colour = shake.AddComponent<ShakeOfTheFruit>();
+        foreach (var (art, _, _) in ShakeFruits)
+        {
+            string suffix = art == "strawberry" ? "" : "_" + art;
+            colour.InTheJar.Add(Kit.Picture($"Eating/blender_shake{suffix}.svg"));
+            colour.InTheGlass.Add(Kit.Picture($"Eating/shake_glass{suffix}.svg"));
+        }
 
         var blade = Kit.Sprite(jar, "Blade", "Eating/blender_blade.svg", new Vector3(0, -0.78f, 0), JarOrder + 6);
         Spin(blade, new Vector3(0, 0, -90f), 0.1f, LoopKind.Loop);
@@ -605,6 +613,7 @@ public static class EatingScene
         var glass = Kit.Sprite(world, EatingManager.ShakeGlassName, "Eating/shake_glass.svg", EatingManager.Below, ToolOrder + 3, 0.9f);
         ParkedTool(glass, new Vector2(1.3f, 2.1f), new Vector2(-0.38f, -0.38f));
         m.DrinkingSheke = glass;
+        m.ShakeLayer.GetComponent<ShakeOfTheFruit>()!.Glass = glass.GetComponent<SpriteRenderer>();
     }
 
     // The pouring clips tilt the picture (child 0) over the jar or the feeder, hold it while it pours,
@@ -756,5 +765,24 @@ public sealed class SparkleOnArrival : Behaviour
             Effect.Play();
             return;
         }
+    }
+}
+
+/// <summary>
+/// The shake is the colour of its fruit: the jar shows the chosen fruit's shake while it blends, and the
+/// glass is filled with it once the shake is done (the shake layer fully shown).
+/// </summary>
+public sealed class ShakeOfTheFruit : Behaviour
+{
+    public List<Sprite> InTheJar = new(), InTheGlass = new();
+    public SpriteRenderer? Glass;
+
+    protected override void OnLateFrame()
+    {
+        var m = EatingManager.Instance;
+        var layer = Object.GetComponent<SpriteRenderer>();
+        if (m == null || layer == null || m.FruitNumber < 0 || m.FruitNumber >= InTheJar.Count) return;
+        layer.Sprite = InTheJar[m.FruitNumber];
+        if (Glass != null && layer.Color.A >= 1f) Glass.Sprite = InTheGlass[m.FruitNumber];
     }
 }

@@ -81,10 +81,11 @@ public class EatingLinesRulesTests : FreshGame
         Assert.True(M.BackButton.ActiveSelf);
     }
 
-    [Fact]
-    public void TheCutEndsOnTheHundredAndSixtySecondFrameAndThePiecesJumpApart()
+    [Theory]
+    [MemberData(nameof(FruitButtons))]
+    public void TheCutEndsOnTheHundredAndSixtySecondFrameAndThePiecesJumpApart(string button)
     {
-        Press("2");
+        Press(button);
         var before = Fruit.Children.Select(p => p.Transform.LocalPosition).ToArray();
         for (int i = 0; i < 161; i++) M.fruitCollider(M.Knife, Fruit);
         Assert.True(M.statusSlider.Object.ActiveSelf);
@@ -98,10 +99,19 @@ public class EatingLinesRulesTests : FreshGame
         Assert.False(Fruit.GetComponent<BoxCollider>()!.Enabled);
         for (int k = 0; k < 3; k++)
         {
+            // Left piece to the left, right piece to the right, the middle one only up.
             var jump = Fruit.GetChild(k).Transform.LocalPosition - before[k];
-            Assert.InRange(jump.X, 0.1f, 1f);
+            if (k == 1) Assert.Equal(0f, jump.X);
+            else Assert.InRange(k == 0 ? -jump.X : jump.X, 0.1f, 1f);
             Assert.InRange(jump.Y, 0.1f, 0.4f);
             Assert.True(Fruit.GetChild(k).GetComponent<BoxCollider>()!.Enabled);
+        }
+        // Cut, the three lie apart: each gap between neighbours has opened by a tenth at least.
+        for (int k = 0; k < 2; k++)
+        {
+            float was = before[k + 1].X - before[k].X;
+            float now = Fruit.GetChild(k + 1).Transform.LocalPosition.X - Fruit.GetChild(k).Transform.LocalPosition.X;
+            Assert.True(now - was >= 0.1f * 0.99f, $"pieces {k} and {k + 1} are only {now - was} further apart");
         }
         _w.Run(0.6f);
         Near(new Vector3(0f, -10f, 0f), M.Knife.Transform.Position);
@@ -320,6 +330,24 @@ public class EatingLinesRulesTests : FreshGame
         Assert.False(M.Feederworking.ActiveSelf);
         Near(new Vector3(0f, -1.95f, 0f), M.DrinkingFeeder.Transform.Position);
         Assert.True(Armed(M.DrinkingFeeder));
+    }
+
+    [Fact]
+    public void EachFruitMakesAShakeOfItsOwnColour()
+    {
+        var inTheJar = new List<Sprite>();
+        var inTheGlass = new List<Sprite>();
+        foreach (var fruit in new[] { "0", "1", "2", "3" })
+        {
+            Press(fruit);
+            Assert.Equal(0f, ShakeAlpha);
+            ShakeToTheEnd();
+            inTheJar.Add(M.ShakeLayer.GetComponent<SpriteRenderer>()!.Sprite!);
+            inTheGlass.Add(M.DrinkingSheke.GetComponent<SpriteRenderer>()!.Sprite!);
+        }
+        Assert.Equal(4, inTheJar.Distinct().Count());
+        Assert.Equal(4, inTheGlass.Distinct().Count());
+        Assert.Equal("Eating/shake_glass.svg", inTheGlass[0].Name); // the strawberry's is the pink one
     }
 
     public static TheoryData<string, string> FirstThenOther => new()

@@ -223,6 +223,18 @@ public class EatingRulesTests : FreshGame
     }
 
     [Fact]
+    public void TheProgressBarsStayClearOfTheBanner()
+    {
+        // The banner is a strip 90 high along the top of the 1080-high canvas.
+        foreach (var bar in new[] { M.statusSlider.Object, M.slider2.Object })
+        {
+            var frame = bar.FindChild("Frame")!.GetComponent<Image>()!;
+            float top = bar.Transform.LocalPosition.Y + frame.Size.Y / 2;
+            Assert.True(top <= 540f - 90f - 10f, $"{bar.Name} reaches {top}, into the banner");
+        }
+    }
+
+    [Fact]
     public void TheKitchenChopsSoftlyAndEveryMunchEndsByItself()
     {
         var bank = SoundManager.Instance!;

@@ -590,7 +590,10 @@ public sealed class EatingManager : Behaviour
             var piece = fruit.GetChild(i);
             float a = World.Random.Range(0.1f, 1f);
             float b = World.Random.Range(0.1f, 0.4f);
-            piece.Transform.LocalPosition += new Vector3(a, b, 0f);
+            // The pieces fall away from the fruit's middle: all jumping the same way, they would move
+            // together and the fruit would hardly look cut.
+            float side = MathF.Sign(piece.Transform.LocalPosition.X);
+            piece.Transform.LocalPosition += new Vector3(side * a, b, 0f);
             Visuals.EnableBoxCollider(piece, true);
         }
     }
