@@ -186,6 +186,7 @@ public static class Gallery
         new(SceneNames.SlushLevel, "syrup-pouring", 1, Scenes.SlushShots.SyrupPouring),
         new(SceneNames.SlushLevel, "pieces-on-the-board", 1, f => { f.Wait(1.1f); Scenes.SlushMoments.Cut(f); }),
         new(SceneNames.SlushLevel, "full-tanks-half-glass", 1, Scenes.SlushShots.HalfGlass),
+        new(SceneNames.SlushLevel, "kitchen-leaving", 1, Scenes.SlushShots.KitchenLeaving),
         new(SceneNames.SlushLevel, "open-freezer", 1, Scenes.SlushShots.OpenFreezer),
         new(SceneNames.SlushLevel, "hammer-and-ice", 1, Scenes.SlushShots.HammerAndIce),
         new(SceneNames.SlushLevel, "finished-glass", 1, Scenes.SlushShots.Finished),

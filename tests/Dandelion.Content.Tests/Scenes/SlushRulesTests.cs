@@ -73,6 +73,8 @@ public class SlushRulesTests : FreshGame
         Assert.Equal(tint, StreamColor(M.JocerMachine));
         Assert.Equal(cut == 0 ? before.Syrup : tints[cut], StreamColor(M.MakingTools[2]));
         Assert.Equal(cut == 0 ? before.Layer : tints[cut], M.shugarLayer.GetComponent<SpriteRenderer>()!.Color);
+        // The syrup bottle holds the syrup it pours.
+        Assert.Equal(StreamColor(M.MakingTools[2]), M.MakingTools[2].FindChild("Syrup")!.GetComponent<SpriteRenderer>()!.Color);
     }
 
     [Fact]
@@ -307,9 +309,10 @@ public class SlushRulesTests : FreshGame
             Assert.Equal(0.4f, cube.Transform.LossyScale.X, 3);
             _w.Run(0.13f);
             Assert.False(cube.IsDestroyed);
-            if (i < 3) _w.Run(0.1f);
+            Assert.Equal(i, FloatingIce());
+            _w.Run(0.1f);
+            Assert.Equal(i + 1, FloatingIce()); // gone from the finger, floating in the glass
         }
-        _w.Run(0.1f);
         Assert.True(M.iceCubes[3].IsDestroyed);
         _w.Run(0.3f); // 1.55 s after the fourth cube's contact
         Assert.False(M.FullScreenEffect.IsPlaying);
@@ -320,6 +323,60 @@ public class SlushRulesTests : FreshGame
         _w.Run(0.1f);
         Assert.True(M.completedPanel.ActiveSelf);
         Assert.True(M.congSound.IsPlaying);
+        Assert.Equal(4, FloatingIce());
+    }
+
+    private static int FloatingIce() =>
+        M.Glass.Children.Count(c => c.ActiveSelf && c.Tag != SlushMaking.IceTag && c.GetComponent<SpriteRenderer>()?.Sprite?.Name == "Slush/ice_cube.svg");
+
+    private static IEnumerable<SpriteRenderer> Pictures(SceneObject o) => o.GetComponentsInChildren<SpriteRenderer>();
+
+    [Fact]
+    public void TheKitchenLeavesBehindTheFreezerAndTheBoxSitsInsideIt()
+    {
+        int freezer = M.Freezer.GetComponent<SpriteRenderer>()!.SortingOrder;
+        // The bottles and the juicer slide out to the right as the freezer slides in over them.
+        foreach (var leaving in M.MakingTools.Append(M.JocerMachine))
+            Assert.All(Pictures(leaving), p => Assert.True(p.SortingOrder < freezer, $"{p.Object.Name} is drawn over the freezer"));
+        M.JugColliderIce(M.MakingTools[0]);
+        _w.Run(3.7f);
+        Visuals.EnableBoxCollider(M.iceBox, true);
+        M.DoorClick();
+        _f.Carry(M.iceBox, _f.Named(SlushMaking.FreezerInsideName).Transform.Position);
+        Assert.True(M.IsRoutineRunning("DoorClose12"));
+        int door = M.Door.SortingOrder;
+        Assert.All(Pictures(M.iceBox), p => Assert.InRange(p.SortingOrder, freezer + 1, door - 1));
+        Assert.All(Pictures(M.Hammer), h => Assert.True(h.SortingOrder > Pictures(M.iceBox).Max(p => p.SortingOrder), "the hammer is drawn over the box"));
+    }
+
+    /// <summary>A picture's rectangle on the screen, in world units (canvas pictures too).</summary>
+    private static (float L, float R, float B, float T) Rect(SceneObject o, Vector2 size)
+    {
+        var s = o.Transform.LossyScale;
+        var p = o.Transform.Position;
+        return (p.X - size.X * s.X / 2, p.X + size.X * s.X / 2, p.Y - size.Y * s.Y / 2, p.Y + size.Y * s.Y / 2);
+    }
+
+    private static (float L, float R, float B, float T) Drawn(SceneObject o)
+    {
+        var sprite = o.GetComponent<SpriteRenderer>()!.Sprite!;
+        return Rect(o, new Vector2(sprite.Width, sprite.Height));
+    }
+
+    [Fact]
+    public void TheEndPanelLeavesTheGlassTheIceBoxAndTheHammerInView()
+    {
+        SlushShots.Finished(_f);
+        Assert.True(M.completedPanel.ActiveSelf);
+        var panel = M.completedPanel.FindChild("Panel")!;
+        var (l, r, b, t) = Rect(panel, panel.GetComponent<Image>()!.Size);
+        var hammerHead = M.Hammer.GetChild(0);
+        foreach (var thing in new[] { M.iceBox, hammerHead, M.Glass })
+        {
+            var (tl, tr, tb, tt) = Drawn(thing);
+            bool overlaps = tr > l && tl < r && tt > b && tb < t;
+            Assert.False(overlaps, $"the end panel covers the {thing.Name}");
+        }
     }
 
     /// <summary>Each contact row: the tool carried onto its target is frozen at once and the step starts.</summary>
