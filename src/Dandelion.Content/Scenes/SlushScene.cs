@@ -385,7 +385,7 @@ public static class SlushScene
         var ice = glass.AddComponent<IceInTheGlass>();
         foreach (var at in IceFloats)
         {
-            var cube = Kit.Sprite(glass, "IceInGlass", "Slush/ice_cube.svg", at, GlassOrder + 5, 0.55f);
+            var cube = Kit.Sprite(glass, "IceInGlass", "Slush/ice_cube.svg", at, GlassOrder + 5, 0.65f);
             cube.SetActive(false);
             ice.Floating.Add(cube);
         }
