@@ -86,4 +86,61 @@ public static class EatingMoments
         f.Wait(0.8f);
         f.Carry(M.FeederMachineButton, M.FeederMachineButton.Transform.Position, holdFrames: 60, release: false);
     }
+
+    /// <summary>An orange cut through: its three pieces lie apart on the board.</summary>
+    public static void PiecesCut(ScriptedFinger f)
+    {
+        Choose(f, "2");
+        Cut(f, 170);
+        f.Wait(0.7f);
+    }
+
+    /// <summary>A strawberry on the board, then the milk from the fruit panel: only the feeder corner is out.</summary>
+    public static void FruitThenMilk(ScriptedFinger f)
+    {
+        Choose(f, "0");
+        Cut(f, 40);
+        f.Wait(0.3f);
+        f.Tap("FruitButton");
+        f.Wait(0.7f);
+        f.Tap(M.ShakeGrid.FindChild(EatingManager.MilkButtonName)!);
+        f.Wait(0.8f);
+    }
+
+    /// <summary>The banana shake drunk: the glass has gone under the table, out of sight.</summary>
+    public static void AfterTheShake(ScriptedFinger f)
+    {
+        ShakeAtMouth(f);
+        f.Wait(3.5f);
+    }
+
+    /// <summary>Carried up from the table, the ice cream is licked at the lips.</summary>
+    public static void IceCreamAtMouth(ScriptedFinger f)
+    {
+        f.Wait(2.2f);
+        f.Tap("IceCreamButton");
+        f.Wait(0.5f);
+        var mouth = f.Named(EatingManager.MouthName).Transform.Position;
+        f.Carry(f.Named(EatingManager.IceCreamName), mouth + new Vector3(0.6f, 0.3f, 0));
+        f.Wait(1.2f);
+    }
+
+    /// <summary>The cat food box tipped beside the bowl, its crumbs falling in.</summary>
+    public static void CatFoodPouring(ScriptedFinger f)
+    {
+        f.Wait(1f);
+        var bowl = f.Named(EatingManager.CatBowlName).Transform.Position;
+        f.Carry(f.Named(EatingManager.CatFoodName), bowl + new Vector3(-1f, 0.6f, 0));
+        f.Wait(1.5f);
+    }
+
+    /// <summary>The pizza chosen: the kitchen starts again on it, with a cheer and a sparkle.</summary>
+    public static void PizzaChosen(ScriptedFinger f)
+    {
+        f.Wait(2.2f);
+        f.Tap("FoodButton");
+        f.Wait(0.7f);
+        f.Tap(M.pizzaGrid.FindChild("4")!);
+        f.Wait(0.35f);
+    }
 }

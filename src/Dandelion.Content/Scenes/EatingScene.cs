@@ -63,6 +63,9 @@ public static class EatingScene
         BuildCat(world, m);
         m.FullScreenEffect = Effects.Celebration(world);
         m.applyEffect = Effects.Sparkles(world, "applyEffect", Vector3.Zero, Palette.Sun, order: HandOrder + 10);
+        // Back, or a food that starts the kitchen again, is answered on the table the kitchen comes back with.
+        var arrival = m.Object.AddComponent<SparkleOnArrival>();
+        (arrival.Effect, arrival.Foods) = (m.applyEffect, m.tableFoods);
         BuildHints(world, m);
         BuildMenu(world, m);
 
@@ -251,7 +254,7 @@ public static class EatingScene
         // The spoon is held and fed by its scoop, so the scoop is what meets the mouth.
         spoon.GetComponent<BoxCollider>()!.Offset = new Vector2(-0.5f, -0.2f);
         var clip = new AnimationClip("feed", 1.2f)
-            .Rotation("", (0f, 0f), (0.35f, -22f), (0.9f, -22f), (1.2f, 0f))
+            .Rotation("", (0f, 0f), (0.35f, SpoonTip), (0.9f, SpoonTip), (1.2f, 0f))
             .Scale("Spoonful", (0f, EatingManager.SpoonfulScale), (0.35f, EatingManager.SpoonfulScale), (1.0f, Vector3.Zero));
         var anim = spoon.AddComponent<LegacyAnimation>();
         anim.Clip = clip;
@@ -269,10 +272,14 @@ public static class EatingScene
         ice.GetComponent<ScaleHelper2>()!.Enabled = false;
         Visuals.EnableBoxCollider(ice, false);
         var bite = new Vector3(0.8f, 0.8f, 1f);
+        // Each bite shrinks the cone about its middle; it rises as it shrinks, so what is left of the scoop stays at the mouth.
+        static Vector3 Rise(float size) => new(0f, ScoopAboveMiddle * (1f - size), 0f);
         var anim = ice.AddComponent<LegacyAnimation>();
         anim.Clip = new AnimationClip("lick", 4.5f)
             .Scale("Cone", (0f, Vector3.One), (0.6f, Vector3.One), (0.9f, bite), (1.8f, bite), (2.1f, bite * 0.7f),
-                (3f, bite * 0.7f), (3.3f, bite * 0.35f), (4.1f, bite * 0.35f), (4.5f, Vector3.Zero));
+                (3f, bite * 0.7f), (3.3f, bite * 0.35f), (4.1f, bite * 0.35f), (4.4f, Vector3.Zero), (4.5f, Vector3.Zero))
+            .Position("Cone", (0f, Vector3.Zero), (0.6f, Vector3.Zero), (0.9f, Rise(0.8f)), (1.8f, Rise(0.8f)), (2.1f, Rise(0.56f)),
+                (3f, Rise(0.56f)), (3.3f, Rise(0.28f)), (4.1f, Rise(0.28f)), (4.4f, Rise(0f)), (4.5f, Vector3.Zero));
         anim.PlayAutomatically = false;
         m.iceCream = ice;
     }
@@ -298,8 +305,9 @@ public static class EatingScene
         m.cat = cat;
 
         var bowl = Kit.Sprite(world, EatingManager.CatBowlName, "Eating/cat_bowl.svg", new Vector3(6.1f, -4.1f, 0), CatOrder + 1, 0.85f);
-        Kit.Sprite(bowl, "Front", "Eating/cat_bowl_front.svg", Vector3.Zero, CatOrder + 3);
-        var food = Kit.Sprite(bowl, "Food", "Eating/cat_bowl_food.svg", new Vector3(0, 0.3f, 0), CatOrder + 2);
+        // Back to front: the bowl, the crumbs falling in, the food, the bowl's lip.
+        Kit.Sprite(bowl, "Front", "Eating/cat_bowl_front.svg", Vector3.Zero, CatOrder + 4);
+        var food = Kit.Sprite(bowl, "Food", "Eating/cat_bowl_food.svg", new Vector3(0, 0.3f, 0), CatOrder + 3);
         food.Transform.LocalScale = Vector3.Zero;
         Kit.Box(bowl, new Vector2(2.1f, 1.3f), new Vector2(0, 0.1f));
 
@@ -308,14 +316,15 @@ public static class EatingScene
         Kit.Box(box, new Vector2(1.5f, 1.9f));
         box.AddComponent<Drag4>();
         var pour = box.AddComponent<LegacyAnimation>();
+        // Tipped to the right over the bowl, shaken a little; the crumbs leave its top corner and fall into the bowl.
         pour.Clip = new AnimationClip("pour", 1.2f, loop: true)
-            .Rotation("", (0f, 70f), (0.3f, 80f), (0.6f, 70f), (0.9f, 80f), (1.2f, 70f));
+            .Rotation("", (0f, CatFoodTilt + 5f), (0.3f, CatFoodTilt - 5f), (0.6f, CatFoodTilt + 5f), (0.9f, CatFoodTilt - 5f), (1.2f, CatFoodTilt + 5f));
         pour.PlayAutomatically = false;
-        var crumbs = Effects.Stream(box, "Crumbs", new Vector3(-0.2f, 1.3f, 0), new StreamStyle
+        var crumbs = Effects.Stream(box, "Crumbs", new Vector3(0.25f, 0.85f, 0), new StreamStyle
         {
-            Art = "Common/dot.svg", Color = Palette.Wood, Direction = 160f, Spread = 30f, Speed = 1.5f, Rate = 18f,
-            Size = 0.18f, Lifetime = 0.7f, Gravity = new Vector2(0, -6f),
-        }, CatOrder + 4);
+            Art = "Common/dot.svg", Color = Palette.Wood, Direction = 20f, Spread = 30f, Speed = 1.5f, Rate = 18f,
+            Size = 0.18f, Lifetime = 0.45f, Gravity = new Vector2(0, -6f),
+        }, CatOrder + 2);
         crumbs.Looping = true;
         box.AddComponent<CrumbsWhilePouring>().Crumbs = crumbs;
         m.catFoodTool = box;
@@ -418,7 +427,8 @@ public static class EatingScene
         BuildShakeArea(world, m);
         BuildFeederArea(world, m);
         BuildShakeGlass(world, m);
-        m.statusSlider = Bar(canvas, "statusSlider", new Vector3(-250, 430, 0), Palette.Pink);
+        // The shared bar over the worktop, clear of the banner strip along the top.
+        m.statusSlider = Bar(canvas, "statusSlider", new Vector3(-250, 375, 0), Palette.Pink);
 
         var back = Kit.Button(canvas, "BackButton", "Common/back_button.svg", new Vector2(-640, 345), m.back, new Vector2(170, 170));
         back.SetActive(false);
@@ -515,6 +525,13 @@ public static class EatingScene
         var shake = Kit.Sprite(jar, "ShakeLayer", "Eating/blender_shake.svg", new Vector3(0, -0.2f, 0), JarOrder + 2);
         shake.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0f);
         m.ShakeLayer = shake;
+        var colour = shake.AddComponent<ShakeOfTheFruit>();
+        foreach (var (art, _, _) in ShakeFruits)
+        {
+            string suffix = art == "strawberry" ? "" : "_" + art;
+            colour.InTheJar.Add(Kit.Picture($"Eating/blender_shake{suffix}.svg"));
+            colour.InTheGlass.Add(Kit.Picture($"Eating/shake_glass{suffix}.svg"));
+        }
 
         var blade = Kit.Sprite(jar, "Blade", "Eating/blender_blade.svg", new Vector3(0, -0.78f, 0), JarOrder + 6);
         Spin(blade, new Vector3(0, 0, -90f), 0.1f, LoopKind.Loop);
@@ -596,6 +613,7 @@ public static class EatingScene
         var glass = Kit.Sprite(world, EatingManager.ShakeGlassName, "Eating/shake_glass.svg", EatingManager.Below, ToolOrder + 3, 0.9f);
         ParkedTool(glass, new Vector2(1.3f, 2.1f), new Vector2(-0.38f, -0.38f));
         m.DrinkingSheke = glass;
+        m.ShakeLayer.GetComponent<ShakeOfTheFruit>()!.Glass = glass.GetComponent<SpriteRenderer>();
     }
 
     // The pouring clips tilt the picture (child 0) over the jar or the feeder, hold it while it pours,
@@ -681,10 +699,17 @@ public static class EatingScene
         boy.Find(RigPose.Body + "/" + EatingManager.BibPlaceName)!.AddComponent<ContactWiring>()
             .On(null, "tag:" + EatingManager.BibTag, ContactMoment.Begins, (place, bib) => m.changeBib(bib, place));
 
-        // The ice cream at the mouth is eaten; the glass of shake is drunk.
+        // The ice cream at the mouth is eaten, its scoop brought up to the lips; the glass of shake is drunk.
+        // A spoon that touches the mouth comes up so its scoop tips between the lips, not at the chin.
         boy.Find(RigPose.Head + "/" + EatingManager.MouthName)!.AddComponent<ContactWiring>()
-            .On(null, EatingManager.IceCreamName, ContactMoment.Begins, (_, _) => m.EatIceCream())
-            .On(null, EatingManager.ShakeGlassName, ContactMoment.Begins, (_, glass) => m.drinkingshake(glass));
+            .On(null, EatingManager.IceCreamName, ContactMoment.Begins, (mouth, ice) =>
+            {
+                m.EatIceCream();
+                GlideSoThat(ice, ice, 0f, mouth.Transform.Position - new Vector3(0f, ScoopAboveMiddle + ScoopBelowMouth, 0f));
+            })
+            .On(null, EatingManager.ShakeGlassName, ContactMoment.Begins, (_, glass) => m.drinkingshake(glass))
+            .On(null, EatingManager.SpoonName, ContactMoment.Begins, (mouth, spoon) =>
+                GlideSoThat(spoon, spoon.GetChild(0), SpoonTip, mouth.Transform.Position - new Vector3(0f, ScoopBelowMouth, 0f)));
 
         // Pieces, milk and sugar dropped into the blender's jar.
         m.machine.GetChild(1).AddComponent<ContactWiring>()
@@ -692,8 +717,72 @@ public static class EatingScene
             .On(null, EatingManager.MilkBottleName, ContactMoment.Begins, (_, tool) => m.JugCollider(tool))
             .On(null, EatingManager.ShakeSugarName, ContactMoment.Begins, (_, tool) => m.JugCollider2(tool));
 
-        // Cat food held over the bowl is poured in.
+        // Cat food held over the bowl is poured in: the box settles beside it so the crumbs fall inside.
         m.catFoodTool.World.Find(EatingManager.CatBowlName)!.AddComponent<ContactWiring>()
-            .On(null, EatingManager.CatFoodName, ContactMoment.Begins, (bowl, food) => m.CatFoodCollider(food, bowl));
+            .On(null, EatingManager.CatFoodName, ContactMoment.Begins, (bowl, food) =>
+            {
+                m.CatFoodCollider(food, bowl);
+                GlideSoThat(food, food.FindChild("Crumbs")!, CatFoodTilt, bowl.Transform.Position + CrumbsLeaveAbove);
+            });
+    }
+
+    /// <summary>How far the spoon tips at the mouth, and the cat food box over the bowl (degrees, as their clips turn them).</summary>
+    private const float SpoonTip = -22f, CatFoodTilt = -75f;
+    /// <summary>The scoop of the ice cream above the cone's middle, and how far below the mouth's middle a scoop is put.</summary>
+    private const float ScoopAboveMiddle = 0.6f, ScoopBelowMouth = 0.12f;
+    /// <summary>Where the crumbs leave the tipped box: up and to the left of the bowl, so they arc into its middle.</summary>
+    private static readonly Vector3 CrumbsLeaveAbove = new(-0.2f, 1.15f, 0f);
+
+    /// <summary>
+    /// Glides a tool the step starts on so that one point of it, turned as its clip is about to turn the
+    /// tool, comes to the target.
+    /// </summary>
+    private static void GlideSoThat(SceneObject tool, SceneObject point, float turnDegrees, Vector3 target)
+    {
+        var offset = point.Transform.Position - tool.Transform.Position;
+        float a = turnDegrees * MathF.PI / 180f;
+        var turned = new Vector3(offset.X * MathF.Cos(a) - offset.Y * MathF.Sin(a), offset.X * MathF.Sin(a) + offset.Y * MathF.Cos(a), 0f);
+        var at = target - turned;
+        Tween.MoveTo(tool, new Vector3(at.X, at.Y, tool.Transform.Position.Z), 0.25f, Ease.EaseOutQuad);
+    }
+}
+
+/// <summary>On the kitchen's first frame, the food on the table sparkles.</summary>
+public sealed class SparkleOnArrival : Behaviour
+{
+    public ParticleEffect? Effect;
+    public List<SceneObject> Foods = new();
+    private bool _done;
+
+    protected override void OnFrame()
+    {
+        if (_done || Effect == null) return;
+        _done = true;
+        foreach (var food in Foods)
+        {
+            if (!food.ActiveSelf) continue;
+            Effect.Object.Transform.Position = food.Transform.Position;
+            Effect.Play();
+            return;
+        }
+    }
+}
+
+/// <summary>
+/// The shake is the colour of its fruit: the jar shows the chosen fruit's shake while it blends, and the
+/// glass is filled with it once the shake is done (the shake layer fully shown).
+/// </summary>
+public sealed class ShakeOfTheFruit : Behaviour
+{
+    public List<Sprite> InTheJar = new(), InTheGlass = new();
+    public SpriteRenderer? Glass;
+
+    protected override void OnLateFrame()
+    {
+        var m = EatingManager.Instance;
+        var layer = Object.GetComponent<SpriteRenderer>();
+        if (m == null || layer == null || m.FruitNumber < 0 || m.FruitNumber >= InTheJar.Count) return;
+        layer.Sprite = InTheJar[m.FruitNumber];
+        if (Glass != null && layer.Color.A >= 1f) Glass.Sprite = InTheGlass[m.FruitNumber];
     }
 }

@@ -129,6 +129,15 @@ public static class SlushShots
         f.Wait(0.5f);
     }
 
+    /// <summary>Halfway through the kitchen's leaving: the bottles pass behind the freezer sliding in.</summary>
+    public static void KitchenLeaving(ScriptedFinger f)
+    {
+        SlushMoments.AllJuices(f);
+        SlushMoments.FillGlass(f);
+        f.Carry(M.MakingTools[0], M.iceBox.Transform.Position);
+        f.Wait(3.0f);
+    }
+
     public static void OpenFreezer(ScriptedFinger f)
     {
         SlushMoments.AllJuices(f);

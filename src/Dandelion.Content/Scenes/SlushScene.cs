@@ -15,9 +15,11 @@ public static class SlushScene
 {
     // Drawing layers, back to front. The juicer's and the glass's insides sit around 16, the order a
     // dropped piece or cube takes.
-    private const int RoomOrder = -100, CharacterOrder = -70, CounterOrder = -30, BoardOrder = 2, TankOrder = 3,
-        FruitOrder = 24, BasketOrder = 25, FreezerOrder = 8, JugOrder = 10, GlassOrder = 10, ToolOrder = 30, IceBoxOrder = 20,
-        DoorOrder = 28, HammerOrder = 35, ShadowOrder = 1, EffectOrder = 300;
+    // The freezer slides in over the kitchen things that leave, so it is drawn above them; the ice box is
+    // drawn inside it (above its body, below its door) once it is put in, and the hammer above the box.
+    private const int RoomOrder = -100, CharacterOrder = -70, CounterOrder = -30, BoardOrder = 2, TankOrder = 3, ShelfOrder = 7,
+        FruitOrder = 24, BasketOrder = 25, JugOrder = 10, GlassOrder = 10, ToolOrder = 30, IceBoxOrder = 20,
+        FreezerOrder = 40, InFreezerOrder = 42, DoorOrder = 48, HammerOrder = 50, ShadowOrder = 1, EffectOrder = 300;
 
     // Where things stand, in world units. Every home lies clear of every target.
     private static readonly Vector3 CharacterAt = new(-5.2f, -0.35f, 0f);
@@ -279,13 +281,20 @@ public static class SlushScene
     private static void BuildBottles(World world, SlushMaking m)
     {
         // The shelf stays when the bottles leave: it fits behind the freezer that slides in over it.
-        Kit.Sprite(world, "Shelf", "Slush/shelf.svg", new Vector3(6.0f, -2.2f, 0), FreezerOrder - 1);
+        Kit.Sprite(world, "Shelf", "Slush/shelf.svg", new Vector3(6.0f, -2.2f, 0), ShelfOrder);
         foreach (var (name, art, x, colour) in Bottles)
         {
             var bottle = Kit.Sprite(world, name, art, new Vector3(x, -1.15f, 0), ToolOrder);
             Tool(bottle, new Vector2(0.95f, 1.75f), armed: false);
-            JuiceStream(bottle, "Stream", new Vector3(-0.25f, 0.85f, 0), colour, ToolOrder + 1, tilted: true).Object.SetActive(false);
+            var stream = JuiceStream(bottle, "Stream", new Vector3(-0.25f, 0.85f, 0), colour, ToolOrder + 3, tilted: true);
+            stream.Object.SetActive(false);
             m.MakingTools.Add(bottle);
+            if (name != SlushMaking.SyrupName) continue;
+            // The syrup inside the glass bottle is the colour it pours: each fruit's syrup in its own.
+            var syrup = Kit.Sprite(bottle, "Syrup", "Slush/bottle_syrup_liquid.svg", Vector3.Zero, ToolOrder + 1);
+            Kit.Sprite(bottle, "Label", "Slush/bottle_syrup_front.svg", Vector3.Zero, ToolOrder + 2);
+            var follow = bottle.AddComponent<SyrupOfItsStream>();
+            (follow.Syrup, follow.Stream) = (syrup.GetComponent<SpriteRenderer>(), stream);
         }
     }
 
@@ -372,6 +381,14 @@ public static class SlushScene
         var straw = Kit.Sprite(glass, "Straw", "Slush/straw.svg", StrawInGlass, GlassOrder + 4);
         straw.GetComponent<SpriteRenderer>()!.Enabled = false;
         Kit.Sprite(glass, "GlassFront", "Slush/glass_front.svg", Vector3.Zero, GlassOrder + 8);
+        // The cubes that drop in float at the top of the slush (each dropped cube itself is gone 0.2 s into its drop).
+        var ice = glass.AddComponent<IceInTheGlass>();
+        foreach (var at in IceFloats)
+        {
+            var cube = Kit.Sprite(glass, "IceInGlass", "Slush/ice_cube.svg", at, GlassOrder + 5, 0.65f);
+            cube.SetActive(false);
+            ice.Floating.Add(cube);
+        }
         var first = glass.AddComponent<StrawFirst>();
         (first.Straw, first.Lid) = (straw, lid);
         // An ice cube let go over the glass drops in.
@@ -381,6 +398,9 @@ public static class SlushScene
             SlushMaking.instance?.appleSlice2(cube, g);
         });
     }
+
+    /// <summary>Where the four dropped cubes float in the glass, in the glass's space, in the order they drop.</summary>
+    private static readonly Vector3[] IceFloats = { new(-0.22f, 0.42f, 0f), new(0.24f, 0.48f, 0f), new(0.02f, 0.22f, 0f), new(0.3f, 0.16f, 0f) };
 
     /// <summary>The ice box on the counter: two water halves and four hidden cubes, with its outline for later.</summary>
     private static void BuildIceBox(World world, SlushMaking m)
@@ -451,12 +471,22 @@ public static class SlushScene
             SlushTool.Disarm(ice);
             Visuals.EnableBoxCollider(i, false);
             SlushTool.Pin(ice, i.Transform.Position);
+            DrawFrom(ice, InFreezerOrder);
             sm.DoorClose2();
         });
         m.DoorClose = Kit.Picture("Slush/freezer_door.svg");
         m.DoorOpen = Kit.Picture("Slush/freezer_door_open.svg");
         var door = Kit.Sprite(freezer, "Door", "Slush/freezer_door.svg", new Vector3(0, 0.05f, 0), DoorOrder);
         m.Door = door.GetComponent<SpriteRenderer>()!;
+    }
+
+    /// <summary>Shifts the drawing orders of a thing and its parts so that it starts at the given order.</summary>
+    private static void DrawFrom(SceneObject o, int order)
+    {
+        var own = o.GetComponent<SpriteRenderer>();
+        if (own == null) return;
+        int shift = order - own.SortingOrder;
+        foreach (var sr in o.GetComponentsInChildren<SpriteRenderer>()) sr.SortingOrder += shift;
     }
 
     /// <summary>The hammer waits below the screen, pulsing, until the ice box is on its outline.</summary>
@@ -508,10 +538,11 @@ public static class SlushScene
     /// <summary>The end panel on the right: a ribbon of stars, replay and home.</summary>
     private static void BuildCompletedPanel(SceneObject canvas, SlushMaking m)
     {
-        var panel = Kit.Empty(canvas, "completedPanel", new Vector3(560, 30, 0));
-        Kit.Image(panel, "Panel", "Slush/end_panel.svg", Vector2.Zero, raycast: true);
-        Kit.Button(panel, "Repaly", "Doctor/again_button.svg", new Vector2(-105, -150), m.Repaly, new Vector2(170, 170));
-        Kit.Button(panel, "Home", "Common/home_button.svg", new Vector2(105, -150), m.Home, new Vector2(170, 170));
+        // Over the freezer, whose work is done: clear of the ice box and the hammer on the counter, and of the glass.
+        var panel = Kit.Empty(canvas, "completedPanel", new Vector3(650, 40, 0));
+        Kit.Image(panel, "Panel", "Slush/end_panel.svg", Vector2.Zero, new Vector2(420, 480), raycast: true);
+        Kit.Button(panel, "Repaly", "Doctor/again_button.svg", new Vector2(-82, -112), m.Repaly, new Vector2(150, 150));
+        Kit.Button(panel, "Home", "Common/home_button.svg", new Vector2(82, -112), m.Home, new Vector2(150, 150));
         panel.SetActive(false);
         m.completedPanel = panel;
     }
@@ -532,5 +563,34 @@ public sealed class StrawFirst : Behaviour
             Straw.SiblingIndex = 0;
             Visuals.ShowSprite(Straw, true);
         }
+    }
+}
+
+/// <summary>The syrup bottle shows the colour of the syrup it pours.</summary>
+public sealed class SyrupOfItsStream : Behaviour
+{
+    public SpriteRenderer? Syrup;
+    public ParticleEffect? Stream;
+
+    protected override void OnLateFrame()
+    {
+        if (Syrup != null && Stream != null) Syrup.Color = Stream.StartColor;
+    }
+}
+
+/// <summary>Each ice cube dropped into the glass (and gone) leaves one more cube floating in it.</summary>
+public sealed class IceInTheGlass : Behaviour
+{
+    public List<SceneObject> Floating = new();
+
+    protected override void OnLateFrame()
+    {
+        var m = SlushMaking.instance;
+        if (m == null) return;
+        int dropped = 0;
+        foreach (var cube in m.iceCubes)
+            if (cube.IsDestroyed) dropped++;
+        for (int i = 0; i < Floating.Count; i++)
+            if (Floating[i].ActiveSelf != i < dropped) Floating[i].SetActive(i < dropped);
     }
 }

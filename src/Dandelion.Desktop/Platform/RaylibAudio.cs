@@ -7,7 +7,8 @@ namespace Dandelion.Desktop.Platform;
 /// <summary>
 /// The speakers, through raylib. Each clip is loaded once; each playing source gets its own voice (an
 /// alias of the clip's sound), so the same clip can sound from several sources at once. Loops are
-/// started again when they end. Without a sound device everything is silent and the game goes on.
+/// started again when they end. A one-shot whose source a scene load discarded is never stopped: it
+/// plays on to its end and its voice is freed then. Without a sound device everything is silent and the game goes on.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IHostAudio
 {

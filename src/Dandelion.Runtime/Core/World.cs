@@ -43,6 +43,9 @@ public sealed partial class World
     private double _fixedAccumulator;
     private bool _building;
 
+    /// <summary>True while a load discards the old scene's objects (their sounds may ring out).</summary>
+    internal bool LeavingScene { get; private set; }
+
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -325,12 +328,20 @@ public sealed partial class World
     /// <summary>Discards every object not kept across loads, then builds a scene and runs its two set-up waves.</summary>
     internal void ReplaceScene(Action<World> builder)
     {
-        foreach (var r in _roots.ToArray())
+        LeavingScene = true;
+        try
         {
-            if (r.KeptAcrossLoads) continue;
-            if (r.ActiveInHierarchy) Deactivate(r, true);
-            MarkDestroyed(r);
-            RemoveNow(r);
+            foreach (var r in _roots.ToArray())
+            {
+                if (r.KeptAcrossLoads) continue;
+                if (r.ActiveInHierarchy) Deactivate(r, true);
+                MarkDestroyed(r);
+                RemoveNow(r);
+            }
+        }
+        finally
+        {
+            LeavingScene = false;
         }
         _timedDestroy.RemoveAll(t => t.Obj.IsDestroyed || !t.Obj.Root.KeptAcrossLoads);
         _pendingStart.RemoveAll(c => c.Removed);

@@ -4,7 +4,8 @@ namespace Dandelion.Runtime;
 /// Plays a sound clip through the world's audio output. Whether it is playing is kept here, from the
 /// clip's length in game time, so it is right without any sound device: a clip that does not loop
 /// stops counting as playing once its length has passed; a looping one plays until stopped. A source
-/// with no clip never plays. Disabling, deactivating or destroying the source stops it.
+/// with no clip never plays. Disabling, deactivating or destroying the source stops it, except that a
+/// scene load lets a one-shot of the old scene play to its end at the speakers.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -76,7 +77,19 @@ public sealed class AudioSource : Component
         if (PlayOnStart && Started) Play();
     }
 
-    protected internal override void OnDisabled() => Stop();
+    protected internal override void OnDisabled()
+    {
+        // A one-shot started as its scene is left (a cheer, a door) rings out across the load at the
+        // speakers; only loops end with their scene. The source itself is gone, so it stops counting.
+        if (World.LeavingScene && _playing && !_loopingClip)
+        {
+            _playing = false;
+            _elapsed = 0f;
+            _playingClip = null;
+            return;
+        }
+        Stop();
+    }
 
     protected internal override void OnDestroyed() => Stop();
 

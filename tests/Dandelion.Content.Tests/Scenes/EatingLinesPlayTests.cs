@@ -52,7 +52,7 @@ public class EatingLinesPlayTests : FreshGame
             world.Run(1.4f);
         }
         Near(Jug, fruit.GetChild(0).Transform.Position);
-        Near(EatingManager.MilkBottleAtWork, M.MilkBottle.Transform.Position);
+        Near(new Vector3(3.2f, -1.63f, 0f), M.MilkBottle.Transform.Position);
 
         // Milk, then the sugar it brings; then the blender's button.
         finger.Carry(M.MilkBottle, Jug + new Vector3(0.9f, 0.9f, 0));
@@ -75,7 +75,7 @@ public class EatingLinesPlayTests : FreshGame
         Assert.False(M.isMachine);
         finger.Lift(button);
         world.Run(0.6f);
-        Near(EatingManager.GlassOnTable, M.DrinkingSheke.Transform.Position);
+        Near(new Vector3(0f, -1.74f, 0f), M.DrinkingSheke.Transform.Position);
 
         // The boy drinks the shake and claps.
         var boy = M.currentCharacter.GetComponent<Animator>()!;
@@ -95,12 +95,12 @@ public class EatingLinesPlayTests : FreshGame
         finger.Carry(M.sugarTool, place);
         world.Run(8.1f);
         var ready = M.DrinkingFeeder;
-        Near(EatingManager.FeederReady, ready.Transform.Position);
+        Near(new Vector3(0f, -1.95f, 0f), ready.Transform.Position);
         finger.Carry(ready, Mouth(world) + new Vector3(0, -0.4f, 0));
         Assert.True(Bank.DrinkingSound.IsPlaying);
         world.Run(5.2f);
-        Near(EatingManager.FeederAway, ready.Transform.Position);
-        finger.Carry(M.PopFeeder, EatingManager.InTheWarmer);
+        Near(new Vector3(0.03f, -6f, 0f), ready.Transform.Position);
+        finger.Carry(M.PopFeeder, new Vector3(-4.27f, -1f, 0f));
         world.Run(0.7f);
         Assert.True(M.FeederMachineButton.ActiveSelf);
         finger.Carry(M.FeederMachineButton, M.FeederMachineButton.Transform.Position, holdFrames: 500, release: false);

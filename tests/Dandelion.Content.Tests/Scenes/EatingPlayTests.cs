@@ -70,7 +70,7 @@ public class EatingPlayTests : FreshGame
         Assert.True(Bank.DrinkingSound.IsPlaying);
         world.Run(5.2f);
         Assert.False(Bank.DrinkingSound.IsPlaying);
-        Assert.Equal(EatingManager.FeederAway, feeder.Transform.Position);
+        Assert.Equal(new Vector3(0.03f, -6f, 0f), feeder.Transform.Position);
 
         // The ice cream, licked down to nothing.
         finger.Tap(Named(world, "IceCreamButton"));
@@ -110,7 +110,7 @@ public class EatingPlayTests : FreshGame
             Assert.True(spoon.GetComponent<Drag4>()!.isStop);
             world.Run(4.7f);
             Assert.False(spoon.GetComponent<Drag4>()!.isStop);
-            Assert.Equal(EatingManager.SpoonHome, spoon.Transform.LocalPosition);
+            Assert.Equal(new Vector3(0.91f, 0.62f, 0f), spoon.Transform.LocalPosition);
         }
 
         // Back starts the kitchen again on the same food (the milkshake line shows the button).

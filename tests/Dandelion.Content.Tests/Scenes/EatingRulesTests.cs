@@ -56,6 +56,50 @@ public class EatingRulesTests : FreshGame
         Assert.Equal(4, _w.Settings.GetInt("FoodNumber"));
     }
 
+    /// <summary>The speakers as the host keeps them: which clip each source was last told to play.</summary>
+    private sealed class Speakers : IAudioOutput
+    {
+        public readonly Dictionary<object, string> Playing = new(ReferenceEqualityComparer.Instance);
+        public bool Muted { get; set; }
+        public void Play(object source, AudioClip clip, bool loop, float volume) => Playing[source] = clip.Name;
+        public void Stop(object source) => Playing.Remove(source);
+        public void SetVolume(object source, float volume) { }
+    }
+
+    public static TheoryData<string> Restarts => new() { "back", "2", "3", "4", "5" };
+
+    [Theory]
+    [MemberData(nameof(Restarts))]
+    public void AKitchenStartedAgainIsHeardAndSparkles(string press)
+    {
+        var speakers = new Speakers();
+        var w = new World(new WorldOptions { Seed = 3, Settings = new MemorySettingsStore(), Audio = speakers });
+        GameContent.Install(w);
+        w.Scenes.LoadNow("EatingLevel");
+        w.Run(2.5f);
+        var finger = new ScriptedFinger(w);
+        var cheer = SoundManager.Instance!.CompletionSound.Clip!.Name;
+        int loads = w.Scenes.LoadCount;
+        if (press == "back")
+        {
+            M.BackButton.SetActive(true);
+            finger.Tap(M.BackButton);
+        }
+        else
+        {
+            finger.Tap(w.Find("FoodButton")!);
+            w.Run(0.7f);
+            finger.Tap(w.Find(press)!);
+        }
+        w.Step(3);
+        Assert.Equal(loads + 1, w.Scenes.LoadCount);
+        Assert.Equal("EatingLevel", w.Scenes.ActiveName);
+        Assert.Contains(cheer, speakers.Playing.Values);
+        Assert.True(M.applyEffect.IsPlaying);
+        var shown = M.tableFoods.First(f => f.ActiveSelf);
+        Assert.True(Vector3.Distance(shown.Transform.Position, M.applyEffect.Object.Transform.Position) < 0.01f);
+    }
+
     [Fact]
     public void ABibJustPutOnStaysQuietOnTheChestUntilItIsPickedUpAgain()
     {
@@ -99,7 +143,7 @@ public class EatingRulesTests : FreshGame
         Assert.False(ice.GetComponent<BoxCollider>()!.Enabled); // parked below until asked for
         _finger.Tap(Named("IceCreamButton"));
         _w.Run(0.4f);
-        Assert.Equal(EatingManager.IceCreamOnTable, ice.Transform.Position);
+        Assert.Equal(new Vector3(0f, -2.22f, 0f), ice.Transform.Position);
         AssertOnlyFood(-1);
         _finger.Carry(ice, Named(EatingManager.MouthName).Transform.Position);
         Assert.True(ice.GetComponent<LegacyAnimation>()!.IsPlaying);
@@ -107,6 +151,87 @@ public class EatingRulesTests : FreshGame
         _w.Run(5.1f);
         Assert.True(M.FullScreenEffect.IsPlaying);
         Assert.True(M.DirtLayers[0].ActiveSelf);
+    }
+
+    /// <summary>The picture's rectangle in the world (its object not turned).</summary>
+    private static (float Left, float Right, float Bottom, float Top) Drawn(SceneObject o)
+    {
+        var sr = o.GetComponent<SpriteRenderer>()!;
+        var s = o.Transform.LossyScale;
+        var p = o.Transform.Position;
+        float w = sr.Sprite!.Width * s.X, h = sr.Sprite.Height * s.Y;
+        return (p.X - w / 2, p.X + w / 2, p.Y - h / 2, p.Y + h / 2);
+    }
+
+    public static TheoryData<string> Feeders => new() { "porridge spoon", "soup spoon", "ice cream" };
+
+    [Theory]
+    [MemberData(nameof(Feeders))]
+    public void WhatIsFedReachesTheMouthNotTheChinOrTheShoulder(string what)
+    {
+        if (what == "ice cream")
+        {
+            _finger.Tap(Named("IceCreamButton"));
+            _w.Run(0.5f);
+        }
+        else
+        {
+            ChooseFood(what == "porridge spoon" ? "3" : "5");
+            _w.Run(2.5f);
+        }
+        var mouth = Named(EatingManager.MouthName).Transform.Position;
+        var tool = Named(what == "ice cream" ? EatingManager.IceCreamName : EatingManager.SpoonName);
+        // Brought up from the table towards the lips: the feeding starts as soon as it touches the mouth.
+        _finger.Carry(tool, mouth + new Vector3(0.6f, 0.3f, 0));
+        Assert.True(tool.GetComponent<Drag4>()!.isStop);
+        _w.Run(0.5f);
+        if (what == "ice cream")
+        {
+            // The mouth is on the scoop: inside the picture, in its top third.
+            var (left, right, bottom, top) = Drawn(tool.GetChild(0));
+            Assert.InRange(mouth.X, left, right);
+            Assert.InRange(mouth.Y, top - (top - bottom) / 3, top);
+        }
+        else
+        {
+            // Tipped, the spoonful is between the lips.
+            var spoonful = tool.GetChild(0).Transform.Position;
+            Assert.True(Vector2.Distance(new Vector2(spoonful.X, spoonful.Y), new Vector2(mouth.X, mouth.Y)) <= 0.3f,
+                $"the spoonful tips at {spoonful}, the mouth is at {mouth}");
+        }
+    }
+
+    [Fact]
+    public void TheCatFoodPoursIntoTheBowl()
+    {
+        var bowl = Named(EatingManager.CatBowlName);
+        _finger.Carry(Named(EatingManager.CatFoodName), bowl.Transform.Position + new Vector3(-1f, 0.6f, 0));
+        var crumbs = Named(EatingManager.CatFoodName).FindChild("Crumbs")!.GetComponent<ParticleEffect>()!;
+        var (left, right, bottom, top) = Drawn(bowl);
+        int seen = 0;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            _w.Step();
+            foreach (var p in crumbs.Live)
+            {
+                seen++;
+                Assert.InRange(p.Position.X, left, right);
+                Assert.True(p.Position.Y > bottom, $"a crumb falls below the bowl at {p.Position}");
+            }
+        }
+        Assert.True(seen > 100, "the crumbs pour");
+    }
+
+    [Fact]
+    public void TheProgressBarsStayClearOfTheBanner()
+    {
+        // The banner is a strip 90 high along the top of the 1080-high canvas.
+        foreach (var bar in new[] { M.statusSlider.Object, M.slider2.Object })
+        {
+            var frame = bar.FindChild("Frame")!.GetComponent<Image>()!;
+            float top = bar.Transform.LocalPosition.Y + frame.Size.Y / 2;
+            Assert.True(top <= 540f - 90f - 10f, $"{bar.Name} reaches {top}, into the banner");
+        }
     }
 
     [Fact]

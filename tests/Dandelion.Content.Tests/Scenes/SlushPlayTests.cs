@@ -31,7 +31,7 @@ public class SlushPlayTests : FreshGame
         world.Run(1.1f);
         Near(M.wood.Transform.Position, M.Fruits[0].Transform.Position);
 
-        Color[] streams = { Color.White, SlushMaking.Red, SlushMaking.Blue, SlushMaking.Yellow };
+        Color[] streams = { Color.White, new Color(1f, 0f, 0f, 1f), new Color(0f, 0f, 1f, 1f), new Color(1f, 235f / 255f, 4f / 255f, 1f) };
         // The tanks fill pink, red, blue and yellow.
         Func<Color, bool>[] looks =
         {
@@ -71,7 +71,7 @@ public class SlushPlayTests : FreshGame
         world.Run(2.7f);
         f.Tap(M.SlusheButton[3]);
         world.Run(3.1f);
-        Near(SlushMaking.GlassAside, M.Glass.Transform.Position);
+        Near(new Vector3(-4.268f, -2.27f, 0f), M.Glass.Transform.Position);
 
         SlushMoments.Freeze(f);
         Assert.True(M.DoorIsOpen);
@@ -80,7 +80,7 @@ public class SlushPlayTests : FreshGame
         Assert.True(M.iceBoxShadow.ActiveSelf);
 
         SlushMoments.Crack(f);
-        Near(SlushMaking.GlassBack, M.Glass.Transform.Position);
+        Near(new Vector3(-0.45f, -1.35f, 0f), M.Glass.Transform.Position);
         Assert.Null(world.Find("glassLid")!.Parent);
 
         SlushMoments.Cubes(f, 3);
@@ -94,7 +94,7 @@ public class SlushPlayTests : FreshGame
         Assert.True(M.congSound.IsPlaying);
         var straw = M.Glass.GetChild(0);
         Assert.Equal("Straw", straw.Name);
-        Near(SlushMaking.StrawUp, straw.Transform.Position);
+        Near(new Vector3(0f, 0.8f, 0f), straw.Transform.Position);
         Assert.Equal(0, world.FaultCount);
         Assert.DoesNotContain(world.Log.Lines, l => l.Level != LogLevel.Info);
 

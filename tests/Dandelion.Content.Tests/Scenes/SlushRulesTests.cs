@@ -56,7 +56,7 @@ public class SlushRulesTests : FreshGame
         _w.Run(1f);
         Near(M.knifePos.Transform.Position, M.Knife.Transform.Position);
 
-        Color[] tints = { before.Syrup, SlushMaking.Red, SlushMaking.Blue, SlushMaking.Yellow };
+        Color[] tints = { before.Syrup, new Color(1f, 0f, 0f, 1f), new Color(0f, 0f, 1f, 1f), new Color(1f, 235f / 255f, 4f / 255f, 1f) };
         if (cut == 4)
         {
             // No fruit left: only the sound, the voice and the knife's way back.
@@ -73,6 +73,8 @@ public class SlushRulesTests : FreshGame
         Assert.Equal(tint, StreamColor(M.JocerMachine));
         Assert.Equal(cut == 0 ? before.Syrup : tints[cut], StreamColor(M.MakingTools[2]));
         Assert.Equal(cut == 0 ? before.Layer : tints[cut], M.shugarLayer.GetComponent<SpriteRenderer>()!.Color);
+        // The syrup bottle holds the syrup it pours.
+        Assert.Equal(StreamColor(M.MakingTools[2]), M.MakingTools[2].FindChild("Syrup")!.GetComponent<SpriteRenderer>()!.Color);
     }
 
     [Fact]
@@ -85,7 +87,7 @@ public class SlushRulesTests : FreshGame
         {
             SlushTool.Disarm(pieces[i]);
             M.appleSlice(pieces[i], opening);
-            Assert.Equal(SlushMaking.RestScale, M.JocerMachine.Transform.LocalScale);
+            Assert.Equal(new Vector3(0.65f, 0.65f, 0.65f), M.JocerMachine.Transform.LocalScale);
             _w.Run(1.02f);
             Assert.Same(opening, pieces[i].Parent);
             Assert.Equal(16, pieces[i].GetComponent<SpriteRenderer>()!.SortingOrder);
@@ -137,7 +139,7 @@ public class SlushRulesTests : FreshGame
         Set("FruitCounter2", mixes);
         SceneObject[] juices = { M.PinkCompleteLayer, M.RedCompleteLayer, M.BlueCompleteLayer, M.yellowCompleteLayer };
         M.MixButtonClick();
-        Assert.Equal(SlushMaking.LayerMixed, M.waterLayer.Transform.LocalScale);
+        Assert.Equal(new Vector3(0.7f, 0.08f, 1f), M.waterLayer.Transform.LocalScale);
         Assert.True(M.mixParticles.IsPlaying);
         _w.Run(2.95f);
         Assert.False(Armed(M.JocerMachine));
@@ -166,7 +168,7 @@ public class SlushRulesTests : FreshGame
         for (int i = 0; i < 4; i++) Assert.Equal(i == k, Pulse(TankFill(i)));
         _w.Run(2f);
         Assert.Equal(0f, juicer.Transform.LocalEulerAngles.Z);
-        Assert.Equal(SlushMaking.LayerEmpty, M.waterLayer.Transform.LocalScale);
+        Assert.Equal(new Vector3(0.7f, 0f, 1f), M.waterLayer.Transform.LocalScale);
         Assert.True(Armed(M.Knife));
         _w.Run(0.8f);
         Near(M.jocerInitialPos.Transform.Position, juicer.Transform.Position);
@@ -207,8 +209,8 @@ public class SlushRulesTests : FreshGame
 
         M.Slush4Click();
         _w.Run(1.55f);
-        Near(SlushMaking.GlassAside, M.Glass.Transform.Position);
-        Near(SlushMaking.GlassAsideScale, M.Glass.Transform.LocalScale, 0.01f);
+        Near(new Vector3(-4.268f, -2.27f, 0f), M.Glass.Transform.Position);
+        Near(new Vector3(0.7f, 0.7f, 1f), M.Glass.Transform.LocalScale, 0.01f);
         _w.Run(0.5f);
         Assert.True(Armed(M.MakingTools[0]));
         Assert.True(Box(M.iceBox));
@@ -265,7 +267,7 @@ public class SlushRulesTests : FreshGame
         _w.Run(1.05f);
         Assert.False(M.iceBoxShadow.ActiveSelf);
         _w.Run(1f);
-        Near(SlushMaking.HammerArrives, M.Hammer.Transform.Position);
+        Near(new Vector3(0f, -2.25f, 0f), M.Hammer.Transform.Position);
     }
 
     [Fact]
@@ -286,9 +288,9 @@ public class SlushRulesTests : FreshGame
         Assert.False(Box(M.iceBox));
         var lid = M.Glass.GetChild(0);
         _w.Run(1.8f);
-        Near(SlushMaking.GlassBack, M.Glass.Transform.Position);
+        Near(new Vector3(-0.45f, -1.35f, 0f), M.Glass.Transform.Position);
         Assert.Null(lid.Parent);
-        Near(SlushMaking.LidAway, lid.Transform.Position);
+        Near(new Vector3(0.4f, -1f, 0f), lid.Transform.Position);
         Assert.True(Box(M.Glass));
     }
 
@@ -307,9 +309,10 @@ public class SlushRulesTests : FreshGame
             Assert.Equal(0.4f, cube.Transform.LossyScale.X, 3);
             _w.Run(0.13f);
             Assert.False(cube.IsDestroyed);
-            if (i < 3) _w.Run(0.1f);
+            Assert.Equal(i, FloatingIce());
+            _w.Run(0.1f);
+            Assert.Equal(i + 1, FloatingIce()); // gone from the finger, floating in the glass
         }
-        _w.Run(0.1f);
         Assert.True(M.iceCubes[3].IsDestroyed);
         _w.Run(0.3f); // 1.55 s after the fourth cube's contact
         Assert.False(M.FullScreenEffect.IsPlaying);
@@ -320,6 +323,60 @@ public class SlushRulesTests : FreshGame
         _w.Run(0.1f);
         Assert.True(M.completedPanel.ActiveSelf);
         Assert.True(M.congSound.IsPlaying);
+        Assert.Equal(4, FloatingIce());
+    }
+
+    private static int FloatingIce() =>
+        M.Glass.Children.Count(c => c.ActiveSelf && c.Tag != SlushMaking.IceTag && c.GetComponent<SpriteRenderer>()?.Sprite?.Name == "Slush/ice_cube.svg");
+
+    private static IEnumerable<SpriteRenderer> Pictures(SceneObject o) => o.GetComponentsInChildren<SpriteRenderer>();
+
+    [Fact]
+    public void TheKitchenLeavesBehindTheFreezerAndTheBoxSitsInsideIt()
+    {
+        int freezer = M.Freezer.GetComponent<SpriteRenderer>()!.SortingOrder;
+        // The bottles and the juicer slide out to the right as the freezer slides in over them.
+        foreach (var leaving in M.MakingTools.Append(M.JocerMachine))
+            Assert.All(Pictures(leaving), p => Assert.True(p.SortingOrder < freezer, $"{p.Object.Name} is drawn over the freezer"));
+        M.JugColliderIce(M.MakingTools[0]);
+        _w.Run(3.7f);
+        Visuals.EnableBoxCollider(M.iceBox, true);
+        M.DoorClick();
+        _f.Carry(M.iceBox, _f.Named(SlushMaking.FreezerInsideName).Transform.Position);
+        Assert.True(M.IsRoutineRunning("DoorClose12"));
+        int door = M.Door.SortingOrder;
+        Assert.All(Pictures(M.iceBox), p => Assert.InRange(p.SortingOrder, freezer + 1, door - 1));
+        Assert.All(Pictures(M.Hammer), h => Assert.True(h.SortingOrder > Pictures(M.iceBox).Max(p => p.SortingOrder), "the hammer is drawn over the box"));
+    }
+
+    /// <summary>A picture's rectangle on the screen, in world units (canvas pictures too).</summary>
+    private static (float L, float R, float B, float T) Rect(SceneObject o, Vector2 size)
+    {
+        var s = o.Transform.LossyScale;
+        var p = o.Transform.Position;
+        return (p.X - size.X * s.X / 2, p.X + size.X * s.X / 2, p.Y - size.Y * s.Y / 2, p.Y + size.Y * s.Y / 2);
+    }
+
+    private static (float L, float R, float B, float T) Drawn(SceneObject o)
+    {
+        var sprite = o.GetComponent<SpriteRenderer>()!.Sprite!;
+        return Rect(o, new Vector2(sprite.Width, sprite.Height));
+    }
+
+    [Fact]
+    public void TheEndPanelLeavesTheGlassTheIceBoxAndTheHammerInView()
+    {
+        SlushShots.Finished(_f);
+        Assert.True(M.completedPanel.ActiveSelf);
+        var panel = M.completedPanel.FindChild("Panel")!;
+        var (l, r, b, t) = Rect(panel, panel.GetComponent<Image>()!.Size);
+        var hammerHead = M.Hammer.GetChild(0);
+        foreach (var thing in new[] { M.iceBox, hammerHead, M.Glass })
+        {
+            var (tl, tr, tb, tt) = Drawn(thing);
+            bool overlaps = tr > l && tl < r && tt > b && tb < t;
+            Assert.False(overlaps, $"the end panel covers the {thing.Name}");
+        }
     }
 
     /// <summary>Each contact row: the tool carried onto its target is frozen at once and the step starts.</summary>

@@ -79,17 +79,17 @@ public class EatingTests : IDisposable
         var food2 = Obj(w, "Food2", Vector3.Zero, table);
         Tool(w, "Nugget", NuggetAt, food2, EatingManager.StripTag);
         var food3 = Obj(w, "Food3", BowlAt, table);
-        var spoon = Tool(w, EatingManager.SpoonName, EatingManager.SpoonHome, food3);
-        spoon.Transform.LocalScale = EatingManager.SpoonScale;
+        var spoon = Tool(w, EatingManager.SpoonName, new Vector3(0.91f, 0.62f, 0f), food3);
+        spoon.Transform.LocalScale = new Vector3(1.01f, 1.01f, 0f);
         Clip(spoon);
-        Obj(w, "Spoonful", EatingManager.SpoonfulHome, spoon).Transform.LocalScale = EatingManager.SpoonfulScale;
+        Obj(w, "Spoonful", new Vector3(-0.592f, -0.246f, 0.67f), spoon).Transform.LocalScale = new Vector3(0.67f, 0.67f, 0.67f);
         m.tableFoods.AddRange(new[] { food0, feeder, food2, food3, Obj(w, "Food4", Vector3.Zero, table), Obj(w, "Food5", Vector3.Zero, table) });
 
         var box = Obj(w, "TissueBox", TissueAt);
         var tissue = Tool(w, EatingManager.TissueName, Vector3.Zero, box);
         tissue.AddComponent<SpriteRenderer>().Enabled = false;
 
-        var ice = Tool(w, EatingManager.IceCreamName, EatingManager.Below);
+        var ice = Tool(w, EatingManager.IceCreamName, new Vector3(0f, -6.62f, 0f));
         Clip(ice);
         Obj(w, "Cone", Vector3.Zero, ice);
         m.iceCream = ice;
@@ -103,14 +103,14 @@ public class EatingTests : IDisposable
         var bowl = Obj(w, EatingManager.CatBowlName, CatBowlAt);
         Obj(w, "Front", Vector3.Zero, bowl);
         Obj(w, "Food", Vector3.Zero, bowl).Transform.LocalScale = Vector3.Zero;
-        var catFood = Tool(w, EatingManager.CatFoodName, EatingManager.CatFoodHome);
+        var catFood = Tool(w, EatingManager.CatFoodName, new Vector3(3f, -2f, 0f));
         Clip(catFood);
         m.catFoodTool = catFood;
 
         m.pos = Obj(w, "pos", PosAt);
-        m.bibGrid = Obj(w, "bibGrid", PosAt + EatingManager.Aside);
-        m.pizzaGrid = Obj(w, "pizzaGrid", PosAt + EatingManager.Aside);
-        m.ShakeGrid = Obj(w, "ShakeGrid", PosAt + EatingManager.Aside);
+        m.bibGrid = Obj(w, "bibGrid", PosAt + new Vector3(20f, 0f, 0f));
+        m.pizzaGrid = Obj(w, "pizzaGrid", PosAt + new Vector3(20f, 0f, 0f));
+        m.ShakeGrid = Obj(w, "ShakeGrid", PosAt + new Vector3(20f, 0f, 0f));
         m.DrinkingSheke = Tool(w, "DrinkingSheke", new Vector3(0, -8, 0));
         var menu = Obj(w, "Menu", new Vector3(-7, 0, 0));
         for (int i = 0; i < 3; i++) m.Buttons.Add(Obj(w, "Button" + i, new Vector3(-3, i, 0), menu));
@@ -216,9 +216,9 @@ public class EatingTests : IDisposable
             Assert.False(spoon.GetComponent<Drag4>()!.isStop);
             Assert.True(spoon.GetComponent<BoxCollider>()!.Enabled);
             Assert.True(spoon.GetComponent<ScaleHelper2>()!.Enabled);
-            VectorAssert.Near(EatingManager.SpoonHome, spoon.Transform.LocalPosition);
-            Assert.Equal(EatingManager.SpoonfulScale, spoonful.Transform.LocalScale);
-            Assert.Equal(EatingManager.SpoonfulHome, spoonful.Transform.LocalPosition);
+            VectorAssert.Near(new Vector3(0.91f, 0.62f, 0f), spoon.Transform.LocalPosition);
+            Assert.Equal(new Vector3(0.67f, 0.67f, 0.67f), spoonful.Transform.LocalScale);
+            Assert.Equal(new Vector3(-0.592f, -0.246f, 0.67f), spoonful.Transform.LocalPosition);
             Assert.False(Bank.EatSound.IsPlaying);
             Assert.True(Dirt.ActiveSelf);
         }
@@ -323,10 +323,10 @@ public class EatingTests : IDisposable
             var want = expected[i] switch
             {
                 'P' => PosAt,
-                'A' => PosAt + EatingManager.Aside,
-                'B' => EatingManager.Below,
-                'T' => EatingManager.IceCreamOnTable,
-                'F' => EatingManager.FeederOnTable, // the feeder is table food 1, laid on the table
+                'A' => PosAt + new Vector3(20f, 0f, 0f),
+                'B' => new Vector3(0f, -6.62f, 0f),
+                'T' => new Vector3(0f, -2.22f, 0f),
+                'F' => new Vector3(1.76f, -2.25f, 0f), // the feeder is table food 1, laid on the table
                 _ => start,
             };
             VectorAssert.Near(want, at);
@@ -357,14 +357,14 @@ public class EatingTests : IDisposable
         Assert.True(Bank.DrinkingSound.IsPlaying);
         Assert.True(feeder.GetComponent<Drag4>()!.isStop);
         f.Seconds(0.55f);
-        VectorAssert.Near(EatingManager.FeederAtMouth, feeder.Transform.LocalPosition);
+        VectorAssert.Near(new Vector3(1.3f, -0.97f, 0f), feeder.Transform.LocalPosition);
         Assert.Equal(-30f, feeder.Transform.EulerAngles.Z, 1);
         Assert.Equal("EatingBaby", M.currentCharacter.GetComponent<Animator>()!.CurrentState);
         f.Seconds(4f);
         Assert.False(Bank.DrinkingSound.IsPlaying);
         Assert.True(Bank.HappySound.IsPlaying);
         f.Seconds(0.6f);
-        VectorAssert.Near(EatingManager.FeederAway, feeder.Transform.Position);
+        VectorAssert.Near(new Vector3(0.03f, -6f, 0f), feeder.Transform.Position);
         Assert.Equal(0f, feeder.Transform.EulerAngles.Z, 1);
         Assert.True(feeder.GetComponent<Drag4>()!.isStop);
         Assert.True(Dirt.ActiveSelf);
@@ -391,7 +391,7 @@ public class EatingTests : IDisposable
         Assert.True(cat.GetBool("food"));
         Assert.False(Bank.powderSound.IsPlaying);
         Assert.True(Bank.CatSound.IsPlaying);
-        VectorAssert.Near(EatingManager.CatFoodHome, food.Transform.Position);
+        VectorAssert.Near(new Vector3(3f, -2f, 0f), food.Transform.Position);
         Assert.True(food.GetComponent<Drag4>()!.isStop);
         f.Seconds(2f); // 6.1 s: the cat empties the bowl over 6 s
         Assert.True(inBowl.Transform.LocalScale.X < grown + 0.15f);

@@ -97,6 +97,47 @@ public class AudioSourceTests
         Assert.False(source.IsPlaying);
     }
 
+    /// <summary>The speakers as the host keeps them: what each source was last told, by source.</summary>
+    private sealed class Speakers : IAudioOutput
+    {
+        public readonly Dictionary<object, string> Playing = new(ReferenceEqualityComparer.Instance);
+        public bool Muted { get; set; }
+        public void Play(object source, AudioClip clip, bool loop, float volume) => Playing[source] = clip.Name;
+        public void Stop(object source) => Playing.Remove(source);
+        public void SetVolume(object source, float volume) { }
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_one_shot_started_as_the_scene_is_left_plays_on_across_the_load_and_a_loop_ends(bool loop, bool ringsOn)
+    {
+        var speakers = new Speakers();
+        var world = new World(new WorldOptions { Audio = speakers });
+        AudioSource? cheer = null;
+        world.Scenes.Catalog.Add("kitchen", w =>
+        {
+            cheer = w.CreateObject("bank").AddComponent<AudioSource>();
+            cheer.Clip = Clip("cheer", 1f);
+            cheer.Loop = loop;
+        });
+        world.Scenes.Catalog.Add("menu", w => w.CreateObject("menu"));
+        world.Scenes.LoadNow("kitchen");
+        world.Step();
+
+        // Back: the load is asked for, then the sound started, in one handler.
+        world.Scenes.Load("menu");
+        cheer!.Play();
+        world.Step();
+
+        Assert.Equal("menu", world.Scenes.ActiveName);
+        Assert.True(cheer.Object.IsDestroyed);
+        Assert.False(cheer.IsPlaying);
+        Assert.Equal(ringsOn, speakers.Playing.ContainsValue("cheer"));
+        world.Step(70);
+        Assert.Equal(ringsOn, speakers.Playing.ContainsValue("cheer")); // the host ends it when the clip runs out
+    }
+
     [Fact]
     public void Play_on_start_plays_when_first_running_and_again_on_each_activation()
     {

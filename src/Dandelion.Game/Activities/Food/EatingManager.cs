@@ -463,8 +463,19 @@ public sealed class EatingManager : Behaviour
         Cheer();
         FullScreenEffect.Play();
         Tween.MoveTo(DrinkingFeeder, FeederAway, 0.5f, Ease.Linear);
+        StartRoutine(OutOfSight(DrinkingFeeder));
         DirtLayerStep();
         Bank.HappySound.Play();
+    }
+
+    /// <summary>
+    /// The parking spot under the table is not quite below the screen: the feeder's teat and the glass's
+    /// straw would stick up at the bottom edge. Once there, the piece is put out of sight until it is brought back.
+    /// </summary>
+    private IEnumerator OutOfSight(SceneObject piece)
+    {
+        yield return Wait.Seconds(0.5f);
+        if (Vector3.Distance(piece.Transform.Position, FeederAway) < 0.01f) piece.SetActive(false);
     }
 
     public void changeBib(SceneObject bib, SceneObject place)
@@ -544,6 +555,7 @@ public sealed class EatingManager : Behaviour
     {
         var button = World.Ui.Selected;
         if (button == null || !ControlNames.TryParse(button.Name, out int n)) return;
+        PutFeederAreaAway();
         if (!shakeWoking.ActiveSelf) _shakeLayout?.Restore();
         Visuals.EnableBoxCollider(catFoodTool, false);
         FruitNumber = n;
@@ -578,7 +590,10 @@ public sealed class EatingManager : Behaviour
             var piece = fruit.GetChild(i);
             float a = World.Random.Range(0.1f, 1f);
             float b = World.Random.Range(0.1f, 0.4f);
-            piece.Transform.LocalPosition += new Vector3(a, b, 0f);
+            // The pieces fall away from the fruit's middle: all jumping the same way, they would move
+            // together and the fruit would hardly look cut.
+            float side = MathF.Sign(piece.Transform.LocalPosition.X);
+            piece.Transform.LocalPosition += new Vector3(side * a, b, 0f);
             Visuals.EnableBoxCollider(piece, true);
         }
     }
@@ -688,6 +703,7 @@ public sealed class EatingManager : Behaviour
         Bank.CompletionSound.Play();
         machineButton.SetActive(false);
         Tween.MoveTo(shakeWoking, ShakeAreaAway, 0.5f, Ease.Linear);
+        DrinkingSheke.SetActive(true);
         Tween.MoveTo(DrinkingSheke, GlassOnTable, 0.5f, Ease.Linear);
         Visuals.EnableBoxCollider(DrinkingSheke, true);
         Tool(DrinkingSheke).isStop = false;
@@ -722,6 +738,7 @@ public sealed class EatingManager : Behaviour
         currentCharacter.GetComponent<Animator>()?.Play(ClapState);
         FullScreenEffect.Play();
         Tween.MoveTo(DrinkingSheke, FeederAway, 0.5f, Ease.Linear);
+        StartRoutine(OutOfSight(DrinkingSheke));
         DirtLayerStep();
         Bank.DrinkingSound.Stop();
         Cheer();
@@ -742,17 +759,19 @@ public sealed class EatingManager : Behaviour
     public void selectMilk()
     {
         if (Feederworking.ActiveSelf) return;
+        PutShakeAreaAway();
         _feederLayout?.Restore();
         Tween.MoveTo(ShakeGrid, AtPos + FruitPanelAway, 0.5f, Ease.Linear);
         Visuals.EnableBoxCollider(catFoodTool, false);
         HideFoods();
+        // The ready feeder waits under the table, out of sight, until the warmer's work brings it.
         var feeder = tableFoods[1];
-        feeder.SetActive(true);
         feeder.Transform.LocalEulerAngles = Vector3.Zero;
         Tween.Stop(feeder);
         Freeze(feeder);
         SetScaleHelper(feeder, false);
         feeder.Transform.Position = FeederAway;
+        feeder.SetActive(false);
         Feederworking.SetActive(true);
         Tween.MoveTo(Feederworking, AreaIn, 0.5f, Ease.Linear);
         BackButton.SetActive(true);
@@ -792,6 +811,7 @@ public sealed class EatingManager : Behaviour
         Bank.SugarSound.Stop();
         Cheer();
         yield return Wait.Seconds(0.5f);
+        DrinkingFeeder.SetActive(true);
         Tween.MoveTo(DrinkingFeeder, FeederReady, 0.5f, Ease.Linear);
         Arm(DrinkingFeeder, scaleHelper: true);
         PopFeeder.GetChild(1).SetActive(true);
@@ -862,6 +882,43 @@ public sealed class EatingManager : Behaviour
         Feederworking.SetActive(false);
         StopMachine2();
         BackButton.SetActive(false);
+    }
+
+    // ---- one preparation area out at a time ----
+
+    // What each line still waits to do; put away, its area takes none of it along.
+    private static readonly string[] ShakeSteps = { nameof(fruitWait), nameof(sugarcome3), nameof(sugarcome4), nameof(hideSlider) };
+    private static readonly string[] FeederSteps = { nameof(sugarcome), nameof(sugarcome2), nameof(machineWait), nameof(hideSlider2) };
+
+    /// <summary>
+    /// Choosing the other line puts this area away at once, its machine stopped and its waits dropped;
+    /// chosen again, it is laid out afresh.
+    /// </summary>
+    private void PutShakeAreaAway()
+    {
+        if (!shakeWoking.ActiveSelf) return;
+        foreach (var step in ShakeSteps) StopRoutine(step);
+        StopMachine();
+        Bank.BlastSound.Stop();
+        Bank.LiquadSound.Stop();
+        Bank.SugarSound.Stop();
+        HideStatus();
+        Tween.Stop(shakeWoking);
+        shakeWoking.Transform.Position = ShakeAreaAway;
+        shakeWoking.SetActive(false);
+    }
+
+    private void PutFeederAreaAway()
+    {
+        if (!Feederworking.ActiveSelf) return;
+        foreach (var step in FeederSteps) StopRoutine(step);
+        StopMachine2();
+        Bank.LiquadSound.Stop();
+        Bank.SugarSound.Stop();
+        HideStatus();
+        Tween.Stop(Feederworking);
+        Feederworking.Transform.Position = FeederAreaAway;
+        Feederworking.SetActive(false);
     }
 
     /// <summary>Gives the object's picture a drawing order; its child pictures keep their places on it.</summary>
