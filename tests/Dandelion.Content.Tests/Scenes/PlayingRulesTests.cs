@@ -135,11 +135,12 @@ public class PlayingRulesTests : FreshGame
         Assert.False(m.Swings.ActiveSelf);
     }
 
+    /// <summary>The boy's spot as written; the girl at the boy's spot and size, the baby at its spot at the one size (drawn smaller).</summary>
     public static TheoryData<int, Vector3, Vector3> Placements() => new()
     {
-        { 0, new(-0.58f, -1.3f, 0), new(0.41f, 0.41f, 0.55f) },
-        { 1, new(-0.5f, -2.0f, 0), new(0.55f, 0.55f, 0.55f) },
-        { 2, new(-0.22f, -2.5f, 0), new(0.8f, 0.8f, 0.8f) },
+        { 0, new(-0.58f, -1.3f, 0), new(0.41f, 0.41f, 0.41f) },
+        { 1, new(-0.58f, -1.3f, 0), new(0.41f, 0.41f, 0.41f) },
+        { 2, new(-0.22f, -2.5f, 0), new(0.41f, 0.41f, 0.41f) },
     };
 
     [Theory]
@@ -301,7 +302,8 @@ public class PlayingRulesTests : FreshGame
         clock.To(11.05f);
         Assert.True(m.fullScreenEffect.IsPlaying);
         clock.To(11.6f);
-        Near(new Vector3(-0.65f, -2.5f, 0), m.CurrentCharacter.Transform.LocalPosition);
+        // Back where the baby stood in the playground, not the written rest spot beside it.
+        Near(new Vector3(-0.22f, -2.5f, 0), m.CurrentCharacter.Transform.LocalPosition);
         Near(PlayingManager.PonyHome, Named(world, "Ponyhorse").Transform.LocalPosition);
         Assert.True(CharacterAnimator.Enabled && !ParentAnimator.Enabled);
         Assert.True(Bank.HappySound.IsPlaying);
@@ -324,7 +326,7 @@ public class PlayingRulesTests : FreshGame
         clock.To(15.05f);
         Assert.True(ColliderOn(horse) && Bank.CompletionSound.IsPlaying && m.fullScreenEffect.IsPlaying);
         clock.To(15.6f);
-        Near(new Vector3(-0.65f, -2.5f, 0), m.CurrentCharacter.Transform.LocalPosition);
+        Near(new Vector3(-0.22f, -2.5f, 0), m.CurrentCharacter.Transform.LocalPosition);
         Near(Vector3.Zero, horse.Transform.LocalEulerAngles, 0.5f);
         Assert.False(Bank.HappySound.IsPlaying);
         Assert.True(CharacterAnimator.GetBool("jumping"), "only the jumper lowers the ride switch");
