@@ -125,6 +125,9 @@ public static class SleepScene
         dry.Sleep = m;
         // A hand that points at the wet cheek, bobbing, until a finger dries the tears.
         dry.Hand = Effects.HintHand(world, "TearsHint" + c, rig.Transform.Position + TearsHintAt, HintOrder, active: false);
+        // The baby answers a tap on its head or its tummy: there too the tap dries the tears.
+        foreach (var half in new[] { BabyController.UpperName, BabyController.LowerName })
+            if (rig.FindChild(half) is { } part) part.AddComponent<DryTearsOnTap>().Sleep = m;
         return rig;
     }
 

@@ -1,3 +1,4 @@
+using Dandelion.Content.Audio;
 using System.Numerics;
 using Dandelion.Content.Scenes;
 using Dandelion.Game;
@@ -370,6 +371,61 @@ public class PlayingRulesTests : FreshGame
         world.Step();
         Assert.Equal(PlayingManager.ClapState, CharacterAnimator.CurrentState);
         Assert.False(inHands.ActiveSelf, "a clap on the piano puts the drum down");
+    }
+
+    [Fact]
+    public void ARideStartingGivesTheToyOfTheRideBeforeItsTouchBackAtOnce()
+    {
+        var (world, finger) = Playground();
+        var swing = Named(world, "Peeng");
+        finger.Tap(swing);
+        world.Run(2f);
+        Assert.False(ColliderOn(swing), "the swing rests its touch while it is ridden");
+        finger.Tap(Named(world, "Ponyhorse"));
+        Assert.True(ColliderOn(swing), "taking the pony gives the swing back at once, not when its ride would have ended");
+        Assert.False(ColliderOn(Named(world, "Ponyhorse")));
+    }
+
+    /// <summary>The toy piano's keys, left to right: C major from C5 up (Hz).</summary>
+    private static readonly float[] Scale = { 523.25f, 587.33f, 659.26f, 698.46f, 783.99f, 880f, 987.77f };
+
+    [Fact]
+    public void EachPianoKeySoundsItsOwnNoteOfOneScale()
+    {
+        var (world, finger) = Playground();
+        var m = Manager;
+        Assert.Equal(7, m.pianoPiece.Length);
+        for (int i = 0; i < m.pianoPiece.Length; i++)
+        {
+            finger.Tap(m.pianoPiece[i]);
+            Assert.True(Bank.BlastSound.IsPlaying);
+            var note = Bank.BlastSound.Clip!;
+            Assert.NotEqual(SoundRecipes.Get("BlastSound"), SoundRecipes.Get(note.Name));
+            Assert.Equal(Scale[i], SoundRecipes.Get(note.Name).Layers[0].Pitch, 0.5f);
+        }
+    }
+
+    private static AudioSource? Playing(SceneObject o, string clip)
+    {
+        foreach (var c in o.GetComponentsInChildren<AudioSource>())
+            if (c.Clip?.Name == clip && c.IsPlaying) return c;
+        return null;
+    }
+
+    [Fact]
+    public void TheDrumBeatsWhilePlayedAndTheTrainWhistlesAsItSetsOff()
+    {
+        var (world, finger) = Playground();
+        var m = Manager;
+        finger.Tap(Named(world, "toy3"));
+        world.Run(0.3f);
+        Assert.NotNull(Playing(m.CurrentCharacter, "drum"));
+        world.Run(4f);
+        Assert.Null(Playing(m.CurrentCharacter, "drum"));
+
+        var train = Named(world, "Train");
+        finger.Tap(train);
+        Assert.NotNull(Playing(train, "trainWhistle"));
     }
 
     [Fact]
