@@ -20,8 +20,8 @@ public static class SleepScene
         BedFrontOrder = 130, SpreadOrder = 131, BlanketOrder = 140, ToyOrder = 150, DarkOrder = 300, MoonOrder = 301, EffectOrder = 500;
 
     private static readonly Vector3 CharacterAt = new(0f, -0.2f, 0f);
-    /// <summary>Where the hand points, from the character: its cheek, under the eyes.</summary>
-    private static readonly Vector3 TearsHintAt = new(0.55f, 0.35f, 0f);
+    /// <summary>Where the hand points, from the right tear: the wet cheek just beside it.</summary>
+    private static readonly Vector3 TearsHintAt = new(0.12f, -0.12f, 0f);
     private const int HintOrder = 450;
     private const float CharacterScale = 0.6f;
 
@@ -124,7 +124,8 @@ public static class SleepScene
         var dry = rig.AddComponent<DryTearsOnTap>();
         dry.Sleep = m;
         // A hand that points at the wet cheek, bobbing, until a finger dries the tears.
-        dry.Hand = Effects.HintHand(world, "TearsHint" + c, rig.Transform.Position + TearsHintAt, HintOrder, active: false);
+        var cheek = m.righttWheep[c].Transform.Position + TearsHintAt;
+        dry.Hand = Effects.HintHand(world, "TearsHint" + c, cheek, HintOrder, active: false);
         // The baby answers a tap on its head or its tummy: there too the tap dries the tears.
         foreach (var half in new[] { BabyController.UpperName, BabyController.LowerName })
             if (rig.FindChild(half) is { } part) part.AddComponent<DryTearsOnTap>().Sleep = m;
