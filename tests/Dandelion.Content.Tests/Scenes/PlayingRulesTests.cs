@@ -173,6 +173,13 @@ public class PlayingRulesTests : FreshGame
         { "woodSwing", nameof(SoundManager.Movement), nameof(SoundManager.JumpSound), nameof(PlayingManager.isWood), false, 1f, "WoodAnim3" },
     };
 
+    /// <summary>The baby's seat on each toy, as written.</summary>
+    private static readonly Dictionary<string, Vector3> BabySeats = new()
+    {
+        ["Jummper"] = new(-1.8f, -1.1f, 0), ["Peeng"] = new(-0.23f, -0.82f, 0), ["ball"] = new(0f, -1.81f, 0),
+        ["Ponyhorse"] = new(-4.54f, -0.71f, 0), ["JumpingHorse"] = new(5.19f, -1.61f, 0), ["woodSwing"] = new(1.9f, -0.3f, 0),
+    };
+
     private static AudioSource Sound(string name) => (AudioSource)typeof(SoundManager).GetField(name)!.GetValue(Bank)!;
 
     [Theory]
@@ -198,11 +205,11 @@ public class PlayingRulesTests : FreshGame
         Assert.All(m.Jhole.Where(t => t != pressed), t => Assert.True(ColliderOn(t)));
         Assert.Equal(toy != "woodSwing", !m.ExtraCharacter.ActiveSelf);
 
-        var seat = PlayingManager.Seats[2][Array.IndexOf(m.Jhole, pressed)];
+        var seat = BabySeats[toy];
         world.Run(moveTime * 0.5f);
-        Assert.True(Vector3.Distance(seat.At, m.CurrentCharacter.Transform.LocalPosition) > 0.01f, "still on its way");
+        Assert.True(Vector3.Distance(seat, m.CurrentCharacter.Transform.LocalPosition) > 0.01f, "still on its way");
         world.Run(moveTime * 0.5f + 0.1f);
-        if (toy == "Jummper") Near(seat.At, m.CurrentCharacter.Transform.LocalPosition);
+        if (toy == "Jummper") Near(seat, m.CurrentCharacter.Transform.LocalPosition);
         var animator = toy == "Jummper" ? CharacterAnimator : ParentAnimator;
         Assert.Equal(state, animator.CurrentState);
         Assert.True(animator.Enabled);
@@ -305,7 +312,7 @@ public class PlayingRulesTests : FreshGame
         clock.To(11.6f);
         // Back where the baby stood in the playground, not the written rest spot beside it.
         Near(new Vector3(-0.22f, -2.5f, 0), m.CurrentCharacter.Transform.LocalPosition);
-        Near(PlayingManager.PonyHome, Named(world, "Ponyhorse").Transform.LocalPosition);
+        Near(new Vector3(-4.52f, -1.06f, 0), Named(world, "Ponyhorse").Transform.LocalPosition);
         Assert.True(CharacterAnimator.Enabled && !ParentAnimator.Enabled);
         Assert.True(Bank.HappySound.IsPlaying);
     }
@@ -354,7 +361,7 @@ public class PlayingRulesTests : FreshGame
         clock.To(PlayingScene.TrainLapTime);
         Assert.False(lap.IsPlaying, "the second press did not send it round again");
         Assert.False(ColliderOn(train));
-        clock.To(Drag3.TrainLap + 0.1f);
+        clock.To(9f + 0.1f); // the train rests its touch nine seconds
         Assert.True(ColliderOn(train));
     }
 

@@ -68,13 +68,16 @@ public class SceneTableChecks : FreshGame
 
     // ---- what takes a touch ----
 
-    /// <summary>Scene state, and the things in it that a child touches (by name, or the bedside toy as "toy").</summary>
+    /// <summary>
+    /// Scene state, and the things in it that a child touches (by name, or the bedside toy as "toy"). The
+    /// "item" that takes a dropped toy shows no picture of its own until then: it is taken at its point.
+    /// </summary>
     public static TheoryData<string, string[]> Touchables() => new()
     {
-        { "playground", new[] { "Jummper", "Peeng", "ball", "Ponyhorse", "JumpingHorse", "woodSwing", "Train", "toy3", "toy1", "toy2" } },
+        { "playground", new[] { "Jummper", "Peeng", "ball", "Ponyhorse", "JumpingHorse", "woodSwing", "Train", "toy3", "toy1", "toy2", "item" } },
         { "puzzle", new[] { "piece0", "piece1", "piece2", "piece3" } },
-        { "bed, blanket up", new[] { "upperBlanket", "toy", "toy1", "toy2" } },
-        { "bed, blanket down", new[] { "upperBlanket", "toy", "toy1", "toy2" } },
+        { "bed, blanket up", new[] { "upperBlanket", "toy", "toy1", "toy2", "item" } },
+        { "bed, blanket down", new[] { "upperBlanket", "toy", "toy1", "toy2", "item" } },
         { "hide and seek", new[] { "sofa", "Ball", "Table", "plant", "box" } },
     };
 
