@@ -205,10 +205,13 @@ public class SceneTableChecks : FreshGame
     /// <summary>How tall each character is drawn in each state of a scene, by state name.</summary>
     private static Dictionary<string, float> PlaygroundHeights(int character)
     {
-        var world = Playground(character);
+        var world = Puzzle(character);
         var m = PlayingManager.Instance!;
         var who = m.CurrentCharacter;
-        var heights = new Dictionary<string, float> { ["playground"] = Height(who, character) };
+        var heights = new Dictionary<string, float> { ["beside the board"] = Height(who, character) };
+        m.SecondPart();
+        world.Run(4.5f);
+        heights["playground"] = Height(who, character);
         var friend = m.ExtraCharacter;
         int friendIndex = (character + 1) % 3;
         heights["friend"] = Height(friend, friendIndex);
@@ -278,10 +281,11 @@ public class SceneTableChecks : FreshGame
             Assert.True(MathF.Abs(ratio / babyToBoy.Value - 1f) < 0.03f, $"{scene}, {state}: the baby is {ratio:F2} of the boy, elsewhere {babyToBoy:F2}");
         }
         if (scene != "toy playing") return;
-        // Every character comes back from a ride the size it stood at; the friend waving is the size the character is.
+        // Every character rides and comes back the size it stood at: no speck on the slide, no giant after the ball.
         foreach (var (who, h) in new[] { ("boy", boy), ("girl", girl), ("baby", baby) })
             foreach (var (toy, _) in RideLengths)
-                Assert.True(MathF.Abs(h["after " + toy] / h["playground"] - 1f) < 0.03f, $"the {who} comes back from {toy} at {h["after " + toy]:F2}, it stood at {h["playground"]:F2}");
+                foreach (var when in new[] { "on ", "after " })
+                    Assert.True(MathF.Abs(h[when + toy] / h["playground"] - 1f) < 0.03f, $"the {who} {when}{toy} is drawn {h[when + toy]:F2} tall, it stood {h["playground"]:F2}");
         // The friend is the next in the cast: the boy's friend the girl, the girl's the baby, the baby's the boy.
         Assert.True(MathF.Abs(boy["friend"] / boy["playground"] - 1f) < 0.03f, "the girl waving beside the boy is his size");
         Assert.True(MathF.Abs(girl["friend"] / girl["playground"] - babyToBoy!.Value) < 0.03f, "the baby waving beside the girl is the little one");
