@@ -137,6 +137,8 @@ public static class Gallery
         new(SceneNames.HideSeekLevel, "place-wiggling", 2, f => f.Wait(7.12f)),
         new(SceneNames.HideSeekLevel, "found-in-sparkle", 2, f => FindIt(f, 0.18f)),
         new(SceneNames.HideSeekLevel, "clap", 1, f => FindIt(f, 1.1f, rounds: 2)),
+        new(SceneNames.HideSeekLevel, "found-in-the-sofa", 1, f => Scenes.HideSeekMoments.FoundIn(f, HideAndSeek.SofaName, 1.2f)),
+        new(SceneNames.HideSeekLevel, "baby-found-in-the-box", 2, f => Scenes.HideSeekMoments.FoundIn(f, HideAndSeek.BoxName, 1.2f)),
         new(SceneNames.DressUp, "start", 0, f => f.Wait(2f)),
         new(SceneNames.DressUp, "fully-dressed", 1, Scenes.DressUpMoments.FullyDressed),
         new(SceneNames.DressUp, "baby-dressed", 2, Scenes.DressUpMoments.FullyDressed),
@@ -171,6 +173,9 @@ public static class Gallery
             f.Carry(PlayingManager.TruckName, PlayingManager.ItemName);
             f.Wait(0.4f);
         }),
+        new(SceneNames.PlayingLevel, "girl-and-her-baby-friend", 1, Scenes.PlayingMoments.Playground),
+        new(SceneNames.PlayingLevel, "back-from-the-ball", 1, f => Scenes.PlayingMoments.Riding(f, PlayingManager.BallName, 8.6f)),
+        new(SceneNames.PlayingLevel, "top-of-the-slide", 0, f => Scenes.PlayingMoments.Riding(f, PlayingManager.WoodName, 1.5f)),
         new(SceneNames.PlayingLevel, "spring-horse-and-train", 2, f =>
         {
             Scenes.PlayingMoments.Playground(f);
@@ -183,6 +188,7 @@ public static class Gallery
         new(SceneNames.DecorationLevel, "two-layers", 0, Scenes.DecorationMoments.TwoLayers),
         new(SceneNames.DecorationLevel, "decorated-and-panel", 0, Scenes.DecorationMoments.Decorated),
         new(SceneNames.SleepLevel, "dressing-room", 1, f => { f.Wait(0.5f); Scenes.SleepMoments.Dress(f, 1); }),
+        new(SceneNames.SleepLevel, "tears-and-a-pointing-hand", 2, f => f.Wait(2.2f)),
         new(SceneNames.SleepLevel, "bed-blanket-up", 0, Scenes.SleepMoments.BlanketUp),
         new(SceneNames.SleepLevel, "dark-room", 2, Scenes.SleepMoments.LightsOff),
         new(SceneNames.SleepLevel, "puzzle-box-open", 1, Scenes.SleepMoments.PuzzleOpen),

@@ -17,6 +17,18 @@ public static class SoundRecipes
     /// <summary>The sounds played at random (<c>SoundManager.RandomSounds</c>).</summary>
     public static readonly IReadOnlyList<string> RandomNames = new[] { "giggle", "chime", "yay", "twinkle" };
 
+    /// <summary>The toy piano's seven keys, left to right: one octave of C major, "key0" to "key6".</summary>
+    public static readonly IReadOnlyList<string> PianoKeys = new[] { "key0", "key1", "key2", "key3", "key4", "key5", "key6" };
+
+    /// <summary>C5 up to B5.</summary>
+    private static readonly float[] PianoPitches = { C5, D5, E5, 698.46f, G5, A5, 987.77f };
+
+    /// <summary>A toy piano note: a bright plucked tone with a soft bell on top, ringing out.</summary>
+    private static SoundRecipe PianoNote(float pitch) => new(0.9f,
+        Pluck(pitch, 0f, 0.85f, 0.8f, Triangle) with { LowPass = 3500f, Attack = 0.003f },
+        Bell(pitch * 2f, 0f, 0.5f, 0.25f))
+    { Peak = 0.4f };
+
     private static readonly Dictionary<string, SoundRecipe> All = Build();
 
     /// <summary>Every recipe name.</summary>
@@ -423,6 +435,30 @@ public static class SoundRecipes
                 Pluck(1500f, 0.16f, 0.04f, 0.25f, Triangle) with { Attack = 0.002f })
             { Peak = 0.36f },
 
+            // The toy drum in the hands: "boom ... tak", the sticks' two beats a second; loops while it is played.
+            ["drum"] = new SoundRecipe(1f,
+                Pluck(130f, 0f, 0.32f) with { EndPitch = 62f, Attack = 0.003f },
+                Burst(0f, 0.05f, 0.35f) with { LowPass = 1200f },
+                Pluck(190f, 0.5f, 0.2f, 0.6f) with { EndPitch = 120f, Attack = 0.003f },
+                Burst(0.5f, 0.04f, 0.45f) with { HighPass = 1500f })
+            { Peak = 0.42f, Loop = true },
+
+            // The toy train setting off: "choo-choo!" on a two-note whistle, with a puff under each toot.
+            ["trainWhistle"] = new SoundRecipe(1.2f,
+                Voice(Sine, 740f, 0f, 0.32f, 0.7f) with { VibratoRate = 7f, VibratoDepth = 0.2f, Attack = 0.03f, Release = 0.08f },
+                Voice(Sine, 932f, 0f, 0.32f, 0.5f) with { VibratoRate = 7f, VibratoDepth = 0.2f, Attack = 0.03f, Release = 0.08f },
+                Voice(Sine, 740f, 0.42f, 0.55f, 0.7f) with { VibratoRate = 7f, VibratoDepth = 0.2f, Attack = 0.03f, Release = 0.2f },
+                Voice(Sine, 932f, 0.42f, 0.55f, 0.5f) with { VibratoRate = 7f, VibratoDepth = 0.2f, Attack = 0.03f, Release = 0.2f },
+                Whoosh(0f, 0.3f, 900f, 2500f, 1200f) with { Volume = 0.25f },
+                Whoosh(0.42f, 0.4f, 900f, 2500f, 1200f) with { Volume = 0.25f })
+            { Peak = 0.38f },
+
+            // The bedroom's music: a soft music-box lullaby that goes round while the music is on.
+            ["lullaby"] = new SoundRecipe(3f,
+                Bell(E6, 0.02f, 0.6f, 0.7f), Bell(D6, 0.52f, 0.6f, 0.6f), Bell(C6, 1.02f, 0.6f, 0.6f),
+                Bell(D6, 1.52f, 0.6f, 0.6f), Bell(E6, 2.02f, 0.9f, 0.6f), Bell(G5, 2.02f, 0.9f, 0.3f))
+            { Peak = 0.3f, Loop = true },
+
             // ---- played at random ----
 
             ["giggle"] = new SoundRecipe(0.6f, Giggle(new[] { 1150f, 1050f, 1150f, 1000f }, 0.12f, 0f))
@@ -443,6 +479,7 @@ public static class SoundRecipes
                 Bell(G6, 0.21f, 0.5f, 0.7f), Bell(A6, 0.28f, 0.6f, 0.6f))
             { Peak = 0.4f },
         };
+        for (int k = 0; k < PianoKeys.Count; k++) d[PianoKeys[k]] = PianoNote(PianoPitches[k]);
         return d;
     }
 

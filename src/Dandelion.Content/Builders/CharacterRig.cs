@@ -55,6 +55,13 @@ public static class CharacterRig
 {
     public static readonly CharacterArtSet[] Sets = { CharacterArt.Boy, CharacterArt.Girl, CharacterArt.Baby };
 
+    /// <summary>How far the soles are below the puppet's own point, in world units at scale 1.</summary>
+    public static float SoleBelowCentre(int character)
+    {
+        var set = Sets[Clamp(character)];
+        return (set.SoleY - set.CanvasHeight / 2f) / Kit.CanvasUnitsPerWorld;
+    }
+
     /// <summary>A stored character index outside the cast reads as the first character.</summary>
     public static int Clamp(int index) => Cast.Index(index, Sets.Length);
 

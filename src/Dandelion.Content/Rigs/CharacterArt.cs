@@ -71,6 +71,9 @@ public sealed record CharacterArtSet
 
     /// <summary>Bottom centre of the torso: the whole body bends and bounces about it.</summary>
     public required CanvasPoint BodyPivot { get; init; }
+
+    /// <summary>Height on the canvas of the shoes' soles, where the character stands on the floor.</summary>
+    public required float SoleY { get; init; }
 }
 
 /// <summary>The neutral bathing torso: bare shoulders and arms resting out to the sides.</summary>
@@ -122,6 +125,7 @@ public static class CharacterArt
         EyeRight = new(360, 232),
         MouthCenter = new(300, 318),
         BodyPivot = new(300, 666),
+        SoleY = 791,
     };
 
     /// <summary>Character 1, the girl.</summary>
@@ -155,6 +159,7 @@ public static class CharacterArt
         EyeRight = new(360, 236),
         MouthCenter = new(300, 320),
         BodyPivot = new(300, 664),
+        SoleY = 791,
     };
 
     /// <summary>Character 2, the baby.</summary>
@@ -188,6 +193,7 @@ public static class CharacterArt
         EyeRight = new(356, 236),
         MouthCenter = new(300, 308),
         BodyPivot = new(300, 598),
+        SoleY = 707,
     };
 
     /// <summary>Shared by the three characters in the bath; its canvas is the boy's.</summary>

@@ -64,9 +64,13 @@ public static class HideSeekScene
         return HideAndSeek.PlaceNames.Select(n => byName[n]).ToArray();
     }
 
+    /// <summary>Where the character first stands, on the rug: its feet, and the boy's and girl's size there (the baby's is four fifths).</summary>
+    private static readonly Vector3 FirstFeet = new(1.9f, -2.3f, 0f);
+    private const float FirstScale = 0.6f, LittleOne = 0.8f;
+
     /// <summary>
     /// The three puppets under a plain holder at the origin, so their local points are room points;
-    /// each waits at its toy-box spot until the controller picks the chosen one.
+    /// each waits on the rug until the controller picks the chosen one.
     /// </summary>
     private static SceneObject[] BuildCharacters(World world)
     {
@@ -75,13 +79,13 @@ public static class HideSeekScene
         for (int i = 0; i < list.Length; i++)
         {
             string name = HideAndSeek.CharacterNames[i];
-            var pose = HideAndSeek.Pose(HideAndSeek.BoxName, name)!.Value;
+            float scale = name == HideAndSeek.BabyParentName ? FirstScale * LittleOne : FirstScale;
             list[i] = CharacterRig.Build(world, new RigOptions
             {
                 Name = name,
                 Character = i,
-                Position = pose.End,
-                Scale = pose.Scale.X,
+                Position = FirstFeet + new Vector3(0f, scale * CharacterRig.SoleBelowCentre(i), 0f),
+                Scale = scale,
                 BaseOrder = CharacterOrder,
                 Parent = holder,
                 // The controller grows and slides the puppet; a tap's squeeze on top would leave it the wrong size.

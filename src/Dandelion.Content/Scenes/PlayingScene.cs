@@ -25,7 +25,8 @@ public static class PlayingScene
     public static void Build(World world)
     {
         Common.Place(world);
-        SoundBankBuilder.Build(world);
+        // The piano sounds through the bank's blast slot: a note, never a pop; each key sets its own.
+        SoundBankBuilder.Build(world, configure: o => o.Recipe(nameof(SoundManager.BlastSound), SoundRecipes.PianoKeys[0]));
         var managerObject = world.CreateObject("PlayingManager");
         var m = managerObject.AddComponent<PlayingManager>();
 
@@ -69,9 +70,11 @@ public static class PlayingScene
             });
             Kit.Sprite(rig.FindChild(DrumProp)!, "Drum", "Playing/drum.svg", Vector3.Zero, PuzzleCharacterOrder + 20, 1.1f);
             DrawSmaller(rig, ArtFactors[i], out var hips);
-            if (ArtFactors[i] != 1f) StandBesideBoard(rig, i, hips);
+            if (ArtFactors[i] != 1f) Stand(rig, i, hips, BesideBoard, PuzzleScale);
             rig.FindChild(DrumProp)!.SetActive(false);
-            rig.AddComponent<DrumOnlyWhileDrumming>().Drum = rig.FindChild(DrumProp);
+            var drumming = rig.AddComponent<DrumOnlyWhileDrumming>();
+            drumming.Drum = rig.FindChild(DrumProp);
+            drumming.Beat = SoundBankBuilder.SourceOn(rig, "drum", loop: true);
             rig.SetActive(false);
             if (i == chosen) m.CurrentCharacter = rig;
         }
@@ -83,11 +86,14 @@ public static class PlayingScene
     public const string DrumProp = "DrumProp";
 
     /// <summary>
-    /// How big each puppet is drawn inside its placed and sized object, boy, girl, baby. The seats and sizes
-    /// the controller gives the baby are made for a little one drawn from the hips up, so the shared
-    /// puppet's baby is drawn smaller here, and hips first: a toddler on the toys, not a giant beside them.
+    /// How big each puppet is drawn inside its placed and sized object, boy, girl, baby. The controller gives
+    /// the three one size; the baby is drawn smaller here, and hips first on its seats, so that at one size
+    /// it is the little one beside the others in every ride and state, the friend who waves included.
     /// </summary>
-    private static readonly float[] ArtFactors = { 1f, 1f, 0.55f };
+    private static readonly float[] ArtFactors = { 1f, 1f, LittleOne };
+
+    /// <summary>The baby's puppet beside the others', at the same size.</summary>
+    private const float LittleOne = 0.8f;
 
     /// <summary>
     /// Draws the puppet smaller with its hips on the object's own point, where the controller seats it, and
@@ -100,20 +106,20 @@ public static class PlayingScene
         hips = body.Transform.LocalPosition;
         if (factor == 1f) return;
         for (int k = 0; k < body.ChildCount; k++) Shrink(body.GetChild(k).Transform, factor, -hips);
-        Shrink(rig.FindChild(DrumProp)!.Transform, factor, -hips * factor);
+        if (rig.FindChild(DrumProp) is { } drum) Shrink(drum.Transform, factor, -hips * factor);
     }
 
-    /// <summary>A smaller one beside the board than the others, its feet on the same grass.</summary>
-    private const float LittleBesideBoard = 0.8f;
-
-    /// <summary>Sizes and places a puppet drawn smaller so it stands beside the board as the others do, only a little smaller.</summary>
-    private static void StandBesideBoard(SceneObject rig, int character, Vector3 hips)
+    /// <summary>
+    /// Places a puppet drawn smaller, at the size the others have, so it stands with its feet on the grass
+    /// where theirs would be at that spot.
+    /// </summary>
+    private static void Stand(SceneObject rig, int character, Vector3 hips, Vector3 at, float scale)
     {
         float factor = ArtFactors[character];
         float feet = -CharacterRig.Sets[character].CanvasHeight / 2f / Kit.CanvasUnitsPerWorld;
-        float shown = PuzzleScale * LittleBesideBoard;
-        rig.Transform.LocalScale = new Vector3(shown / factor, shown / factor, 1f);
-        rig.Transform.LocalPosition = BesideBoard + new Vector3(0f, PuzzleScale * feet - shown * (feet - hips.Y), 0f);
+        float shown = scale * factor;
+        rig.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        rig.Transform.LocalPosition = at + new Vector3(0f, scale * feet - shown * (feet - hips.Y), 0f);
     }
 
     /// <summary>Scales a part's place and size by the factor, then moves it by the shift.</summary>
@@ -300,8 +306,8 @@ public static class PlayingScene
         BuildTrain(swings);
         var jumper = BuildJumper(swings, m);
         var peeng = BuildSwing(swings);
-        // The ball rests at the foot of the slide, behind its chute; the rider is drawn over it when it bounces.
-        var ball = RideToy(swings, BallName, "Playing/hopper_ball.svg", BallHome, BackToyOrder - 5, BallHomeScale.X, box: 0.7f);
+        // The ball rests by the ladder's foot, in front of the slide; the rider is drawn over it when it bounces.
+        var ball = RideToy(swings, BallName, "Playing/hopper_ball.svg", BallHome, ToyOrder, BallHomeScale.X, box: 0.8f);
         var pony = RideToy(swings, PonyName, "Playing/pony.svg", PonyHome, ToyOrder, 1f);
         var horse = RideToy(swings, HorseName, "Playing/spring_horse.svg", HorseAt, ToyOrder, 1f);
         var slide = BuildSlide(swings);
@@ -323,18 +329,9 @@ public static class PlayingScene
         return toy;
     }
 
-    /// <summary>
-    /// The slide is pressed on its ladder and platform, where the character climbs up: the ball rests in
-    /// front of the chute, so the toy stands at the ladder with its picture beside it.
-    /// </summary>
-    private static SceneObject BuildSlide(SceneObject swings)
-    {
-        var slide = Kit.Empty(swings, WoodName, SlideAt);
-        Kit.Sprite(slide, "Slide", "Playing/slide.svg", SlideArt, BackToyOrder);
-        Kit.Box(slide, new Vector2(1.3f + SlideClear, 2.4f), new Vector2(SlideClear / 2f, 0f));
-        slide.AddComponent<Drag3>().isStop = true;
-        return slide;
-    }
+    /// <summary>The slide answers all over its picture, ladder and chute: the ball rests in the open beside it.</summary>
+    private static SceneObject BuildSlide(SceneObject swings) =>
+        RideToy(swings, WoodName, "Playing/slide.svg", SlideAt + SlideArt, BackToyOrder, 1f, box: 0.9f);
 
     private static SceneObject BuildJumper(SceneObject swings, PlayingManager m)
     {
@@ -360,6 +357,7 @@ public static class PlayingScene
         var engine = Kit.Sprite(train, "Engine", "Playing/train.svg", Vector3.Zero, TrainOrder, 0.7f);
         Kit.Box(train, new Vector2(2.6f, 1.4f));
         train.AddComponent<Drag3>().isStop = true;
+        train.AddComponent<WhistleWhenOff>().Whistle = SoundBankBuilder.SourceOn(train, "trainWhistle");
         var lap = train.AddComponent<LegacyAnimation>();
         lap.PlayAutomatically = false;
         lap.Clip = new AnimationClip("lap", TrainLapTime)
@@ -407,7 +405,11 @@ public static class PlayingScene
         {
             // No wiggle: the pressed key's stretch is its answer, and it must stay until the next key.
             var key = Kit.Image(piano, "Key" + i, "Playing/piano_key.svg", new Vector2(-186 + i * 62, -12), new Vector2(56, 120), raycast: true);
-            key.AddComponent<Button>().AddClick(m.PianoClick);
+            var button = key.AddComponent<Button>();
+            // The key's own note goes into the slot the controller plays, just before it plays it.
+            var note = SoundLibrary.Default.Get(SoundRecipes.PianoKeys[i]);
+            button.AddClick(() => { if (SoundManager.Instance is { } bank) bank.BlastSound.Clip = note; });
+            button.AddClick(m.PianoClick);
             keys[i] = key;
         }
         m.pianoPiece = keys;
@@ -419,12 +421,13 @@ public static class PlayingScene
     private static void BuildFriend(World world, PlayingManager m, SceneObject swings)
     {
         int friend = (Cast.Current(world.Settings, CharacterNames.Length) + 1) % CharacterNames.Length;
+        var at = new Vector3(8.7f, -2.6f, 0);
         m.ExtraCharacter = CharacterRig.Build(world, new RigOptions
         {
             Name = "ExtraCharacter",
             Character = friend,
-            Position = new Vector3(8.7f, -2.6f, 0),
-            Scale = 0.42f,
+            Position = at,
+            Scale = PlayScale.X,
             BaseOrder = CharacterOrder - 40,
             Parent = swings,
             IdleState = "waving",
@@ -432,6 +435,9 @@ public static class PlayingScene
                 .Rotation(RigPose.ArmRight, (0f, 120f), (0.35f, 150f), (0.7f, 120f), (1.05f, 150f), (1.4f, 120f))
                 .Rotation(RigPose.Head, (0f, 0f), (0.7f, 5f), (1.4f, 0f))) },
         });
+        // A baby friend is the little one too, beside a chosen boy or girl.
+        DrawSmaller(m.ExtraCharacter, ArtFactors[friend], out var hips);
+        if (ArtFactors[friend] != 1f) Stand(m.ExtraCharacter, friend, hips, at, PlayScale.X);
     }
 
     // ---- The puzzle ----
@@ -505,12 +511,35 @@ public sealed class PlaygroundOpener : Behaviour
 public sealed class DrumOnlyWhileDrumming : Behaviour
 {
     public SceneObject? Drum;
+    /// <summary>The drum's beat, going while the drum is in the hands.</summary>
+    public AudioSource? Beat;
 
     protected override void OnFrame()
     {
         var drum = Drum;
-        if (drum == null || !drum.ActiveSelf) return;
-        var animator = Object.GetComponent<Animator>();
-        if (animator == null || !animator.Enabled || animator.CurrentState != PlayingManager.DrumState) drum.SetActive(false);
+        if (drum != null && drum.ActiveSelf)
+        {
+            var animator = Object.GetComponent<Animator>();
+            if (animator == null || !animator.Enabled || animator.CurrentState != PlayingManager.DrumState) drum.SetActive(false);
+        }
+        var beat = Beat;
+        if (beat == null) return;
+        bool drumming = drum != null && drum.ActiveSelf;
+        if (drumming && !beat.IsPlaying) beat.Play();
+        else if (!drumming && beat.IsPlaying) beat.Stop();
+    }
+}
+
+/// <summary>The train whistles "choo-choo" as it sets off on a lap.</summary>
+public sealed class WhistleWhenOff : Behaviour
+{
+    public AudioSource? Whistle;
+    private bool _running;
+
+    protected override void OnFrame()
+    {
+        bool running = Object.GetComponent<LegacyAnimation>()?.IsPlaying == true;
+        if (running && !_running) Whistle?.Play();
+        _running = running;
     }
 }

@@ -20,6 +20,9 @@ public static class SleepScene
         BedFrontOrder = 130, SpreadOrder = 131, BlanketOrder = 140, ToyOrder = 150, DarkOrder = 300, MoonOrder = 301, EffectOrder = 500;
 
     private static readonly Vector3 CharacterAt = new(0f, -0.2f, 0f);
+    /// <summary>Where the hand points, from the right tear: the wet cheek just beside it.</summary>
+    private static readonly Vector3 TearsHintAt = new(0.12f, -0.12f, 0f);
+    private const int HintOrder = 450;
     private const float CharacterScale = 0.6f;
 
     /// <summary>The bed's pieces and the room's props, in world units.</summary>
@@ -118,7 +121,14 @@ public static class SleepScene
         m.shirts[c] = BuildClothes(rig.Find(RigPose.Body + "/" + ShirtsName)!, set);
         m.leftWheep[c] = TearArt(rig.Find(RigPose.Head + "/" + LeftTearName)!);
         m.righttWheep[c] = TearArt(rig.Find(RigPose.Head + "/" + RightTearName)!);
-        rig.AddComponent<DryTearsOnTap>().Sleep = m;
+        var dry = rig.AddComponent<DryTearsOnTap>();
+        dry.Sleep = m;
+        // A hand that points at the wet cheek, bobbing, until a finger dries the tears.
+        var cheek = m.righttWheep[c].Transform.Position + TearsHintAt;
+        dry.Hand = Effects.HintHand(world, "TearsHint" + c, cheek, HintOrder, active: false);
+        // The baby answers a tap on its head or its tummy: there too the tap dries the tears.
+        foreach (var half in new[] { BabyController.UpperName, BabyController.LowerName })
+            if (rig.FindChild(half) is { } part) part.AddComponent<DryTearsOnTap>().Sleep = m;
         return rig;
     }
 
@@ -297,7 +307,11 @@ public static class SleepScene
         RoundButton(column, "BlanketButton", ColumnRows[0], Blankets[1], new Vector2(104, 52), m.showBlankitGrid);
         RoundButton(column, "ToysButton", ColumnRows[1], Toys[0], new Vector2(80, 86), m.showToysGrid);
         var music = Kit.Button(column, "MusicButton", "Sleep/music.svg", new Vector2(0, ColumnRows[2]), m.MusicOnoff, new Vector2(130, 130));
-        Kit.Image(music, "On", "Sleep/music_on.svg", Vector2.Zero, new Vector2(130, 130)).SetActive(false);
+        var on = Kit.Image(music, "On", "Sleep/music_on.svg", Vector2.Zero, new Vector2(130, 130));
+        on.SetActive(false);
+        var lullaby = music.AddComponent<MusicWhileOn>();
+        lullaby.On = on;
+        lullaby.Tune = SoundBankBuilder.SourceOn(music, "lullaby", loop: true);
         RoundButton(column, "AlarmButton", ColumnRows[3], "Sleep/clock.svg", new Vector2(84, 88), m.ShowAlarm);
         Kit.Button(column, "BackButton", "Common/back_button.svg", new Vector2(0, ColumnRows[4]), m.firstWorking, new Vector2(130, 130));
         column.SetActive(false);
@@ -386,10 +400,29 @@ public static class SleepScene
     }
 }
 
-/// <summary>The character is teary at first: a tap dries its tears (once, while they show).</summary>
+/// <summary>
+/// The character is teary at first: a tap dries its tears (once, while they show). A hand points at the
+/// wet cheek a moment after the tears are seen, until the tap.
+/// </summary>
 public sealed class DryTearsOnTap : Behaviour
 {
     public SleepManager? Sleep;
+    public SceneObject? Hand;
+    /// <summary>How long the tears show before the hand comes.</summary>
+    public const float HintAfter = 1.5f;
+    private float _teary;
+
+    protected override void OnFrame()
+    {
+        var m = Sleep;
+        var hand = Hand;
+        if (m == null || hand == null) return;
+        int c = Cast.Current(World.Settings, m.leftWheep.Length);
+        bool crying = m.leftWheep[c].ActiveSelf && !m.IsRoutineRunning(nameof(SleepManager.wheepWait));
+        _teary = crying ? _teary + World.Time.DeltaTime : 0f;
+        bool show = _teary >= HintAfter;
+        if (hand.ActiveSelf != show) hand.SetActive(show);
+    }
 
     protected override void OnPointerPress()
     {
@@ -398,5 +431,22 @@ public sealed class DryTearsOnTap : Behaviour
         int c = Cast.Current(World.Settings, m.leftWheep.Length);
         if (!m.leftWheep[c].ActiveSelf) return;
         m.StartRoutine(nameof(SleepManager.wheepWait));
+        Hand?.SetActive(false);
+    }
+}
+
+/// <summary>The lullaby plays while the music icon shows "on".</summary>
+public sealed class MusicWhileOn : Behaviour
+{
+    public SceneObject? On;
+    public AudioSource? Tune;
+
+    protected override void OnFrame()
+    {
+        var tune = Tune;
+        if (tune == null) return;
+        bool on = On != null && On.ActiveSelf;
+        if (on && !tune.IsPlaying) tune.Play();
+        else if (!on && tune.IsPlaying) tune.Stop();
     }
 }

@@ -6,7 +6,7 @@ namespace Dandelion.Content.Tests.Audio;
 public class SoundRecipesTests
 {
     /// <summary>The sounds the menus and scenes play besides the bank's.</summary>
-    private static readonly string[] SceneNames = { "touch", "whoosh", "sparkle", "HappySound2", "cloud", "gate", "boop", "chop", "flush", "heartbeat", "drip", "slurp", "glug", "planeSound", "horn", "sizzle", "whimper", "pop", "fanfare", "shutter", "door", "engine" };
+    private static readonly string[] SceneNames = { "touch", "whoosh", "sparkle", "HappySound2", "cloud", "gate", "boop", "chop", "flush", "heartbeat", "drip", "slurp", "glug", "planeSound", "horn", "sizzle", "whimper", "pop", "fanfare", "shutter", "door", "engine", "drum", "trainWhistle", "lullaby", "key0", "key1", "key2", "key3", "key4", "key5", "key6" };
 
     /// <summary>Sounds that last as long as the scene waits for them (the flush runs the 4 s until the bathroom).</summary>
     private static readonly Dictionary<string, float> LongSounds = new() { ["flush"] = 4.5f };

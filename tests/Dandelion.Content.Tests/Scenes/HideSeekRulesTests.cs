@@ -188,7 +188,10 @@ public class HideSeekRulesTests : FreshGame
         return data;
     }
 
-    /// <summary>Sparkle point (world), start point (local) and the end pose per character, as written.</summary>
+    /// <summary>
+    /// Sparkle point (world) and start point (local) as written; the end pose per character as mended: feet on
+    /// the floor in front of the place, the girl the boy's size, the baby four fifths of it.
+    /// </summary>
     private static (Vector3 Sparkle, Vector3 Start, Vector3 Scale, Vector3 End) Expected(string place, int character)
     {
         (Vector3, Vector3) at = place switch
@@ -199,15 +202,16 @@ public class HideSeekRulesTests : FreshGame
             "plant" => (new(4, -1, 0), new(4.25f, -0.4f, 0)),
             _ => (new(-1.64f, -2, 0), new(-1.6f, -1.43f, 0)),
         };
-        int column = place switch { "sofa" => 0, "Ball" or "Table" => 1, _ => 2 };
-        var poses = new (Vector3 Scale, Vector3 End)[3, 3]
+        bool baby = character == 2;
+        (float Scale, Vector3 End) pose = place switch
         {
-            { (new(0.42f, 0.42f, 0.42f), new(-1.72f, 1.18f, 0)), (new(0.54f, 0.54f, 0.54f), new(-1.72f, 0.73f, 0)), (new(0.62f, 0.62f, 0.54f), new(-1.85f, 0, 0)) },
-            { (new(0.46f, 0.46f, 0.42f), new(2.3f, 1.14f, 0)), (new(0.54f, 0.54f, 0.54f), new(2.13f, 0.73f, 0)), (new(0.62f, 0.62f, 0.62f), new(2.21f, 0, 0)) },
-            { (new(0.6f, 0.6f, 0.6f), new(1.91f, -0.25f, 0)), (new(0.6f, 0.6f, 0.6f), new(1.82f, -1.94f, 0)), (new(0.62f, 0.62f, 0.6f), new(1.85f, -2.26f, 0)) },
+            "sofa" => baby ? (0.336f, new(-3.6f, -0.37f, 0)) : (0.42f, new(-3.6f, 0f, 0)),
+            "Ball" => baby ? (0.368f, new(0.2f, 0.23f, 0)) : (0.46f, new(0.2f, 0.63f, 0)),
+            "Table" => baby ? (0.368f, new(5.3f, 0.23f, 0)) : (0.46f, new(5.3f, 0.63f, 0)),
+            "plant" => baby ? (0.48f, new(4.1f, -1.06f, 0)) : (0.6f, new(4.1f, -0.54f, 0)),
+            _ => baby ? (0.48f, new(-1.64f, -1.71f, 0)) : (0.6f, new(-1.64f, -1.19f, 0)),
         };
-        var pose = poses[column, character];
-        return (at.Item1, at.Item2, pose.Scale, pose.End);
+        return (at.Item1, at.Item2, new Vector3(pose.Scale), pose.End);
     }
 
     [Theory]

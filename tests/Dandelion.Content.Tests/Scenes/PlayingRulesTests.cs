@@ -1,3 +1,4 @@
+using Dandelion.Content.Audio;
 using System.Numerics;
 using Dandelion.Content.Scenes;
 using Dandelion.Game;
@@ -135,11 +136,12 @@ public class PlayingRulesTests : FreshGame
         Assert.False(m.Swings.ActiveSelf);
     }
 
+    /// <summary>The boy's spot as written; the girl at the boy's spot and size, the baby at its spot at the one size (drawn smaller).</summary>
     public static TheoryData<int, Vector3, Vector3> Placements() => new()
     {
-        { 0, new(-0.58f, -1.3f, 0), new(0.41f, 0.41f, 0.55f) },
-        { 1, new(-0.5f, -2.0f, 0), new(0.55f, 0.55f, 0.55f) },
-        { 2, new(-0.22f, -2.5f, 0), new(0.8f, 0.8f, 0.8f) },
+        { 0, new(-0.58f, -1.3f, 0), new(0.41f, 0.41f, 0.41f) },
+        { 1, new(-0.58f, -1.3f, 0), new(0.41f, 0.41f, 0.41f) },
+        { 2, new(-0.22f, -2.5f, 0), new(0.41f, 0.41f, 0.41f) },
     };
 
     [Theory]
@@ -171,6 +173,13 @@ public class PlayingRulesTests : FreshGame
         { "woodSwing", nameof(SoundManager.Movement), nameof(SoundManager.JumpSound), nameof(PlayingManager.isWood), false, 1f, "WoodAnim3" },
     };
 
+    /// <summary>The baby's seat on each toy, as written.</summary>
+    private static readonly Dictionary<string, Vector3> BabySeats = new()
+    {
+        ["Jummper"] = new(-1.8f, -1.1f, 0), ["Peeng"] = new(-0.23f, -0.82f, 0), ["ball"] = new(0f, -1.81f, 0),
+        ["Ponyhorse"] = new(-4.54f, -0.71f, 0), ["JumpingHorse"] = new(5.19f, -1.61f, 0), ["woodSwing"] = new(1.9f, -0.3f, 0),
+    };
+
     private static AudioSource Sound(string name) => (AudioSource)typeof(SoundManager).GetField(name)!.GetValue(Bank)!;
 
     [Theory]
@@ -196,11 +205,11 @@ public class PlayingRulesTests : FreshGame
         Assert.All(m.Jhole.Where(t => t != pressed), t => Assert.True(ColliderOn(t)));
         Assert.Equal(toy != "woodSwing", !m.ExtraCharacter.ActiveSelf);
 
-        var seat = PlayingManager.Seats[2][Array.IndexOf(m.Jhole, pressed)];
+        var seat = BabySeats[toy];
         world.Run(moveTime * 0.5f);
-        Assert.True(Vector3.Distance(seat.At, m.CurrentCharacter.Transform.LocalPosition) > 0.01f, "still on its way");
+        Assert.True(Vector3.Distance(seat, m.CurrentCharacter.Transform.LocalPosition) > 0.01f, "still on its way");
         world.Run(moveTime * 0.5f + 0.1f);
-        if (toy == "Jummper") Near(seat.At, m.CurrentCharacter.Transform.LocalPosition);
+        if (toy == "Jummper") Near(seat, m.CurrentCharacter.Transform.LocalPosition);
         var animator = toy == "Jummper" ? CharacterAnimator : ParentAnimator;
         Assert.Equal(state, animator.CurrentState);
         Assert.True(animator.Enabled);
@@ -301,8 +310,9 @@ public class PlayingRulesTests : FreshGame
         clock.To(11.05f);
         Assert.True(m.fullScreenEffect.IsPlaying);
         clock.To(11.6f);
-        Near(new Vector3(-0.65f, -2.5f, 0), m.CurrentCharacter.Transform.LocalPosition);
-        Near(PlayingManager.PonyHome, Named(world, "Ponyhorse").Transform.LocalPosition);
+        // Back where the baby stood in the playground, not the written rest spot beside it.
+        Near(new Vector3(-0.22f, -2.5f, 0), m.CurrentCharacter.Transform.LocalPosition);
+        Near(new Vector3(-4.52f, -1.06f, 0), Named(world, "Ponyhorse").Transform.LocalPosition);
         Assert.True(CharacterAnimator.Enabled && !ParentAnimator.Enabled);
         Assert.True(Bank.HappySound.IsPlaying);
     }
@@ -324,7 +334,7 @@ public class PlayingRulesTests : FreshGame
         clock.To(15.05f);
         Assert.True(ColliderOn(horse) && Bank.CompletionSound.IsPlaying && m.fullScreenEffect.IsPlaying);
         clock.To(15.6f);
-        Near(new Vector3(-0.65f, -2.5f, 0), m.CurrentCharacter.Transform.LocalPosition);
+        Near(new Vector3(-0.22f, -2.5f, 0), m.CurrentCharacter.Transform.LocalPosition);
         Near(Vector3.Zero, horse.Transform.LocalEulerAngles, 0.5f);
         Assert.False(Bank.HappySound.IsPlaying);
         Assert.True(CharacterAnimator.GetBool("jumping"), "only the jumper lowers the ride switch");
@@ -351,7 +361,7 @@ public class PlayingRulesTests : FreshGame
         clock.To(PlayingScene.TrainLapTime);
         Assert.False(lap.IsPlaying, "the second press did not send it round again");
         Assert.False(ColliderOn(train));
-        clock.To(Drag3.TrainLap + 0.1f);
+        clock.To(9f + 0.1f); // the train rests its touch nine seconds
         Assert.True(ColliderOn(train));
     }
 
@@ -368,6 +378,61 @@ public class PlayingRulesTests : FreshGame
         world.Step();
         Assert.Equal(PlayingManager.ClapState, CharacterAnimator.CurrentState);
         Assert.False(inHands.ActiveSelf, "a clap on the piano puts the drum down");
+    }
+
+    [Fact]
+    public void ARideStartingGivesTheToyOfTheRideBeforeItsTouchBackAtOnce()
+    {
+        var (world, finger) = Playground();
+        var swing = Named(world, "Peeng");
+        finger.Tap(swing);
+        world.Run(2f);
+        Assert.False(ColliderOn(swing), "the swing rests its touch while it is ridden");
+        finger.Tap(Named(world, "Ponyhorse"));
+        Assert.True(ColliderOn(swing), "taking the pony gives the swing back at once, not when its ride would have ended");
+        Assert.False(ColliderOn(Named(world, "Ponyhorse")));
+    }
+
+    /// <summary>The toy piano's keys, left to right: C major from C5 up (Hz).</summary>
+    private static readonly float[] Scale = { 523.25f, 587.33f, 659.26f, 698.46f, 783.99f, 880f, 987.77f };
+
+    [Fact]
+    public void EachPianoKeySoundsItsOwnNoteOfOneScale()
+    {
+        var (world, finger) = Playground();
+        var m = Manager;
+        Assert.Equal(7, m.pianoPiece.Length);
+        for (int i = 0; i < m.pianoPiece.Length; i++)
+        {
+            finger.Tap(m.pianoPiece[i]);
+            Assert.True(Bank.BlastSound.IsPlaying);
+            var note = Bank.BlastSound.Clip!;
+            Assert.NotEqual(SoundRecipes.Get("BlastSound"), SoundRecipes.Get(note.Name));
+            Assert.Equal(Scale[i], SoundRecipes.Get(note.Name).Layers[0].Pitch, 0.5f);
+        }
+    }
+
+    private static AudioSource? Playing(SceneObject o, string clip)
+    {
+        foreach (var c in o.GetComponentsInChildren<AudioSource>())
+            if (c.Clip?.Name == clip && c.IsPlaying) return c;
+        return null;
+    }
+
+    [Fact]
+    public void TheDrumBeatsWhilePlayedAndTheTrainWhistlesAsItSetsOff()
+    {
+        var (world, finger) = Playground();
+        var m = Manager;
+        finger.Tap(Named(world, "toy3"));
+        world.Run(0.3f);
+        Assert.NotNull(Playing(m.CurrentCharacter, "drum"));
+        world.Run(4f);
+        Assert.Null(Playing(m.CurrentCharacter, "drum"));
+
+        var train = Named(world, "Train");
+        finger.Tap(train);
+        Assert.NotNull(Playing(train, "trainWhistle"));
     }
 
     [Fact]

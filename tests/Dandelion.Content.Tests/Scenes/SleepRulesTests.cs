@@ -264,15 +264,55 @@ public class SleepRulesTests : FreshGame
     }
 
     [Fact]
-    public void TheMusicControlOnlySwapsItsIcon()
+    public void TheMusicControlSwapsItsIconAndALullabyPlaysWhileItIsOn()
     {
         var (world, f, m) = Sleep();
         var music = m.secondButtonGrid.GetChild(2);
+        bool Lullaby() => world.AllComponents.OfType<AudioSource>().Any(s => s.IsPlaying && s.Clip?.Name == "lullaby");
+        Assert.False(Lullaby());
         f.Tap(music);
         Assert.True(m.isMusic && music.GetChild(0).ActiveSelf);
+        Assert.True(Lullaby());
+        world.Run(5f);
+        Assert.True(Lullaby(), "it goes round while the music is on");
         f.Tap(music);
         Assert.False(m.isMusic || music.GetChild(0).ActiveSelf);
+        Assert.False(Lullaby());
         Assert.DoesNotContain(world.AllComponents.OfType<AudioSource>(), s => s.IsPlaying && s.Loop);
+    }
+
+    [Fact]
+    public void ATapOnTheMiddleOfTheBlanketPullsItAndLeavesTheToysBe()
+    {
+        var (world, f, m) = Sleep(toBed: false);
+        SleepMoments.BlanketUp(f);
+        Assert.True(m.isBlanket);
+        var blanket = world.Find(SleepManager.BlanketName)!;
+        var middle = SceneChecks.Middle(blanket);
+        var toyTurn = m.toy.Transform.EulerAngles;
+        TapAt(world, new Vector3(middle, 0f));
+        Assert.False(m.isBlanket, "the blanket goes down");
+        world.Run(0.3f);
+        Assert.Equal(toyTurn, m.toy.Transform.EulerAngles);
+    }
+
+    [Fact]
+    public void AHandPointsAtTheCryingCheekUntilATapDriesTheTears()
+    {
+        var (world, f, m) = Sleep(character: 2, toBed: false);
+        var rig = m.characters[2];
+        var hand = world.AllObjects().Single(o => o.Name == "TearsHint2");
+        Assert.True(m.leftWheep[2].ActiveSelf);
+        Assert.False(hand.ActiveSelf, "not at once: the tears show first");
+        world.Run(1.2f);
+        Assert.True(hand.ActiveSelf);
+        var head = rig.Find("Body/Head")!.Transform.Position;
+        Assert.True(Vector3.Distance(head, hand.Transform.Position) < 1.5f, $"the hand at {hand.Transform.Position} points at the face at {head}");
+        f.Tap(rig);
+        Assert.False(hand.ActiveSelf);
+        world.Run(5f);
+        Assert.False(m.leftWheep[2].ActiveSelf);
+        Assert.False(hand.ActiveSelf);
     }
 
     [Fact]

@@ -72,20 +72,28 @@ public sealed class HideAndSeek : Behaviour
         _ => null,
     };
 
-    /// <summary>The size the character grows to and the point it slides to (local), by place and character name.</summary>
+    /// <summary>
+    /// The size the character grows to and the point it slides to (local), by place and character name. Found,
+    /// each stands with its feet on the floor just in front of its place: the far places (sofa, ball, table)
+    /// make it a little smaller than the near ones (plant, box). The girl is the boy's size; the baby is the
+    /// smallest, four fifths of it.
+    /// </summary>
     public static (Vector3 Scale, Vector3 End)? Pose(string place, string character) => (place, character) switch
     {
-        (SofaName, PlayBoyName) => (new Vector3(0.42f, 0.42f, 0.42f), new Vector3(-1.72f, 1.18f, 0f)),
-        (SofaName, GirlParentName) => (new Vector3(0.54f, 0.54f, 0.54f), new Vector3(-1.72f, 0.73f, 0f)),
-        (SofaName, BabyParentName) => (new Vector3(0.62f, 0.62f, 0.54f), new Vector3(-1.85f, 0f, 0f)),
-        (BallName or TableName, PlayBoyName) => (new Vector3(0.46f, 0.46f, 0.42f), new Vector3(2.3f, 1.14f, 0f)),
-        (BallName or TableName, GirlParentName) => (new Vector3(0.54f, 0.54f, 0.54f), new Vector3(2.13f, 0.73f, 0f)),
-        (BallName or TableName, BabyParentName) => (new Vector3(0.62f, 0.62f, 0.62f), new Vector3(2.21f, 0f, 0f)),
-        (PlantName or BoxName, PlayBoyName) => (new Vector3(0.6f, 0.6f, 0.6f), new Vector3(1.91f, -0.25f, 0f)),
-        (PlantName or BoxName, GirlParentName) => (new Vector3(0.6f, 0.6f, 0.6f), new Vector3(1.82f, -1.94f, 0f)),
-        (PlantName or BoxName, BabyParentName) => (new Vector3(0.62f, 0.62f, 0.6f), new Vector3(1.85f, -2.26f, 0f)),
+        (SofaName, PlayBoyName or GirlParentName) => (Size(0.42f), new Vector3(-3.6f, 0.0f, 0f)),
+        (SofaName, BabyParentName) => (Size(0.336f), new Vector3(-3.6f, -0.37f, 0f)),
+        (BallName, PlayBoyName or GirlParentName) => (Size(0.46f), new Vector3(0.2f, 0.63f, 0f)),
+        (BallName, BabyParentName) => (Size(0.368f), new Vector3(0.2f, 0.23f, 0f)),
+        (TableName, PlayBoyName or GirlParentName) => (Size(0.46f), new Vector3(5.3f, 0.63f, 0f)),
+        (TableName, BabyParentName) => (Size(0.368f), new Vector3(5.3f, 0.23f, 0f)),
+        (PlantName, PlayBoyName or GirlParentName) => (Size(0.6f), new Vector3(4.1f, -0.54f, 0f)),
+        (PlantName, BabyParentName) => (Size(0.48f), new Vector3(4.1f, -1.06f, 0f)),
+        (BoxName, PlayBoyName or GirlParentName) => (Size(0.6f), new Vector3(-1.64f, -1.19f, 0f)),
+        (BoxName, BabyParentName) => (Size(0.48f), new Vector3(-1.64f, -1.71f, 0f)),
         _ => null,
     };
+
+    private static Vector3 Size(float s) => new(s, s, s);
 
     private static SoundManager Bank => SoundManager.Instance!;
 

@@ -53,14 +53,24 @@ public sealed class PlayingManager : Behaviour
 
     /// <summary>Where the board goes when the playground opens.</summary>
     public static readonly Vector3 GridAway = new(0f, -10f, 0f);
-    /// <summary>Where the ball and the pony are put back after their rides, and the ball's size there.</summary>
-    public static readonly Vector3 BallHome = new(2.96f, -1.24f, 0f), BallHomeScale = new(0.61f, 0.61f, 0.61f),
+    /// <summary>
+    /// Where the ball and the pony are put back after their rides, and the ball's size there. The ball rests
+    /// in the open by the ladder's foot, not behind the slide's chute, where no finger could find it.
+    /// </summary>
+    public static readonly Vector3 BallHome = new(1.6f, -2.3f, 0f), BallHomeScale = new(0.61f, 0.61f, 0.61f),
         PonyHome = new(-4.52f, -1.06f, 0f);
     /// <summary>Where the truck and the car come back after the mat has shown them.</summary>
     public static readonly Vector3 TruckHome = new(5.64f, -0.17f, 0f), CarHome = new(4.86f, -0.4f, 0f);
     public static readonly Vector3 PressedKey = new(1f, 1.2f, 1f);
-    /// <summary>The character's size at the top of the slide, whoever it is.</summary>
-    public static readonly Vector3 SlideScale = new(0.19f, 0.19f, 0.54f);
+
+    /// <summary>
+    /// The character's one size in the playground, whoever it is, standing, riding and coming back: a child
+    /// who grew on the pony or shrank to a speck on the slide would not look like the same child. The scene
+    /// draws each puppet so that, at this size, the girl and the boy are alike and the baby is the smallest.
+    /// </summary>
+    public static readonly Vector3 PlayScale = new(0.41f, 0.41f, 0.41f);
+    /// <summary>The character's size at the top of the slide, whoever it is: its playground size.</summary>
+    public static readonly Vector3 SlideScale = PlayScale;
 
     /// <summary>The six rides.</summary>
     public enum Ride { Jumper, Peeng, Ball, Pony, Horse, Wood }
@@ -69,47 +79,28 @@ public sealed class PlayingManager : Behaviour
     public readonly record struct Placement(Vector3 At, Vector3 Scale);
 
     private static Vector3 P(float x, float y) => new(x, y, 0f);
-    private static Vector3 S(float x, float y, float z) => new(x, y, z);
+    private static Placement At(float x, float y) => new(P(x, y), PlayScale);
 
-    public static readonly Placement[] Playground =
-    {
-        new(P(-0.58f, -1.3f), S(0.41f, 0.41f, 0.55f)),
-        new(P(-0.5f, -2.0f), S(0.55f, 0.55f, 0.55f)),
-        new(P(-0.22f, -2.5f), S(0.8f, 0.8f, 0.8f)),
-    };
+    /// <summary>Where each character stands in the playground, and comes back to after every ride.</summary>
+    public static readonly Placement[] Playground = { At(-0.58f, -1.3f), At(-0.58f, -1.3f), At(-0.22f, -2.5f) };
 
-    /// <summary>Seats, indexed [character][ride].</summary>
+    /// <summary>
+    /// Seats, indexed [character][ride]. The girl's puppet is built like the boy's, so at one size she takes
+    /// his seats; each seat keeps the hips where the toy's seat is. The baby's puppet is drawn from the hips,
+    /// so its seats are the toys' seats themselves.
+    /// </summary>
     public static readonly Placement[][] Seats =
     {
-        new Placement[]
-        {
-            new(P(-2.0f, -0.3f), S(0.37f, 0.37f, 0.37f)), new(P(0f, 0f), S(0.37f, 0.37f, 0.37f)),
-            new(P(-0.27f, -0.6f), S(0.54f, 0.54f, 0.54f)), new(P(-4.43f, 0.35f), S(0.54f, 0.54f, 0.54f)),
-            new(P(5.27f, -0.2f), S(0.54f, 0.54f, 0.54f)), new(P(1.932f, 0.2f), S(0.19f, 0.19f, 0.54f)),
-        },
-        new Placement[]
-        {
-            new(P(-2.0f, -0.645f), S(0.37f, 0.37f, 0.37f)), new(P(-0.186f, -0.323f), S(0.37f, 0.37f, 0.37f)),
-            new(P(-0.27f, -1.85f), S(0.783432f, 0.783432f, 0.54f)), new(P(-4.54f, -0.73f), S(0.54f, 0.54f, 0.54f)),
-            new(P(5.17f, -1.45f), S(0.54f, 0.54f, 0.54f)), new(P(1.932f, 0.2f), S(0.19f, 0.19f, 0.54f)),
-        },
-        new Placement[]
-        {
-            new(P(-1.8f, -1.1f), S(0.6f, 0.6f, 0.37f)), new(P(-0.23f, -0.82f), S(0.6f, 0.6f, 0.6f)),
-            new(P(0.0f, -1.81f), S(0.85f, 0.85f, 0.85f)), new(P(-4.54f, -0.71f), S(0.75f, 0.75f, 0.54f)),
-            new(P(5.19f, -1.61f), S(0.75f, 0.75f, 0.75f)), new(P(1.9f, -0.3f), S(0.22f, 0.22f, 0.22f)),
-        },
+        BoySeats(),
+        BoySeats(),
+        new[] { At(-1.8f, -1.1f), At(-0.23f, -0.82f), At(0.0f, -1.81f), At(-4.54f, -0.71f), At(5.19f, -1.61f), At(1.9f, -0.3f) },
     };
 
-    public static readonly Vector3[] RestAt = { P(-0.27f, -0.6f), P(-0.54f, -1.85f), P(-0.65f, -2.5f) };
+    private static Placement[] BoySeats() =>
+        new[] { At(-2.0f, -0.42f), At(0f, 0.08f), At(-0.27f, -0.85f), At(-4.43f, 0.1f), At(5.27f, -0.45f), At(1.932f, 0.62f) };
 
-    /// <summary>The size the character comes back to after a ride (the girl's depth differs by ride).</summary>
-    public static Vector3 RestScale(int character, Ride ride) => character switch
-    {
-        0 => S(0.54f, 0.54f, 0.54f),
-        1 => S(0.783432f, 0.783432f, ride is Ride.Ball or Ride.Horse ? 0.783432f : 0.54f),
-        _ => S(0.7f, 0.7f, 0.7f),
-    };
+    /// <summary>Where the character comes back to after a ride: where it stood before.</summary>
+    public static readonly Vector3[] RestAt = { Playground[0].At, Playground[1].At, Playground[2].At };
 
     /// <summary>The ride states played on the character's parent, indexed [ride - 1][character] (the jumper has none).</summary>
     public static readonly string[][] RideStates =
@@ -354,7 +345,8 @@ public sealed class PlayingManager : Behaviour
                 break;
         }
         Tween.MoveTo(CurrentCharacter, RestAt[c], 0.5f, Ease.Linear, local: true);
-        Tween.ScaleTo(CurrentCharacter, RestScale(c, ride), 0.5f);
+        // Back at the size it rode at, which is the size it stood at.
+        Tween.ScaleTo(CurrentCharacter, PlayScale, 0.5f);
         yield return Wait.Seconds(0.5f);
         SetAnimators(character: true, parent: false);
         if (ride != Ride.Horse) bank.HappySound.Play();

@@ -63,9 +63,13 @@ public sealed class SleepManager : Behaviour
     public const string TeddyName = "0", NightLightName = "1", PuzzleName = "2", RocketName = "3";
     public const string ClapState = "clap";
 
-    public static readonly Vector3 ToyHome = new(0.26f, -2.48f, 0f);
+    /// <summary>
+    /// Where the bedside toy sits, on the blanket's right, and where the second small toy comes back to, on its
+    /// left: clear of the blanket's middle, so a tap there pulls the blanket and not a toy lying on it.
+    /// </summary>
+    public static readonly Vector3 ToyHome = new(2.5f, -1.9f, 0f);
     public static readonly Vector3 BlanketDown = new(-0.36f, -4.0f, 0f), BlanketUp = new(-0.21f, -2.73f, 0f);
-    public static readonly Vector3 FirstToyHome = new(5.8f, -0.5f, 0f), SecondToyHome = new(-0.71f, -2.46f, 0f);
+    public static readonly Vector3 FirstToyHome = new(5.8f, -0.5f, 0f), SecondToyHome = new(-2.7f, -1.95f, 0f);
     /// <summary>How far right a hidden grid waits, in canvas units.</summary>
     public const float GridAside = 300f;
     public const float SleepSeconds = 8f;
