@@ -41,6 +41,7 @@ internal static class HostApp
 {
     public const string CrashLogName = "crash.log";
     public const string LogName = "dandelion.log";
+    public const string PreviousLogName = "dandelion.previous.log";
 
     public static int Run(IReadOnlyList<string> args, HostHooks? hooks = null)
     {

@@ -129,6 +129,16 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
     internal const string LockSuffix = ".lock";
 
     /// <summary>
+    /// The files a store on <paramref name="path"/> writes beside the settings themselves: the backup, the
+    /// lock, and the start of its temporary files' names. The host keeps every other output off them.
+    /// </summary>
+    public static (string Backup, string Lock, string TempPrefix) FilesBeside(string path)
+    {
+        var resolved = InputFile.FollowLinks(Path.GetFullPath(path));
+        return (resolved + BackupSuffix, resolved + LockSuffix, resolved + TempMarker);
+    }
+
+    /// <summary>
     /// The usual place for the settings file: the user's data folder
     /// (<c>$XDG_DATA_HOME/dandelion</c>, <c>%APPDATA%\Dandelion</c>, <c>~/Library/Application Support/Dandelion</c>).
     /// </summary>
@@ -328,7 +338,9 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
 
     private const string TempMarker = ".tmp-";
 
-    internal string BackupPath => _path + ".bak";
+    private const string BackupSuffix = ".bak";
+
+    internal string BackupPath => _path + BackupSuffix;
 
     // ---- start-up ----
 
