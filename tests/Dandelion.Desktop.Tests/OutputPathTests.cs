@@ -137,6 +137,22 @@ public class OutputPathTests
         Assert.Contains(says, lines[0]);
     }
 
+    [Theory]
+    [InlineData("/proc/warm", "cannot be made")]
+    [InlineData("/etc/passwd/warm", "not a folder")]
+    [InlineData("/dev/full", "not a folder")]
+    [InlineData("{0}/file", "not a folder")]
+    public void An_art_cache_that_cannot_be_written_is_refused_before_anything_is_drawn(string path, string says)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = ProcessRun.TempFolder("badwarm");
+        File.WriteAllText(Path.Combine(folder, "file"), "x");
+        var (code, lines, _) = Run(folder, "--warm-art", path);
+        Assert.Equal(2, code);
+        Assert.StartsWith("--warm-art: ", Assert.Single(lines));
+        Assert.Contains(says, lines[0]);
+    }
+
     [Fact]
     public async Task A_replay_of_a_device_or_a_pipe_is_refused_at_once()
     {

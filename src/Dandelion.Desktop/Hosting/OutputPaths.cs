@@ -130,8 +130,9 @@ internal static class OutputPaths
         var parent = Path.GetDirectoryName(full);
         if (!Directory.Exists(full))
         {
-            if (File.Exists(full)) return $"{Shown(full)} is a file, not a folder.";
-            if (parent != null && !Directory.Exists(parent)) return $"there is no folder {Shown(parent)} to make {Shown(Path.GetFileName(full))} in.";
+            if (File.Exists(full)) return $"{Shown(full)} is {(InputFile.KindOf(full) == FileKind.Regular ? "a file" : "a device")}, not a folder.";
+            if (parent != null && !Directory.Exists(parent))
+                return $"there is no folder {Shown(parent)} to make {Shown(Path.GetFileName(full))} in{(File.Exists(parent) ? $" ({Shown(parent)} is not a folder)" : "")}.";
             try { Directory.CreateDirectory(full); }
             catch (Exception e) when (IsFileFailure(e))
             {

@@ -65,4 +65,25 @@ public class ToolCommandLineTests
         Assert.Contains("no scene named 'Moon'", error.ToString());
         Assert.Contains("MainPage", error.ToString());
     }
+
+    [Fact]
+    public void Pictures_the_art_cache_could_not_keep_fail_the_warming()
+    {
+        var folder = ProcessRun.TempFolder("warm");
+        var art = Directory.CreateDirectory(Path.Combine(folder, "Art", "Spa")).FullName;
+        File.WriteAllText(Path.Combine(art, "ball.svg"),
+            "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"40\"><circle cx=\"20\" cy=\"20\" r=\"15\" fill=\"#FF8A7A\"/></svg>");
+        File.WriteAllText(Path.Combine(folder, "plain"), "x");
+
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, Dandelion.Desktop.Tools.ArtWarmer.Run(Path.Combine(folder, "cache"), Path.Combine(folder, "Art"), output, error));
+        Assert.Contains("0 failed", output.ToString());
+
+        // The folder went away under it (a disk pulled, a folder made a file): every picture is missing from the release.
+        output = new StringWriter();
+        Assert.Equal(1, Dandelion.Desktop.Tools.ArtWarmer.Run(Path.Combine(folder, "plain", "cache"), Path.Combine(folder, "Art"), output, error));
+        Assert.Contains("5 failed", output.ToString());
+        Assert.Contains("could not be kept", error.ToString());
+    }
 }
