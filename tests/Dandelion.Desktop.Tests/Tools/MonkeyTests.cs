@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Dandelion.Content;
 using Dandelion.Desktop.Hosting;
 using Dandelion.Desktop.Tests.Recording;
@@ -56,6 +57,35 @@ public class MonkeyTests
         Assert.Equal(first.Visits, again.Visits);
         Assert.Equal((first.Frames, first.Reopened, first.SettingsJson), (again.Frames, again.Reopened, again.SettingsJson));
         Assert.NotEqual(first.Visits, other.Visits);
+    }
+
+    /// <summary>
+    /// Every scene, and the whole run, played twice from one seed at once, in processes of their own so the
+    /// machine is as busy as a test run makes it: the reports match byte for byte but for the seconds the
+    /// run took and the settings folder each was given.
+    /// </summary>
+    [Fact]
+    public void Every_scene_plays_the_same_run_twice_for_one_seed_however_busy_the_machine()
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Dandelion.dll");
+        var runs = GameContent.CreateCatalog().Names.Order(StringComparer.Ordinal)
+            .Select(scene => (Name: scene, Args: new[] { "--monkey", "8000", "--scene", scene }))
+            .Append((Name: "every scene", Args: new[] { "--monkey", "12000" }))
+            .SelectMany(r => new[] { (r.Name, r.Args, Run: 1), (r.Name, r.Args, Run: 2) })
+            .ToList();
+        var reports = new string[runs.Count];
+        Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(4, Environment.ProcessorCount) }, i =>
+        {
+            var folder = ProcessRun.TempFolder("monkey-twice");
+            var result = ProcessRun.Run(ProcessRun.Dotnet, [game, .. runs[i].Args, "--seed", "5", "--settings", Path.Combine(folder, "settings.json")]);
+            Assert.True(result.ExitCode is 0 or 1, result.ToString());
+            reports[i] = Regex.Replace(result.Output.Replace(folder, "FOLDER", StringComparison.Ordinal), @" in [0-9.]+ s(\r?\n)", "$1");
+        });
+        for (int i = 0; i < runs.Count; i += 2)
+        {
+            Assert.Contains($"{runs[i].Args[1]} events sent", reports[i]);
+            Assert.True(reports[i] == reports[i + 1], $"{runs[i].Name} parted:\n--- first\n{reports[i]}\n--- second\n{reports[i + 1]}");
+        }
     }
 
     public static TheoryData<string, string?> Faults() => new()
