@@ -23,8 +23,12 @@ internal sealed class MonkeyOptions
     public int EventsPerVisit { get; init; } = 250;
 }
 
-/// <summary>The largest counts seen during one stay in a scene.</summary>
-internal readonly record struct VisitCounts(string Scene, int Frames, int Objects, int Routines, int Tweens);
+/// <summary>
+/// The largest counts seen during one stay in a scene, and the smallest: what the scene holds when it is
+/// quietest, everything carried in from earlier stays included.
+/// </summary>
+internal readonly record struct VisitCounts(string Scene, int Frames, int Objects, int Routines, int Tweens,
+    int FewestObjects = 0, int FewestRoutines = 0, int FewestTweens = 0);
 
 /// <summary>What a run found.</summary>
 internal sealed class MonkeyReport
@@ -83,10 +87,13 @@ internal sealed class MonkeyReport
 }
 
 /// <summary>
-/// A count keeps growing when, over the stays in one scene, every stay in the last third has a
-/// largest count more than 20% (and more than <see cref="Slack"/>) above the largest of the first third.
-/// Stays shorter than <see cref="ShortestStay"/> frames (a tap that leaves at once) are not compared,
-/// and a scene needs <see cref="FewestStays"/> stays to be judged at all.
+/// A count keeps growing when, over the stays in one scene, every stay in the last third holds at its
+/// quietest more than 20% (and more than <see cref="Slack"/>) above the most any stay of the first third
+/// held at its quietest. A stay's largest count says how busy the finger kept it, which a longer or
+/// busier stay raises without anything leaking; what the scene still holds at its quietest is what it
+/// carried in from before, where a leak shows. Stays shorter than <see cref="ShortestStay"/> frames (a
+/// tap that leaves at once) are not compared, and a scene needs <see cref="FewestStays"/> stays to be
+/// judged at all.
 /// </summary>
 internal static class GrowthRule
 {
@@ -115,11 +122,11 @@ internal static class GrowthRule
         {
             var stays = g.ToList();
             foreach (var (name, count) in new (string, Func<VisitCounts, int>)[]
-                     { ("objects", v => v.Objects), ("routines", v => v.Routines), ("tweens", v => v.Tweens) })
+                     { ("objects", v => v.FewestObjects), ("routines", v => v.FewestRoutines), ("tweens", v => v.FewestTweens) })
             {
                 var series = stays.Select(count).ToList();
                 if (Grows(series))
-                    yield return $"{name} in {g.Key} kept growing over {series.Count} stays: {series[0]} at first, {series[^1]} at last";
+                    yield return $"{name} in {g.Key} kept growing over {series.Count} stays: {series[0]} at the quietest at first, {series[^1]} at last";
             }
         }
     }
@@ -165,6 +172,7 @@ internal sealed class Monkey
     // The stay under way.
     private string _stayScene = "";
     private int _stayFrames, _stayObjects, _stayRoutines, _stayTweens;
+    private int _stayFewestObjects = int.MaxValue, _stayFewestRoutines = int.MaxValue, _stayFewestTweens = int.MaxValue;
 
     public Monkey(MonkeyOptions options)
     {
@@ -370,6 +378,9 @@ internal sealed class Monkey
         _stayObjects = Math.Max(_stayObjects, objects);
         _stayRoutines = Math.Max(_stayRoutines, w.RoutineCount);
         _stayTweens = Math.Max(_stayTweens, w.Tweens.Count);
+        _stayFewestObjects = Math.Min(_stayFewestObjects, objects);
+        _stayFewestRoutines = Math.Min(_stayFewestRoutines, w.RoutineCount);
+        _stayFewestTweens = Math.Min(_stayFewestTweens, w.Tweens.Count);
     }
 
     private static int CountLive(SceneObject o)
@@ -383,9 +394,11 @@ internal sealed class Monkey
     private void EndStay()
     {
         if (_stayScene.Length > 0 && _stayFrames > 0)
-            _report.Visits.Add(new VisitCounts(_stayScene, _stayFrames, _stayObjects, _stayRoutines, _stayTweens));
+            _report.Visits.Add(new VisitCounts(_stayScene, _stayFrames, _stayObjects, _stayRoutines, _stayTweens,
+                _stayFewestObjects, _stayFewestRoutines, _stayFewestTweens));
         _stayScene = "";
         _stayFrames = _stayObjects = _stayRoutines = _stayTweens = 0;
+        _stayFewestObjects = _stayFewestRoutines = _stayFewestTweens = int.MaxValue;
     }
 
     // ---- what the finger does next ----------------------------------------------------------------

@@ -172,10 +172,24 @@ public class MonkeyTests
     [Fact]
     public void Short_stays_are_not_judged()
     {
-        var visits = Enumerable.Range(0, 12).Select(i => new VisitCounts("S", Frames: i < 4 ? 100 : 5, Objects: 10 + i * 10, 0, 0));
+        var visits = Enumerable.Range(0, 12).Select(i => new VisitCounts("S", Frames: i < 4 ? 100 : 5, 10 + i * 10, 0, 0, FewestObjects: 10 + i * 10));
         Assert.Empty(GrowthRule.Find(visits));
-        var longer = Enumerable.Range(0, 12).Select(i => new VisitCounts("S", Frames: 100, Objects: 10 + i * 10, 0, 0));
+        var longer = Enumerable.Range(0, 12).Select(i => new VisitCounts("S", Frames: 100, 10 + i * 10, 0, 0, FewestObjects: 10 + i * 10));
         Assert.Single(GrowthRule.Find(longer));
+    }
+
+    /// <summary>
+    /// The decoration scene passed through on the way to bedtime: later stays ran longer and busier, so their
+    /// largest routine counts rose from 8 to 13, while at its quietest the scene held what it always holds.
+    /// </summary>
+    [Fact]
+    public void Busier_stays_are_not_growth_only_what_a_scene_holds_at_its_quietest()
+    {
+        int[] largest = [8, 8, 9, 9, 10, 11, 13, 13, 13];
+        var busier = largest.Select((n, i) => new VisitCounts("DecorationLevel", Frames: 60 + i * 200, 140, n, 7, 140, FewestRoutines: 8, FewestTweens: 7));
+        Assert.Empty(GrowthRule.Find(busier));
+        var carried = largest.Select((n, i) => new VisitCounts("DecorationLevel", Frames: 60, 140, n + 10, 7, 140, FewestRoutines: n, FewestTweens: 7));
+        Assert.Equal(["routines in DecorationLevel kept growing over 9 stays: 8 at the quietest at first, 13 at last"], GrowthRule.Find(carried));
     }
 
     private sealed class Calm : Behaviour
