@@ -185,12 +185,13 @@ public class OutputPathTests
     }
 
     [Theory]
-    [InlineData("--frames abc", "--frames needs a whole number")]
-    [InlineData("--seed 1.5", "--seed needs a whole number")]
-    [InlineData("--character 99999999999", "--character needs a whole number")]
+    [InlineData("--frames abc", "--frames needs a whole number from 1 to 2147483647, not 'abc'")]
+    [InlineData("--frames 99999999999", "--frames needs a whole number from 1 to 2147483647")]
+    [InlineData("--seed 1.5", "--seed needs a whole number from -2147483648 to 2147483647")]
+    [InlineData("--character 99999999999", "--character needs a whole number from 0 to 2147483647")]
     [InlineData("--bench-render 2147483647", "--bench-render needs from 1 to")]
     [InlineData("--bench-render 0", "--bench-render needs from 1 to")]
-    [InlineData("--monkey lots", "--monkey needs a whole number")]
+    [InlineData("--monkey lots", "--monkey needs a whole number from 1 to")]
     public void Bad_numbers_are_refused_in_words(string args, string says)
     {
         var error = new StringWriter();

@@ -21,6 +21,8 @@ internal sealed class MonkeyOptions
     public SceneCatalog? Catalog { get; init; }
     /// <summary>Events a scene gets before the next one in turn is loaded.</summary>
     public int EventsPerVisit { get; init; } = 250;
+    /// <summary>Asked before each pass: true ends the run there (a signal), with its report.</summary>
+    public Func<bool>? StopRequested { get; init; }
 }
 
 /// <summary>
@@ -50,8 +52,13 @@ internal sealed class MonkeyReport
     public string SettingsJson { get; set; } = "";
     public List<string> Growing { get; } = new();
     public TimeSpan Elapsed { get; set; }
+    /// <summary>The run was asked to stop before it had sent all its events.</summary>
+    public int? StoppedAfterOf { get; set; }
 
     public bool Passed => Exceptions == 0 && Growing.Count == 0;
+
+    /// <summary>Nothing went wrong, and the whole run was played.</summary>
+    public bool Completed => Passed && StoppedAfterOf == null;
 
     public VisitCounts Largest(Func<VisitCounts, int> count) =>
         Visits.Count == 0 ? default : Visits.MaxBy(count);
@@ -82,7 +89,8 @@ internal sealed class MonkeyReport
         }
         to.WriteLine(Growing.Count == 0 ? "growth: none" : "growth: " + string.Join("; ", Growing));
         to.WriteLine($"settings ({SettingsPath}): {SettingsJson}");
-        to.WriteLine(Passed ? "result: passed" : "result: FAILED");
+        if (StoppedAfterOf is int asked) to.WriteLine(string.Create(inv, $"stopped when asked, after {EventsSent} of {asked} events"));
+        to.WriteLine(!Passed ? "result: FAILED" : StoppedAfterOf != null ? "result: stopped before its end" : "result: passed");
     }
 }
 
@@ -192,6 +200,11 @@ internal sealed class Monkey
             Open();
             while (_report.EventsSent < _options.Events)
             {
+                if (_options.StopRequested?.Invoke() == true)
+                {
+                    _report.StoppedAfterOf = _options.Events;
+                    break;
+                }
                 if (_plan.Count == 0) Plan();
                 if (!Pass()) Reopen();
             }

@@ -86,4 +86,55 @@ public class ToolCommandLineTests
         Assert.Contains("5 failed", output.ToString());
         Assert.Contains("could not be kept", error.ToString());
     }
+
+    [Theory]
+    [InlineData("--monkey", "10", "--scene")]
+    [InlineData("--headless", "--frames", "1", "--scene")]
+    public void A_huge_scene_name_is_cut_short_and_the_other_names_are_offered(params string[] args)
+    {
+        var error = new StringWriter();
+        var name = new string('x', 100_000);
+        int code = HostApp.Run([.. args, name], new HostHooks { Output = new StringWriter(), Error = error });
+        Assert.Equal(HostCommandLine.UsageExitCode, code);
+        var line = error.ToString().Split('\n')[0];
+        Assert.InRange(line.Length, 1, 2000);
+        Assert.Contains($"no scene named '{name[..80]}...' (100000 characters)", line);
+        Assert.Contains("Selection (selection)", line);
+        Assert.Contains("Home (MainPage)", line);
+    }
+
+    [Fact]
+    public async Task A_monkey_stopped_by_a_signal_tidies_up_and_reports()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var temp = ProcessRun.TempFolder("monkey-term");
+        var info = new System.Diagnostics.ProcessStartInfo(ProcessRun.Dotnet)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Dandelion.dll"), "--monkey", "100000000" }) info.ArgumentList.Add(a);
+        info.Environment["TMPDIR"] = temp;
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        // Once its scratch folder holds the settings, the run is under way.
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!Directory.EnumerateFiles(temp, "settings.json", SearchOption.AllDirectories).Any() && DateTime.UtcNow < until) await Task.Delay(50);
+        System.Diagnostics.Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+        using (var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60)))
+        {
+            try { await process.WaitForExitAsync(patience.Token); }
+            catch (OperationCanceledException) { process.Kill(entireProcessTree: true); }
+        }
+        var report = await output;
+
+        Assert.Equal(1, process.ExitCode);
+        Assert.Contains("monkey: seed 1, ", report);
+        Assert.Contains("stopped when asked, after ", report);
+        Assert.Contains("result: stopped before its end", report);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(temp, "dandelion-monkey-*"));
+        Assert.DoesNotContain("Exception", await error);
+    }
 }
