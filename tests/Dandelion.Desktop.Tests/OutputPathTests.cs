@@ -5,6 +5,8 @@ using Dandelion.Runtime;
 namespace Dandelion.Desktop.Tests;
 
 /// <summary>What a run reads and writes is checked before its first frame: nothing is overwritten, nothing half-done.</summary>
+// Some of these play the game in this process, which keeps its ad service and scene instances in statics.
+[Collection(Recording.GameInProcess.Name)]
 public class OutputPathTests
 {
     private const string Session = """

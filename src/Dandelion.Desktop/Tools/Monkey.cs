@@ -219,9 +219,22 @@ internal sealed class Monkey
             SteadyGame.Restore();
         }
         _report.Growing.AddRange(GrowthRule.Find(_report.Visits));
-        _report.SettingsJson = File.Exists(_options.SettingsPath) ? File.ReadAllText(_options.SettingsPath).Trim() : "(no file)";
+        _report.SettingsJson = SettingsAsLeft(_options.SettingsPath);
         _report.Elapsed = watch.Elapsed;
         return _report;
+    }
+
+    /// <summary>The settings file as the run left it; a device named as the settings (/dev/zero) is never read.</summary>
+    private static string SettingsAsLeft(string path)
+    {
+        switch (InputFile.KindOf(path))
+        {
+            case FileKind.Missing: return "(no file)";
+            case FileKind.Regular: break;
+            default: return "(not a regular file)";
+        }
+        try { return Encoding.UTF8.GetString(InputFile.ReadAll(path, 64 * 1024)).Trim(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"(unreadable: {LogText.Escape(e.Message)})"; }
     }
 
     // ---- the game, opened and closed as a child's device would ---------------------------------

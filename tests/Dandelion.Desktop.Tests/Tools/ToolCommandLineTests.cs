@@ -2,6 +2,8 @@ using Dandelion.Desktop.Hosting;
 
 namespace Dandelion.Desktop.Tests.Tools;
 
+// Some of these play the game in this process, which keeps its ad service and scene instances in statics.
+[Collection(Dandelion.Desktop.Tests.Recording.GameInProcess.Name)]
 public class ToolCommandLineTests
 {
     private static (ParsedCommandLine Result, string Error) Parse(params string[] args)
@@ -136,5 +138,17 @@ public class ToolCommandLineTests
         Assert.Contains("result: stopped before its end", report);
         Assert.Empty(Directory.EnumerateFileSystemEntries(temp, "dandelion-monkey-*"));
         Assert.DoesNotContain("Exception", await error);
+    }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/full")]
+    public void A_monkey_whose_settings_are_a_device_plays_in_memory_and_never_reads_it_for_the_report(string device)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var output = new StringWriter();
+        int code = HostApp.Run(["--monkey", "50", "--scene", "MainPage", "--settings", device], new HostHooks { Output = output, Error = new StringWriter() });
+        Assert.Equal(0, code);
+        Assert.Contains($"settings ({device}): (not a regular file)", output.ToString());
     }
 }
