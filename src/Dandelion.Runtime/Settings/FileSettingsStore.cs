@@ -369,7 +369,9 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
         if (main.Outcome == ReadOutcome.Unreadable)
         {
             // Out of reach is not damaged: moving it aside or writing over it would lose the child's settings for good.
-            KeepOnlyInMemory("it cannot be read", $"Settings: {_path} cannot be read ({main.Problem}); it is left where it is, and the game plays with its settings in memory and saves nothing.");
+            // Said even when the file was already kept in memory (a file with no read nor write permission looks read-only first).
+            _log.Warning($"Settings: {_path} cannot be read ({main.Problem}); it is left where it is, and the game plays with its settings in memory and saves nothing.");
+            _memoryOnly ??= "it cannot be read";
             var spare = ReadFile(BackupPath);
             if (spare.Outcome == ReadOutcome.Good)
             {
