@@ -94,6 +94,8 @@ $H --settings \$D/loop1
 $H --settings \$D/dangling.json
 $H --settings \$D/data/dandelion.log
 $H --settings \$D/file/settings.json
+$H --settings \$D/$long
+$H --settings \$D/a/b/../../../../../../../../../../\$D/s.json
 --headless $S --replay \$D/missing.jsonl
 --headless $S --replay \$D/empty.jsonl
 --headless $S --replay \$D/garbage.json
@@ -125,6 +127,8 @@ $H --settings \$D/file/settings.json
 --headless $S --replay \$D/session.jsonl --dump \$D/file/dump.json
 --headless $S --replay \$D/session.jsonl --dump ''
 --headless $S --replay \$D/session.jsonl --record ''
+--headless $S --replay \$D/session.jsonl --dump \$D/$long
+--headless $S --replay \$D/$long
 $H $S --record /proc/r.jsonl
 $H $S --record \$D/data/settings.json
 $H $S --screenshot \$D/shot.png
@@ -140,6 +144,8 @@ $H $S --screenshot \$D/shot.png
 --warm-art /dev/full
 --warm-art \$D/file
 --warm-art ''
+--warm-art \$D/$long
+--gallery \$D/$long
 --monkey 10 --frames 5
 --monkey 10 --scene Moon
 --monkey 10 --scene $long
