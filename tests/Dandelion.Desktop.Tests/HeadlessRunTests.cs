@@ -60,6 +60,36 @@ public class HeadlessRunTests
         Assert.False(Directory.Exists(Path.Combine(folder, "cache")), "a headless run drew pictures");
     }
 
+    /// <summary>
+    /// A settings file its user may not read (root reads any file, so the game runs as nobody here): it is
+    /// left where it is, untouched, and the run plays on in memory and says so.
+    /// </summary>
+    [Theory]
+    [InlineData(UnixFileMode.UserWrite)]
+    [InlineData(UnixFileMode.None)]
+    public void A_settings_file_its_user_cannot_read_is_left_where_it_is(UnixFileMode mode)
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || ProcessRun.Find("setpriv") is not { } setpriv) return;
+        var folder = ProcessRun.TempFolder("unreadable");
+        File.SetUnixFileMode(folder, (UnixFileMode)0b111_111_111);
+        var settings = Path.Combine(folder, "settings.json");
+        ProcessResult AsNobody(params string[] args) => ProcessRun.Run(setpriv,
+            ["--reuid=65534", "--regid=65534", "--clear-groups", ProcessRun.Dotnet, Path.Combine(AppContext.BaseDirectory, "Dandelion.dll"), .. args],
+            new Dictionary<string, string> { ["HOME"] = folder, ["DOTNET_CLI_HOME"] = folder, ["XDG_CACHE_HOME"] = Path.Combine(folder, "cache") });
+        // Where nobody cannot run the game from this folder at all, there is nothing to see.
+        if (AsNobody("--version").ExitCode != 0) return;
+
+        const string content = """{"version": 1, "values": {"CurrentCharacter": 2}}""";
+        File.WriteAllText(settings, content);
+        File.SetUnixFileMode(settings, mode);
+        var result = AsNobody("--headless", "--frames", "30", "--character", "1", "--settings", settings);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("cannot be read", result.Error);
+        Assert.Equal(content, File.ReadAllText(settings));
+        Assert.DoesNotContain(Directory.EnumerateFiles(folder), f => f.Contains("corrupt", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Without_a_display_a_window_run_says_so_instead_of_crashing()
     {

@@ -5,6 +5,8 @@ using Dandelion.Runtime;
 namespace Dandelion.Desktop.Tests;
 
 /// <summary>What a run reads and writes is checked before its first frame: nothing is overwritten, nothing half-done.</summary>
+// Some of these play the game in this process, which keeps its ad service and scene instances in statics.
+[Collection(Recording.GameInProcess.Name)]
 public class OutputPathTests
 {
     private const string Session = """
@@ -41,6 +43,60 @@ public class OutputPathTests
         Assert.Contains("name the same file", lines[0]);
         Assert.False(started);
         foreach (var name in new[] { "a", "x", "r", "s", "s.png" }) Assert.Equal(Session, File.ReadAllText(Path.Combine(folder, name)));
+    }
+
+    /// <summary>
+    /// The same file under another name: through a linked folder, a hard link, or a file the game keeps
+    /// beside the settings (its logs, the backup, the lock, the temporary files).
+    /// </summary>
+    [Theory]
+    [InlineData("name the same file", "--replay", "{0}/dlink/a.jsonl", "--dump", "{0}/real/a.jsonl")]
+    [InlineData("name the same file", "--replay", "{0}/real/a.jsonl", "--dump", "{0}/hard.jsonl")]
+    [InlineData("name the same file", "--replay", "{0}/dlink/a.jsonl", "--record", "{0}/hard.jsonl")]
+    [InlineData("name the same file", "--replay", "{0}/real/a.jsonl", "--dump", "{0}/dlink/../real/a.jsonl")]
+    [InlineData("the settings' backup", "--replay", "{0}/real/a.jsonl", "--record", "{0}/d/settings.json.bak")]
+    [InlineData("the settings' backup", "--replay", "{0}/d/settings.json.bak", "--dump", "{0}/out.json")]
+    [InlineData("the game's log", "--replay", "{0}/real/a.jsonl", "--dump", "{0}/d/dandelion.log")]
+    [InlineData("the game's log", "--replay", "{0}/d/dandelion.log", "--dump", "{0}/out.json")]
+    [InlineData("the game's previous log", "--replay", "{0}/real/a.jsonl", "--record", "{0}/dlink2/dandelion.previous.log")]
+    [InlineData("the game's crash log", "--replay", "{0}/real/a.jsonl", "--dump", "{0}/d/crash.log")]
+    [InlineData("the settings' lock", "--replay", "{0}/real/a.jsonl", "--dump", "{0}/d/settings.json.lock")]
+    [InlineData("temporary files", "--replay", "{0}/real/a.jsonl", "--record", "{0}/d/settings.json.tmp-1")]
+    public void A_file_under_another_name_is_refused_before_the_first_frame(string says, params string[] args)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = ProcessRun.TempFolder("othername");
+        var real = Directory.CreateDirectory(Path.Combine(folder, "real")).FullName;
+        var d = Directory.CreateDirectory(Path.Combine(folder, "d")).FullName;
+        File.WriteAllText(Path.Combine(real, "a.jsonl"), Session);
+        File.CreateSymbolicLink(Path.Combine(folder, "dlink"), real);
+        File.CreateSymbolicLink(Path.Combine(folder, "dlink2"), d);
+        System.Diagnostics.Process.Start("ln", [Path.Combine(real, "a.jsonl"), Path.Combine(folder, "hard.jsonl")])!.WaitForExit();
+        var kept = new[] { "d/settings.json.bak", "d/dandelion.log", "d/dandelion.previous.log", "d/crash.log" };
+        foreach (var name in kept) File.WriteAllText(Path.Combine(folder, name), Session);
+
+        var (code, lines, started) = Run(folder, [.. args, "--headless", "--settings", "{0}/d/settings.json"]);
+        Assert.Equal(2, code);
+        Assert.Single(lines);
+        Assert.Contains(says, lines[0]);
+        Assert.False(started);
+        foreach (var name in kept.Append("real/a.jsonl")) Assert.Equal(Session, File.ReadAllText(Path.Combine(folder, name)));
+        Assert.False(File.Exists(Path.Combine(d, "settings.json")));
+        Assert.False(File.Exists(Path.Combine(folder, "out.json")));
+    }
+
+    [Fact]
+    public void Settings_named_as_the_games_log_are_refused()
+    {
+        var folder = ProcessRun.TempFolder("settingslog");
+        var (code, lines, started) = Run(folder, "--headless", "--frames", "3", "--settings", "{0}/dandelion.log");
+        Assert.Equal(2, code);
+        Assert.Contains("the game's log", Assert.Single(lines));
+        Assert.False(started);
+        // The tools keep no log: a random run may keep its settings under any name.
+        var output = new StringWriter();
+        Assert.Equal(0, HostApp.Run(["--monkey", "50", "--scene", "MainPage", "--settings", Path.Combine(folder, "dandelion.log")],
+            new HostHooks { Output = output, Error = new StringWriter() }));
     }
 
     [Theory]
@@ -83,6 +139,22 @@ public class OutputPathTests
         Assert.Contains(says, lines[0]);
     }
 
+    [Theory]
+    [InlineData("/proc/warm", "cannot be made")]
+    [InlineData("/etc/passwd/warm", "not a folder")]
+    [InlineData("/dev/full", "not a folder")]
+    [InlineData("{0}/file", "not a folder")]
+    public void An_art_cache_that_cannot_be_written_is_refused_before_anything_is_drawn(string path, string says)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = ProcessRun.TempFolder("badwarm");
+        File.WriteAllText(Path.Combine(folder, "file"), "x");
+        var (code, lines, _) = Run(folder, "--warm-art", path);
+        Assert.Equal(2, code);
+        Assert.StartsWith("--warm-art: ", Assert.Single(lines));
+        Assert.Contains(says, lines[0]);
+    }
+
     [Fact]
     public async Task A_replay_of_a_device_or_a_pipe_is_refused_at_once()
     {
@@ -115,12 +187,13 @@ public class OutputPathTests
     }
 
     [Theory]
-    [InlineData("--frames abc", "--frames needs a whole number")]
-    [InlineData("--seed 1.5", "--seed needs a whole number")]
-    [InlineData("--character 99999999999", "--character needs a whole number")]
+    [InlineData("--frames abc", "--frames needs a whole number from 1 to 2147483647, not 'abc'")]
+    [InlineData("--frames 99999999999", "--frames needs a whole number from 1 to 2147483647")]
+    [InlineData("--seed 1.5", "--seed needs a whole number from -2147483648 to 2147483647")]
+    [InlineData("--character 99999999999", "--character needs a whole number from 0 to 2147483647")]
     [InlineData("--bench-render 2147483647", "--bench-render needs from 1 to")]
     [InlineData("--bench-render 0", "--bench-render needs from 1 to")]
-    [InlineData("--monkey lots", "--monkey needs a whole number")]
+    [InlineData("--monkey lots", "--monkey needs a whole number from 1 to")]
     public void Bad_numbers_are_refused_in_words(string args, string says)
     {
         var error = new StringWriter();

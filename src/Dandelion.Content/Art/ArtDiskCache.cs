@@ -126,8 +126,14 @@ public sealed class ArtDiskCache
         }
     }
 
-    /// <summary>Writes an entry, replacing what was there; a cache that cannot be written is only a slower start.</summary>
-    public void Store(string key, ArtRaster raster)
+    /// <summary>Why the last entry that could not be written failed, or null.</summary>
+    public string? LastStoreFailure { get; private set; }
+
+    /// <summary>
+    /// Writes an entry, replacing what was there. A cache that cannot be written is only a slower start for
+    /// the game, but a release build that ships one must know: false when the entry was not kept.
+    /// </summary>
+    public bool Store(string key, ArtRaster raster)
     {
         var path = PathOf(key);
         var temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "." + Guid.NewGuid().ToString("N") + ".tmp";
@@ -152,10 +158,13 @@ public sealed class ArtDiskCache
                 z.Write(raster.Pixels);
             }
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            LastStoreFailure = e.Message;
             try { File.Delete(temp); } catch (Exception inner) when (inner is IOException or UnauthorizedAccessException) { }
+            return false;
         }
     }
 

@@ -24,6 +24,7 @@ public sealed class ArtLibrary
     private readonly Dictionary<int, ArtAtlas> _atlases = new();
     private int _rasterized;
     private int _cacheHits;
+    private int _storeFailures;
 
     public ArtLibrary(string root, ArtDiskCache? cache = null)
     {
@@ -42,6 +43,9 @@ public sealed class ArtLibrary
 
     /// <summary>Pictures read back from the disk cache so far.</summary>
     public int CacheHitCount => Volatile.Read(ref _cacheHits);
+
+    /// <summary>Pictures drawn that the disk cache could not keep.</summary>
+    public int CacheStoreFailures => Volatile.Read(ref _storeFailures);
 
     /// <summary>A picture by its path under the art folder ("Menu/play_button.svg"), pivot at its centre.</summary>
     public Sprite Get(string path) => Get(path, Centre);
@@ -136,7 +140,7 @@ public sealed class ArtLibrary
         }
         var raster = SvgRasterizer.Rasterize(content, name, size, scale);
         Interlocked.Increment(ref _rasterized);
-        Cache?.Store(key, raster);
+        if (Cache != null && !Cache.Store(key, raster)) Interlocked.Increment(ref _storeFailures);
         return raster;
     }
 

@@ -41,6 +41,7 @@ internal static class HostApp
 {
     public const string CrashLogName = "crash.log";
     public const string LogName = "dandelion.log";
+    public const string PreviousLogName = "dandelion.previous.log";
 
     public static int Run(IReadOnlyList<string> args, HostHooks? hooks = null)
     {
@@ -66,7 +67,7 @@ internal static class HostApp
         if (!catalog.Contains(scene))
         {
             if (session.Scene != null) error.Write($"The session in {options.ReplayPath} cannot be replayed: line 1: ");
-            error.WriteLine($"There is no scene named '{LogText.Escape(scene)}'. Scenes: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}.");
+            error.WriteLine(HostCommandLine.NoSuchScene(scene, catalog));
             error.WriteLine();
             HostCommandLine.WriteUsage(error);
             return HostCommandLine.UsageExitCode;

@@ -18,17 +18,17 @@ internal static class HostCommandLine
     private sealed class Symbols
     {
         public readonly Option<string> Scene = new("--scene") { Description = "Start in this scene instead of the main page.", HelpName = "NAME" };
-        public readonly Option<int?> Character = Whole("--character", "Choose the character (0 the boy, 1 the girl, 2 the baby) before the first scene.", "N");
-        public readonly Option<int?> Seed = Whole("--seed", "Seed the game's random numbers.", "N");
-        public readonly Option<int?> Frames = Whole("--frames", "Run this many frames, then exit (with --replay: this many past the last event).", "N");
+        public readonly Option<int?> Character = Whole("--character", "Choose the character (0 the boy, 1 the girl, 2 the baby) before the first scene.", "N", 0);
+        public readonly Option<int?> Seed = Whole("--seed", "Seed the game's random numbers.", "N", int.MinValue);
+        public readonly Option<int?> Frames = Whole("--frames", "Run this many frames, then exit (with --replay: this many past the last event).", "N", 1);
         public readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after the last frame.", HelpName = "PATH" };
         public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or sound." };
         public readonly Option<string> Settings = new("--settings") { Description = "Keep the settings in this file.", HelpName = "PATH" };
         public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off." };
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in full screen." };
-        public readonly Option<int?> Monkey = Whole("--monkey", "Play every scene headless with this many random touches (seeded by --seed), then report faults and growth.", "EVENTS");
+        public readonly Option<int?> Monkey = Whole("--monkey", "Play every scene headless with this many random touches (seeded by --seed), then report faults and growth.", "EVENTS", 1);
         public readonly Option<string> Gallery = new("--gallery") { Description = "Save a picture of every scene, at start and in play, with an index.html, into this folder.", HelpName = "DIR" };
-        public readonly Option<int?> BenchRender = Whole("--bench-render", "Time N sprites through the game's renderer against a plain raylib loop.", "N");
+        public readonly Option<int?> BenchRender = Whole("--bench-render", "Time N sprites through the game's renderer against a plain raylib loop.", "N", 1);
         public readonly Option<bool> BenchStartup = new("--bench-startup") { Description = "Time the start to the first frame and the scene switches against a bare window." };
         public readonly Option<bool> BenchBareWindow = new("--bench-bare-window") { Hidden = true };
         public readonly Option<string> WarmArt = new("--warm-art") { Description = "Draw every picture at the usual display scales into this folder, for a release build to ship.", HelpName = "DIR" };
@@ -49,8 +49,8 @@ internal static class HostCommandLine
         }
     }
 
-    /// <summary>A whole-number option whose parse error says so in words.</summary>
-    private static Option<int?> Whole(string name, string description, string helpName) => new(name)
+    /// <summary>A whole-number option whose parse error says so in words, offering only the numbers it takes.</summary>
+    private static Option<int?> Whole(string name, string description, string helpName, int least) => new(name)
     {
         Description = description,
         HelpName = helpName,
@@ -59,10 +59,28 @@ internal static class HostCommandLine
             if (result.Tokens.Count == 0) return null;
             var text = result.Tokens[^1].Value;
             if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int value)) return value;
-            result.AddError($"{name} needs a whole number from {int.MinValue} to {int.MaxValue}, not '{LogText.Escape(text)}'.");
+            result.AddError($"{name} needs a whole number from {least} to {int.MaxValue}, not {Quoted(text)}.");
             return null;
         },
     };
+
+    /// <summary>The scene names there are, for a name that is none of them (which is shown cut short, however long it was).</summary>
+    public static string NoSuchScene(string name, SceneCatalog catalog)
+    {
+        var scenes = string.Join(", ", catalog.Names.Order(StringComparer.Ordinal));
+        var aliases = string.Join(", ", catalog.Aliases.Order(StringComparer.Ordinal).Select(a => $"{a} ({catalog.Resolve(a)})"));
+        return $"There is no scene named {Quoted(name)}. Scenes: {scenes}. Other names that lead to them: {aliases}.";
+    }
+
+    private const int LongestShownName = 80;
+
+    /// <summary>Text from the command line as a line of output shows it: quoted, escaped, and cut short (with its length) when long.</summary>
+    public static string Quoted(string text)
+    {
+        if (text.Length <= LongestShownName) return $"'{LogText.Escape(text)}'";
+        int cut = char.IsHighSurrogate(text[LongestShownName - 1]) ? LongestShownName - 1 : LongestShownName;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"'{LogText.Escape(text[..cut])}...' ({text.Length} characters)");
+    }
 
     /// <summary>The most sprites the render measurement builds: far past any scene, and still within memory.</summary>
     public const int MaxBenchSprites = 200_000;

@@ -16,17 +16,26 @@ internal sealed class SettledAdService : IAdService, IAdScreen
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
     private readonly LocalAdService _inner;
-    private readonly GameLog _log;
+    private readonly GameLog? _log;
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
     private bool _warned;
 
-    public SettledAdService(int seed, IRealClock clock, GameLog log)
+    public SettledAdService(int seed, IRealClock clock, GameLog log) : this(seed, new WorldClockTime(clock), log) { }
+
+    /// <param name="log">Told when the service keeps the game waiting too long; a tool without a log waits for it itself.</param>
+    public SettledAdService(int seed, TimeProvider time, GameLog? log)
     {
-        _inner = new LocalAdService(SettingsFor(seed), new WorldClockTime(clock));
+        _inner = new LocalAdService(SettingsFor(seed), time);
         _log = log;
     }
 
     public TimeProvider Time => _inner.Time;
+
+    /// <summary>What the service caught on its threads.</summary>
+    public IReadOnlyList<string> Faults => _inner.Faults;
+
+    /// <summary>Waits until the service owes no answer; false if that took longer than the timeout.</summary>
+    public bool WaitForIdle(TimeSpan timeout) => _inner.WaitForIdle(timeout);
 
     /// <summary>The shipped house ads, answering at once with dice of their own seed.</summary>
     public static LocalAdServiceSettings SettingsFor(int seed) =>
@@ -38,7 +47,7 @@ internal sealed class SettledAdService : IAdService, IAdScreen
         if (Environment.CurrentManagedThreadId != _mainThread) return;
         if (_inner.WaitForIdle(Patience) || _warned) return;
         _warned = true;
-        _log.Warning("the ad service did not answer in time; this run may not replay the same");
+        _log?.Warning("the ad service did not answer in time; this run may not replay the same");
     }
 
     // ---- the service -----------------------------------------------------------------------------

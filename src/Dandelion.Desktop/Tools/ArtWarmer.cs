@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Dandelion.Content.Art;
+using Dandelion.Runtime;
 
 namespace Dandelion.Desktop.Tools;
 
@@ -9,10 +10,12 @@ namespace Dandelion.Desktop.Tools;
 /// </summary>
 internal static class ArtWarmer
 {
-    public static int Run(string folder, TextWriter output, TextWriter error)
+    public static int Run(string folder, TextWriter output, TextWriter error) => Run(folder, ArtLibrary.Default.Root, output, error);
+
+    internal static int Run(string folder, string artRoot, TextWriter output, TextWriter error)
     {
         var clock = Stopwatch.StartNew();
-        var art = new ArtLibrary(ArtLibrary.Default.Root, new ArtDiskCache(Path.GetFullPath(folder)));
+        var art = new ArtLibrary(artRoot, new ArtDiskCache(Path.GetFullPath(folder)));
         var files = art.AllFiles().ToArray();
         if (files.Length == 0)
         {
@@ -32,6 +35,10 @@ internal static class ArtWarmer
                 }
             });
         }
+        // A picture drawn but not kept is missing from the release just the same.
+        int notKept = art.CacheStoreFailures;
+        if (notKept > 0) error.WriteLine($"{notKept} drawn pictures could not be kept in {LogText.Escape(art.Cache!.Directory)}: {LogText.Escape(art.Cache.LastStoreFailure ?? "")}");
+        failed += notKept;
         output.WriteLine($"art cache: {files.Length} pictures at {ArtDiskCache.ShippedScales.Length} scales ({string.Join(", ", ArtDiskCache.ShippedScales)}) in {clock.ElapsedMilliseconds} ms, {failed} failed");
         return failed == 0 ? 0 : 1;
     }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Dandelion.Content;
 using Dandelion.Desktop.Hosting;
 using Dandelion.Runtime;
@@ -41,7 +42,7 @@ internal static class HostTools
         {
             if (!catalog.Contains(options.Scene))
             {
-                error.WriteLine($"There is no scene named '{LogText.Escape(options.Scene)}'. Scenes: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}.");
+                error.WriteLine(HostCommandLine.NoSuchScene(options.Scene, catalog));
                 return HostCommandLine.UsageExitCode;
             }
             scenes = [catalog.Resolve(options.Scene)];
@@ -50,6 +51,15 @@ internal static class HostTools
         string? scratch = options.SettingsPath == null ? Path.Combine(hooks.ScratchFolder ?? Path.GetTempPath(), $"dandelion-monkey-{Guid.NewGuid():N}") : null;
         string settings = scratch != null ? Path.Combine(scratch, "settings.json") : Path.GetFullPath(options.SettingsPath!);
         Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
+        // Ctrl+C or a kill ends the run at the next pass, so it still tidies up and says what it found.
+        bool stop = false;
+        void Stop(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            Volatile.Write(ref stop, true);
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         try
         {
             var report = new Monkey(new MonkeyOptions
@@ -59,9 +69,10 @@ internal static class HostTools
                 SettingsPath = settings,
                 Scenes = scenes,
                 Catalog = hooks.Catalog,
+                StopRequested = () => Volatile.Read(ref stop),
             }).Run();
             report.Write(output);
-            return report.Passed ? 0 : 1;
+            return report.Completed ? 0 : 1;
         }
         finally
         {

@@ -21,10 +21,16 @@ internal sealed class MonkeyOptions
     public SceneCatalog? Catalog { get; init; }
     /// <summary>Events a scene gets before the next one in turn is loaded.</summary>
     public int EventsPerVisit { get; init; } = 250;
+    /// <summary>Asked before each pass: true ends the run there (a signal), with its report.</summary>
+    public Func<bool>? StopRequested { get; init; }
 }
 
-/// <summary>The largest counts seen during one stay in a scene.</summary>
-internal readonly record struct VisitCounts(string Scene, int Frames, int Objects, int Routines, int Tweens);
+/// <summary>
+/// The largest counts seen during one stay in a scene, and the smallest: what the scene holds when it is
+/// quietest, everything carried in from earlier stays included.
+/// </summary>
+internal readonly record struct VisitCounts(string Scene, int Frames, int Objects, int Routines, int Tweens,
+    int FewestObjects = 0, int FewestRoutines = 0, int FewestTweens = 0);
 
 /// <summary>What a run found.</summary>
 internal sealed class MonkeyReport
@@ -46,8 +52,13 @@ internal sealed class MonkeyReport
     public string SettingsJson { get; set; } = "";
     public List<string> Growing { get; } = new();
     public TimeSpan Elapsed { get; set; }
+    /// <summary>The run was asked to stop before it had sent all its events.</summary>
+    public int? StoppedAfterOf { get; set; }
 
     public bool Passed => Exceptions == 0 && Growing.Count == 0;
+
+    /// <summary>Nothing went wrong, and the whole run was played.</summary>
+    public bool Completed => Passed && StoppedAfterOf == null;
 
     public VisitCounts Largest(Func<VisitCounts, int> count) =>
         Visits.Count == 0 ? default : Visits.MaxBy(count);
@@ -78,15 +89,19 @@ internal sealed class MonkeyReport
         }
         to.WriteLine(Growing.Count == 0 ? "growth: none" : "growth: " + string.Join("; ", Growing));
         to.WriteLine($"settings ({SettingsPath}): {SettingsJson}");
-        to.WriteLine(Passed ? "result: passed" : "result: FAILED");
+        if (StoppedAfterOf is int asked) to.WriteLine(string.Create(inv, $"stopped when asked, after {EventsSent} of {asked} events"));
+        to.WriteLine(!Passed ? "result: FAILED" : StoppedAfterOf != null ? "result: stopped before its end" : "result: passed");
     }
 }
 
 /// <summary>
-/// A count keeps growing when, over the stays in one scene, every stay in the last third has a
-/// largest count more than 20% (and more than <see cref="Slack"/>) above the largest of the first third.
-/// Stays shorter than <see cref="ShortestStay"/> frames (a tap that leaves at once) are not compared,
-/// and a scene needs <see cref="FewestStays"/> stays to be judged at all.
+/// A count keeps growing when, over the stays in one scene, every stay in the last third holds at its
+/// quietest more than 20% (and more than <see cref="Slack"/>) above the most any stay of the first third
+/// held at its quietest. A stay's largest count says how busy the finger kept it, which a longer or
+/// busier stay raises without anything leaking; what the scene still holds at its quietest is what it
+/// carried in from before, where a leak shows. Stays shorter than <see cref="ShortestStay"/> frames (a
+/// tap that leaves at once) are not compared, and a scene needs <see cref="FewestStays"/> stays to be
+/// judged at all.
 /// </summary>
 internal static class GrowthRule
 {
@@ -115,11 +130,11 @@ internal static class GrowthRule
         {
             var stays = g.ToList();
             foreach (var (name, count) in new (string, Func<VisitCounts, int>)[]
-                     { ("objects", v => v.Objects), ("routines", v => v.Routines), ("tweens", v => v.Tweens) })
+                     { ("objects", v => v.FewestObjects), ("routines", v => v.FewestRoutines), ("tweens", v => v.FewestTweens) })
             {
                 var series = stays.Select(count).ToList();
                 if (Grows(series))
-                    yield return $"{name} in {g.Key} kept growing over {series.Count} stays: {series[0]} at first, {series[^1]} at last";
+                    yield return $"{name} in {g.Key} kept growing over {series.Count} stays: {series[0]} at the quietest at first, {series[^1]} at last";
             }
         }
     }
@@ -165,6 +180,7 @@ internal sealed class Monkey
     // The stay under way.
     private string _stayScene = "";
     private int _stayFrames, _stayObjects, _stayRoutines, _stayTweens;
+    private int _stayFewestObjects = int.MaxValue, _stayFewestRoutines = int.MaxValue, _stayFewestTweens = int.MaxValue;
 
     public Monkey(MonkeyOptions options)
     {
@@ -184,6 +200,11 @@ internal sealed class Monkey
             Open();
             while (_report.EventsSent < _options.Events)
             {
+                if (_options.StopRequested?.Invoke() == true)
+                {
+                    _report.StoppedAfterOf = _options.Events;
+                    break;
+                }
                 if (_plan.Count == 0) Plan();
                 if (!Pass()) Reopen();
             }
@@ -198,9 +219,22 @@ internal sealed class Monkey
             SteadyGame.Restore();
         }
         _report.Growing.AddRange(GrowthRule.Find(_report.Visits));
-        _report.SettingsJson = File.Exists(_options.SettingsPath) ? File.ReadAllText(_options.SettingsPath).Trim() : "(no file)";
+        _report.SettingsJson = SettingsAsLeft(_options.SettingsPath);
         _report.Elapsed = watch.Elapsed;
         return _report;
+    }
+
+    /// <summary>The settings file as the run left it; a device named as the settings (/dev/zero) is never read.</summary>
+    private static string SettingsAsLeft(string path)
+    {
+        switch (InputFile.KindOf(path))
+        {
+            case FileKind.Missing: return "(no file)";
+            case FileKind.Regular: break;
+            default: return "(not a regular file)";
+        }
+        try { return Encoding.UTF8.GetString(InputFile.ReadAll(path, 64 * 1024)).Trim(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"(unreadable: {LogText.Escape(e.Message)})"; }
     }
 
     // ---- the game, opened and closed as a child's device would ---------------------------------
@@ -370,6 +404,9 @@ internal sealed class Monkey
         _stayObjects = Math.Max(_stayObjects, objects);
         _stayRoutines = Math.Max(_stayRoutines, w.RoutineCount);
         _stayTweens = Math.Max(_stayTweens, w.Tweens.Count);
+        _stayFewestObjects = Math.Min(_stayFewestObjects, objects);
+        _stayFewestRoutines = Math.Min(_stayFewestRoutines, w.RoutineCount);
+        _stayFewestTweens = Math.Min(_stayFewestTweens, w.Tweens.Count);
     }
 
     private static int CountLive(SceneObject o)
@@ -383,9 +420,11 @@ internal sealed class Monkey
     private void EndStay()
     {
         if (_stayScene.Length > 0 && _stayFrames > 0)
-            _report.Visits.Add(new VisitCounts(_stayScene, _stayFrames, _stayObjects, _stayRoutines, _stayTweens));
+            _report.Visits.Add(new VisitCounts(_stayScene, _stayFrames, _stayObjects, _stayRoutines, _stayTweens,
+                _stayFewestObjects, _stayFewestRoutines, _stayFewestTweens));
         _stayScene = "";
         _stayFrames = _stayObjects = _stayRoutines = _stayTweens = 0;
+        _stayFewestObjects = _stayFewestRoutines = _stayFewestTweens = int.MaxValue;
     }
 
     // ---- what the finger does next ----------------------------------------------------------------

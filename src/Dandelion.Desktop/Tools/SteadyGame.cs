@@ -13,6 +13,10 @@ internal sealed class SimulatedTimeProvider : TimeProvider
 
     public override long GetTimestamp() => Interlocked.Read(ref _micros);
 
+    // The time of day moves with it too, so nothing in a run reads the wall clock.
+    public override DateTimeOffset GetUtcNow() =>
+        new DateTimeOffset(Recording.WorldClockTime.Start).ToUniversalTime() + TimeSpan.FromTicks(Interlocked.Read(ref _micros) * 10);
+
     /// <summary>Moves the clock to this many seconds from its start; it never goes back.</summary>
     public void Set(double seconds)
     {
@@ -23,8 +27,10 @@ internal sealed class SimulatedTimeProvider : TimeProvider
 
 /// <summary>
 /// The game as a fresh process would have it, but steady enough for tools that replay a run: the
-/// controllers' single instances forgotten, and house ads that answer at once, on the game's simulated
-/// clock, and are waited for at the end of every frame, so a run plays out the same way every time.
+/// controllers' single instances forgotten, and house ads settled as in a replay: they answer at once,
+/// on the game's simulated clock, and every call returns only when its answers are in, so they reach
+/// the game in the frame that asked and in the order asked. A run plays out the same way every time,
+/// however busy the machine.
 /// </summary>
 internal sealed class SteadyGame
 {
@@ -34,17 +40,12 @@ internal sealed class SteadyGame
     {
         Forget();
         Time = new SimulatedTimeProvider();
-        Ads = new LocalAdService(LocalAdServiceSettings.Shipped with
-        {
-            Seed = seed,
-            MinLatency = TimeSpan.Zero,
-            MaxLatency = TimeSpan.Zero,
-        }, Time);
+        Ads = new Recording.SettledAdService(seed, Time, log: null);
         AdServices.Current = Ads;
     }
 
     public SimulatedTimeProvider Time { get; }
-    public LocalAdService Ads { get; }
+    public Recording.SettledAdService Ads { get; }
 
     /// <summary>After a frame: the ads' clock catches up and every answer they owe is given before the next one.</summary>
     public void AfterFrame(double seconds)

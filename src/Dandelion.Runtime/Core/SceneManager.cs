@@ -13,6 +13,9 @@ public sealed class SceneCatalog
 
     public IEnumerable<string> Names => _builders.Keys;
 
+    /// <summary>The other names that lead to a scene.</summary>
+    public IEnumerable<string> Aliases => _aliases.Keys;
+
     public string Resolve(string name) => _aliases.TryGetValue(name, out var t) ? t : name;
 
     public bool Contains(string name) => _builders.ContainsKey(Resolve(name));

@@ -15,13 +15,17 @@ namespace Dandelion.Runtime;
 /// other file is let go of.
 /// One game at a time keeps the file: a lock beside it is held while the game runs. A second game
 /// on the same file, a read-only file, or something that is not a regular file is read (when it
-/// can be) and played with in memory, and nothing is written to it.
+/// can be) and played with in memory, and nothing is written to it. So is a file that cannot be
+/// read at all (no permission, a failing disk): it is not damaged, only out of reach, and is left
+/// where it is. A file written by a newer version of the game is read and left untouched too: what
+/// this version does not understand is not ours to drop.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposable
 {
     private readonly string _path;
     private readonly GameLog _log;
     private readonly Action<string>? _step;
+    private readonly Func<string, long, byte[]> _read;
     private readonly FileStream? _lock;
     private readonly Dictionary<string, int> _values;
     private readonly object _gate = new();     // guards _values and _dirty
@@ -46,7 +50,10 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
     public FileSettingsStore(string path, GameLog log) : this(path, log, null) { }
 
     /// <param name="step">Told each step of a write or a recovery as it completes (the kill-and-restart tests stop the game there).</param>
-    internal FileSettingsStore(string path, GameLog log, Action<string>? step)
+    internal FileSettingsStore(string path, GameLog log, Action<string>? step) : this(path, log, step, null) { }
+
+    /// <param name="read">Reads a file up to a cap (the tests' way to make a read fail as a disk would).</param>
+    internal FileSettingsStore(string path, GameLog log, Action<string>? step, Func<string, long, byte[]>? read)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         ArgumentNullException.ThrowIfNull(log);
@@ -54,6 +61,7 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
         _path = InputFile.FollowLinks(Path.GetFullPath(path));
         _log = log;
         _step = step;
+        _read = read ?? InputFile.ReadAll;
         _values = new Dictionary<string, int>(StringComparer.Ordinal);
 
         var kind = InputFile.KindOf(_path);
@@ -127,6 +135,16 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
     }
 
     internal const string LockSuffix = ".lock";
+
+    /// <summary>
+    /// The files a store on <paramref name="path"/> writes beside the settings themselves: the backup, the
+    /// lock, and the start of its temporary files' names. The host keeps every other output off them.
+    /// </summary>
+    public static (string Backup, string Lock, string TempPrefix) FilesBeside(string path)
+    {
+        var resolved = InputFile.FollowLinks(Path.GetFullPath(path));
+        return (resolved + BackupSuffix, resolved + LockSuffix, resolved + TempMarker);
+    }
 
     /// <summary>
     /// The usual place for the settings file: the user's data folder
@@ -328,7 +346,9 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
 
     private const string TempMarker = ".tmp-";
 
-    internal string BackupPath => _path + ".bak";
+    private const string BackupSuffix = ".bak";
+
+    internal string BackupPath => _path + BackupSuffix;
 
     // ---- start-up ----
 
@@ -343,6 +363,21 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
         {
             Take(main, _path);
             _primaryGood = true;
+            if (main.Newer) KeepOnlyInMemory("it was written by a newer version of the game", $"Settings: {_path} was written by a newer version of the game; it is left as it is and changes are kept in memory only.");
+            return null;
+        }
+        if (main.Outcome == ReadOutcome.Unreadable)
+        {
+            // Out of reach is not damaged: moving it aside or writing over it would lose the child's settings for good.
+            // Said even when the file was already kept in memory (a file with no read nor write permission looks read-only first).
+            _log.Warning($"Settings: {_path} cannot be read ({main.Problem}); it is left where it is, and the game plays with its settings in memory and saves nothing.");
+            _memoryOnly ??= "it cannot be read";
+            var spare = ReadFile(BackupPath);
+            if (spare.Outcome == ReadOutcome.Good)
+            {
+                Take(spare, BackupPath);
+                _log.Warning($"Settings: playing with the {spare.Values.Count} value(s) of the backup {Path.GetFileName(BackupPath)}.");
+            }
             return null;
         }
         bool damaged = main.Outcome == ReadOutcome.Damaged;
@@ -351,6 +386,15 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
         var backup = ReadFile(BackupPath);
         switch (backup.Outcome)
         {
+            case ReadOutcome.Good when backup.Newer:
+            case ReadOutcome.Unreadable:
+                // A backup this version cannot rewrite faithfully, or cannot read: played in memory, left as it is.
+                if (backup.Outcome == ReadOutcome.Good) Take(backup, BackupPath);
+                KeepOnlyInMemory("its backup cannot be restored by this version",
+                    $"Settings: {(damaged ? $"the damaged {Path.GetFileName(_path)} and " : $"{Path.GetFileName(_path)} is missing; ")}the backup {Path.GetFileName(BackupPath)} "
+                    + (backup.Outcome == ReadOutcome.Good ? "was written by a newer version of the game" : $"cannot be read ({backup.Problem})")
+                    + "; both are left as they are and changes are kept in memory only.");
+                return null;
             case ReadOutcome.Good:
                 Take(backup, BackupPath);
                 _log.Warning($"Settings: {(damaged ? "" : $"{Path.GetFileName(_path)} is missing; ")}restored {backup.Values.Count} value(s) from the backup {Path.GetFileName(BackupPath)}.");
@@ -375,17 +419,23 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
         return null;
     }
 
+    private void KeepOnlyInMemory(string why, string warning)
+    {
+        if (_memoryOnly == null) _log.Warning(warning);
+        _memoryOnly ??= why;
+    }
+
     private void Take(ReadResult result, string from)
     {
         foreach (var (k, v) in result.Values) _values[k] = v;
         foreach (var note in result.Notes) _log.Warning($"Settings: {Path.GetFileName(from)}: {note}");
     }
 
-    private enum ReadOutcome { Missing, Good, Damaged }
+    private enum ReadOutcome { Missing, Good, Damaged, Unreadable }
 
-    private sealed record ReadResult(ReadOutcome Outcome, Dictionary<string, int> Values, List<string> Notes, string Problem);
+    private sealed record ReadResult(ReadOutcome Outcome, Dictionary<string, int> Values, List<string> Notes, string Problem, bool Newer = false);
 
-    private static ReadResult ReadFile(string path)
+    private ReadResult ReadFile(string path)
     {
         var empty = new Dictionary<string, int>();
         byte[] bytes;
@@ -393,21 +443,25 @@ public sealed class FileSettingsStore : ISettingsStore, IFrameCommit, IDisposabl
         {
             // A folder in the file's place holds no settings; the writes will say they cannot be kept.
             if (InputFile.KindOf(path) is FileKind.Missing or FileKind.Directory) return new ReadResult(ReadOutcome.Missing, empty, new(), "");
-            bytes = InputFile.ReadAll(path, SettingsFileFormat.MaxFileBytes);
+            bytes = _read(path, SettingsFileFormat.MaxFileBytes);
         }
         catch (InputFileException e)
         {
             return new ReadResult(ReadOutcome.Damaged, empty, new(), e.Message);
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new ReadResult(ReadOutcome.Missing, empty, new(), "");
+        }
         catch (Exception e) when (IsFileSystemFailure(e))
         {
-            return new ReadResult(ReadOutcome.Damaged, empty, new(), $"unreadable: {e.Message}");
+            return new ReadResult(ReadOutcome.Unreadable, empty, new(), e.Message);
         }
         var notes = new List<string>();
         var values = SettingsFileFormat.Decode(bytes, notes, out var problem);
         return values == null
             ? new ReadResult(ReadOutcome.Damaged, empty, notes, problem ?? "unknown")
-            : new ReadResult(ReadOutcome.Good, values, notes, "");
+            : new ReadResult(ReadOutcome.Good, values, notes, "", SettingsFileFormat.IsNewer(bytes));
     }
 
     /// <summary>Renames a damaged file to "&lt;name&gt;.corrupt-&lt;UTC time&gt;" so a grown-up can still look at it.</summary>

@@ -113,6 +113,21 @@ internal static class SettingsFileFormat
         }
     }
 
+    /// <summary>Whether a file that <see cref="Decode"/> accepted was written by a later version than this one.</summary>
+    public static bool IsNewer(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes.ToArray(), ReaderOptions);
+            return doc.RootElement.TryGetProperty("version", out var v) && v.TryGetInt64(out var n) && n > Version;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
     private static string Describe(JsonValueKind kind) => kind switch
     {
         JsonValueKind.Array => "an array",

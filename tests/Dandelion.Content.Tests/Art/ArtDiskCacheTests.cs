@@ -74,6 +74,23 @@ public class ArtDiskCacheTests
     }
 
     [Fact]
+    public void A_cache_that_cannot_be_written_says_so_and_the_picture_is_still_drawn()
+    {
+        using var folder = new ArtFolder();
+        folder.Write(Ball, ArtFolder.Svg(80, 80, "<circle cx=\"40\" cy=\"40\" r=\"30\" fill=\"#FF8A7A\"/>"));
+        // A folder under a plain file cannot be made, not even by root.
+        var file = Path.Combine(folder.Root, "plain");
+        File.WriteAllText(file, "x");
+        var cache = new ArtDiskCache(Path.Combine(file, "cache"));
+        var art = new ArtLibrary(folder.ArtRoot, cache);
+
+        Assert.Equal(80, art.Rasterize(Ball, 1f).FullWidth);
+        Assert.Equal(1, art.CacheStoreFailures);
+        Assert.NotNull(cache.LastStoreFailure);
+        Assert.False(cache.Store("key", art.Rasterize(Ball, 1f)));
+    }
+
+    [Fact]
     public void An_entry_that_cannot_be_replaced_is_skipped_and_the_picture_drawn()
     {
         using var folder = new ArtFolder();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Dandelion.Content;
 using Dandelion.Desktop.Hosting;
 using Dandelion.Desktop.Tests.Recording;
@@ -56,6 +57,35 @@ public class MonkeyTests
         Assert.Equal(first.Visits, again.Visits);
         Assert.Equal((first.Frames, first.Reopened, first.SettingsJson), (again.Frames, again.Reopened, again.SettingsJson));
         Assert.NotEqual(first.Visits, other.Visits);
+    }
+
+    /// <summary>
+    /// Every scene, and the whole run, played twice from one seed at once, in processes of their own so the
+    /// machine is as busy as a test run makes it: the reports match byte for byte but for the seconds the
+    /// run took and the settings folder each was given.
+    /// </summary>
+    [Fact]
+    public void Every_scene_plays_the_same_run_twice_for_one_seed_however_busy_the_machine()
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Dandelion.dll");
+        var runs = GameContent.CreateCatalog().Names.Order(StringComparer.Ordinal)
+            .Select(scene => (Name: scene, Args: new[] { "--monkey", "8000", "--scene", scene }))
+            .Append((Name: "every scene", Args: new[] { "--monkey", "12000" }))
+            .SelectMany(r => new[] { (r.Name, r.Args, Run: 1), (r.Name, r.Args, Run: 2) })
+            .ToList();
+        var reports = new string[runs.Count];
+        Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(4, Environment.ProcessorCount) }, i =>
+        {
+            var folder = ProcessRun.TempFolder("monkey-twice");
+            var result = ProcessRun.Run(ProcessRun.Dotnet, [game, .. runs[i].Args, "--seed", "5", "--settings", Path.Combine(folder, "settings.json")]);
+            Assert.True(result.ExitCode is 0 or 1, result.ToString());
+            reports[i] = Regex.Replace(result.Output.Replace(folder, "FOLDER", StringComparison.Ordinal), @" in [0-9.]+ s(\r?\n)", "$1");
+        });
+        for (int i = 0; i < runs.Count; i += 2)
+        {
+            Assert.Contains($"{runs[i].Args[1]} events sent", reports[i]);
+            Assert.True(reports[i] == reports[i + 1], $"{runs[i].Name} parted:\n--- first\n{reports[i]}\n--- second\n{reports[i + 1]}");
+        }
     }
 
     public static TheoryData<string, string?> Faults() => new()
@@ -142,10 +172,24 @@ public class MonkeyTests
     [Fact]
     public void Short_stays_are_not_judged()
     {
-        var visits = Enumerable.Range(0, 12).Select(i => new VisitCounts("S", Frames: i < 4 ? 100 : 5, Objects: 10 + i * 10, 0, 0));
+        var visits = Enumerable.Range(0, 12).Select(i => new VisitCounts("S", Frames: i < 4 ? 100 : 5, 10 + i * 10, 0, 0, FewestObjects: 10 + i * 10));
         Assert.Empty(GrowthRule.Find(visits));
-        var longer = Enumerable.Range(0, 12).Select(i => new VisitCounts("S", Frames: 100, Objects: 10 + i * 10, 0, 0));
+        var longer = Enumerable.Range(0, 12).Select(i => new VisitCounts("S", Frames: 100, 10 + i * 10, 0, 0, FewestObjects: 10 + i * 10));
         Assert.Single(GrowthRule.Find(longer));
+    }
+
+    /// <summary>
+    /// The decoration scene passed through on the way to bedtime: later stays ran longer and busier, so their
+    /// largest routine counts rose from 8 to 13, while at its quietest the scene held what it always holds.
+    /// </summary>
+    [Fact]
+    public void Busier_stays_are_not_growth_only_what_a_scene_holds_at_its_quietest()
+    {
+        int[] largest = [8, 8, 9, 9, 10, 11, 13, 13, 13];
+        var busier = largest.Select((n, i) => new VisitCounts("DecorationLevel", Frames: 60 + i * 200, 140, n, 7, 140, FewestRoutines: 8, FewestTweens: 7));
+        Assert.Empty(GrowthRule.Find(busier));
+        var carried = largest.Select((n, i) => new VisitCounts("DecorationLevel", Frames: 60, 140, n + 10, 7, 140, FewestRoutines: n, FewestTweens: 7));
+        Assert.Equal(["routines in DecorationLevel kept growing over 9 stays: 8 at the quietest at first, 13 at last"], GrowthRule.Find(carried));
     }
 
     private sealed class Calm : Behaviour

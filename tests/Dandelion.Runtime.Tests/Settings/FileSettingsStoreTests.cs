@@ -493,6 +493,65 @@ public class FileSettingsStoreTests
         Assert.DoesNotContain(f.Names(), n => n.Contains("bak") || n.Contains("corrupt"));
     }
 
+    public static TheoryData<string, string?> ReadFailures => new()
+    {
+        { "no permission", null },
+        { "a failing disk", null },
+        { "no permission", GoodBackup },
+        { "a failing disk", GoodBackup },
+    };
+
+    /// <summary>Root reads any file whatever its mode, so the failure comes from the store's own reader, as the system would give it.</summary>
+    [Theory]
+    [MemberData(nameof(ReadFailures))]
+    public void A_file_that_cannot_be_read_is_left_where_it_is_and_nothing_is_saved(string failure, string? backup)
+    {
+        using var f = new SettingsFolder();
+        const string content = """{"version": 1, "values": {"CurrentCharacter": 1, "TruckNumber": 7}}""";
+        f.Write("settings.json", content);
+        if (backup != null) f.Write("settings.json.bak", backup);
+        Exception Failure() => failure == "no permission"
+            ? new UnauthorizedAccessException($"Access to the path '{f.FilePath}' is denied.")
+            : new IOException("Input/output error");
+        byte[] Read(string path, long cap) => path == f.FilePath ? throw Failure() : InputFile.ReadAll(path, cap);
+
+        using (var s = new FileSettingsStore(f.FilePath, f.Log, null, Read))
+        {
+            // The backup's values when there is one; nothing else to play with.
+            Assert.Equal(backup != null ? 2 : 0, s.GetInt("CurrentCharacter"));
+            s.SetInt("CurrentCharacter", 0);
+            s.CommitFrame();
+            Assert.Equal(0, s.WriteCount);
+        }
+        Assert.Contains(f.Warnings(), w => w.Contains("cannot be read") && w.Contains("saves nothing"));
+        Assert.Equal(content, File.ReadAllText(f.FilePath));
+        if (backup != null) Assert.Equal(backup, File.ReadAllText(f.Backup));
+        Assert.DoesNotContain(f.Names(), n => n.Contains("corrupt"));
+        // Once it can be read again, everything is there.
+        Assert.Equal(7, f.Open().GetInt("TruckNumber"));
+    }
+
+    [Theory]
+    [InlineData("settings.json")]
+    [InlineData("settings.json.bak")]
+    public void A_file_from_a_newer_version_is_played_in_memory_and_left_as_it_is(string name)
+    {
+        using var f = new SettingsFolder();
+        const string newer = """{"version": 3, "window": {"width": 900}, "values": {"CurrentCharacter": 2, "later": {"kind": "new"}}}""";
+        f.Write(name, newer);
+        using (var s = f.Open())
+        {
+            Assert.Equal(2, s.GetInt("CurrentCharacter"));
+            s.SetInt("CurrentCharacter", 1);
+            s.SetInt("Adsd", 1);
+            s.CommitFrame();
+            Assert.Equal(0, s.WriteCount);
+        }
+        Assert.Equal(newer, File.ReadAllText(Path.Combine(f.Dir, name)));
+        Assert.Contains(f.Warnings(), w => w.Contains("newer version") && w.Contains("in memory only"));
+        Assert.Equal([name, "settings.json.lock"], f.Names());
+    }
+
     [Fact]
     public void A_second_store_on_a_held_file_reads_it_writes_nothing_and_tidies_nothing()
     {
