@@ -228,13 +228,15 @@ public class DiaperRulesTests : FreshGame
     {
         var (world, f, m) = Diaper();
         ToTheTools(f);
-        // 0.97 / 0.002 frames of contact, counted as the bar adds them up.
+        // 0.002 a frame of contact, done at 0.97: about 485 frames, counted as the bar adds them up.
+        const float step = 0.002f, done = 0.97f;
         int frames = 0;
-        for (float v = 0f; v < DiaperManager.RubDone; v += DiaperManager.RubStep) frames++;
+        for (float v = 0f; v < done; v = Math.Clamp(v + step, 0f, 1f)) frames++;
+        Assert.InRange(frames, 484, 486);
         var tissue = m.Tools[0].GetChild(0);
         var baby = m.DummyCollider.Transform.Position;
         f.Carry(tissue, baby, holdFrames: 0, release: false);
-        int touching = (int)MathF.Round(m.StatusSlider.Value / DiaperManager.RubStep);
+        int touching = (int)MathF.Round(m.StatusSlider.Value / step);
         world.Step(frames - touching - 1);
         Assert.Equal(DiaperManager.CellTag, m.Tools[0].Tag);
         world.Step();
