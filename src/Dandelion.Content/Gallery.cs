@@ -120,6 +120,8 @@ public static class Gallery
         new(SceneNames.WashroomSpa, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.WashroomSpa, "dark-washroom", 1, f => { f.Wait(1f); f.Tap(WashRoomManager.RightDoorName); f.Wait(3f); }),
         new(SceneNames.WashroomSpa, "on-the-toilet", 2, OnTheToilet),
+        new(SceneNames.WashroomSpa, "climbing-on-the-seat", 0, f => { OnTheToilet(f, seated: 1f); }),
+        new(SceneNames.WashroomSpa, "duck-and-paper-while-waiting", 1, f => { OnTheToilet(f); f.Wait(3f); f.Tap(Scenes.WashroomScene.DuckName); f.Tap(Scenes.WashroomScene.PaperRollName); f.Wait(0.25f); }),
         new(SceneNames.WashroomSpa, "soaped-body", 1, f => { ToTheBathroom(f, WashRoomManager.RightDoorName); SoapEveryPatch(f); f.Wait(0.3f); }),
         new(SceneNames.WashroomSpa, "shower-running", 0, ShowerRunning),
         new(SceneNames.WashroomSpa, "drops-and-towel", 1, DropsAndTowel),
@@ -205,15 +207,17 @@ public static class Gallery
         f.Wait(1f);
     }
 
-    private static void OnTheToilet(ScriptedFinger f)
+    private static void OnTheToilet(ScriptedFinger f) => OnTheToilet(f, 2.3f); // seated and pushing
+
+    private static void OnTheToilet(ScriptedFinger f, float seated)
     {
         f.Wait(1f);
-        f.Tap(WashRoomManager.RightDoorName);
+        f.Tap(f.Named(WashRoomManager.LeftDoorName).GetComponent<Image>()!.RaycastTarget ? WashRoomManager.LeftDoorName : WashRoomManager.RightDoorName);
         f.Wait(2.7f);
         f.Tap("LightSwitch");
         f.Wait(0.5f);
         f.Tap(WashRoomManager.ToiletName);
-        f.Wait(2.3f); // seated and pushing
+        f.Wait(seated);
     }
 
     /// <summary>Through the door, the light, the toilet and the flush, into the bathroom.</summary>
