@@ -110,6 +110,7 @@ public static class Gallery
         new(SceneNames.EatingLevel, "feeder-warmer", 0, Scenes.EatingMoments.WarmerWithFeeders),
         new(SceneNames.BrushingLevel, "open-mouth-and-paste", 0, Scenes.BrushingMoments.OpenMouth),
         new(SceneNames.BrushingLevel, "brushing", 1, Scenes.BrushingMoments.Brushing),
+        new(SceneNames.BrushingLevel, "brush-gliding-home", 0, Scenes.BrushingMoments.BrushGlidingHome),
         new(SceneNames.BrushingLevel, "gargle", 2, Scenes.BrushingMoments.Gargle),
         new(SceneNames.BrushingLevel, "drops-and-towel", 1, Scenes.BrushingMoments.Towel),
         new(SceneNames.TruckAssembling, "delivery", 0, Scenes.TruckMoments.Delivery),
