@@ -90,6 +90,20 @@ public class DoctorRulesTests : FreshGame
         Assert.Equal(0f, bar.Value);
     }
 
+    [Fact]
+    public void TheHeartbeatIsHeardWhileTheStethoscopeListensAndStopsAfterFiveSeconds()
+    {
+        Gallery.CheckUp(_finger, 4);
+        _finger.Carry(_finger.Named("stetho"), Mouth);
+        Assert.True(Bank.binSound.IsPlaying);
+        _w.Run(4.8f);
+        Assert.True(Bank.binSound.IsPlaying, "it beats on a loop while the stethoscope listens");
+        _w.Run(0.4f);
+        Assert.False(Bank.binSound.IsPlaying);
+        _w.Run(3f);
+        Assert.False(Bank.binSound.IsPlaying);
+    }
+
     [Theory]
     [InlineData(0.05f)]
     [InlineData(0.2f)]
