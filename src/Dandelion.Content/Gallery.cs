@@ -95,6 +95,7 @@ public static class Gallery
         new(SceneNames.DoctorLevel, "syrup-on-the-spoon", 1, f => { f.Wait(0.8f); CheckUp(f, 2); f.Carry(f.Named("syrum"), f.Named("spoon").Transform.Position); f.Wait(2.5f); }),
         new(SceneNames.DoctorLevel, "stethoscope-listening", 0, f => { f.Wait(0.8f); CheckUp(f, 4); f.Carry(f.Named("stetho"), f.Named("MouthCollider").Transform.Position); f.Wait(1.6f); }),
         new(SceneNames.DoctorLevel, "tissue-bar-half-full", 2, f => { f.Wait(0.8f); CheckUp(f, 6); f.Carry(f.Named("TissuBox"), f.Named("MouthCollider").Transform.Position, holdFrames: 245, release: false); }),
+        new(SceneNames.DoctorLevel, "tissue-caught-again", 0, TissueCaughtAgain),
         new(SceneNames.DoctorLevel, "ear-close-up", 1, f => { f.Wait(0.8f); CheckUp(f, 7); f.Carry(f.Named("earTool"), f.Named("Dirt").Transform.Position, holdFrames: 200, release: false); }),
         new(SceneNames.EatingLevel, "start", 0, f => f.Wait(4f)),
         new(SceneNames.EatingLevel, "bite-and-tissue", 0, BiteAndTissue),
@@ -194,6 +195,18 @@ public static class Gallery
     /// The check-up's first steps as a child plays them: each tool carried to its target and its routine waited
     /// out (the syrup onto the spoon); the seventh rubs the tissue on the nose until the bar is full.
     /// </summary>
+    /// <summary>The tissue let go and caught again a moment later: it stays in the finger, on its way to the nose.</summary>
+    private static void TissueCaughtAgain(ScriptedFinger f)
+    {
+        f.Wait(0.8f);
+        CheckUp(f, 6);
+        var tissue = f.Named("TissuBox");
+        f.Carry(tissue, new Vector3(1.5f, 1.5f, 0));
+        f.Wait(0.1f);
+        f.Carry(tissue, f.Named("MouthCollider").Transform.Position + new Vector3(-1.2f, -0.4f, 0), release: false);
+        f.Wait(0.5f);
+    }
+
     public static void CheckUp(ScriptedFinger f, int steps)
     {
         string[] tools = { "meter", "ice", "syrum", "spoon", "stetho", "drops" };
