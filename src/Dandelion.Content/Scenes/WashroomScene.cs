@@ -311,6 +311,10 @@ public static class WashroomScene
         hop.Burst = bubbles;
         hop.Hop = 0.45f;
         hop.Turn = -10f;
+        // A slow breath of a pulse says it is there to be touched.
+        var breathe = duck.AddComponent<HeartBeatAnimationEffect>();
+        breathe.intensity = 1.05f;
+        breathe.animSpeed = 0.5f;
     }
 
     public const string PaperRollName = "PaperRoll", DuckName = "Duck";
