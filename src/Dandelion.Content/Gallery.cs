@@ -96,6 +96,7 @@ public static class Gallery
         new(SceneNames.DoctorLevel, "syrup-on-the-spoon", 1, f => { f.Wait(0.8f); CheckUp(f, 2); f.Carry(f.Named("syrum"), f.Named("spoon").Transform.Position); f.Wait(2.5f); }),
         new(SceneNames.DoctorLevel, "stethoscope-listening", 0, f => { f.Wait(0.8f); CheckUp(f, 4); f.Carry(f.Named("stetho"), f.Named("MouthCollider").Transform.Position); f.Wait(1.6f); }),
         new(SceneNames.DoctorLevel, "tissue-bar-half-full", 2, f => { f.Wait(0.8f); CheckUp(f, 6); f.Carry(f.Named("TissuBox"), f.Named("MouthCollider").Transform.Position, holdFrames: 245, release: false); }),
+        new(SceneNames.DoctorLevel, "tissue-caught-again", 0, TissueCaughtAgain),
         new(SceneNames.DoctorLevel, "ear-close-up", 1, f => { f.Wait(0.8f); CheckUp(f, 7); f.Carry(f.Named("earTool"), f.Named("Dirt").Transform.Position, holdFrames: 200, release: false); }),
         new(SceneNames.EatingLevel, "start", 0, f => f.Wait(4f)),
         new(SceneNames.EatingLevel, "bite-and-tissue", 0, BiteAndTissue),
@@ -117,6 +118,7 @@ public static class Gallery
         new(SceneNames.EatingLevel, "pizza-chosen", 0, Scenes.EatingMoments.PizzaChosen),
         new(SceneNames.BrushingLevel, "open-mouth-and-paste", 0, Scenes.BrushingMoments.OpenMouth),
         new(SceneNames.BrushingLevel, "brushing", 1, Scenes.BrushingMoments.Brushing),
+        new(SceneNames.BrushingLevel, "brush-gliding-home", 0, Scenes.BrushingMoments.BrushGlidingHome),
         new(SceneNames.BrushingLevel, "gargle", 2, Scenes.BrushingMoments.Gargle),
         new(SceneNames.BrushingLevel, "drops-and-towel", 1, Scenes.BrushingMoments.Towel),
         new(SceneNames.TruckAssembling, "delivery", 0, Scenes.TruckMoments.Delivery),
@@ -128,6 +130,8 @@ public static class Gallery
         new(SceneNames.WashroomSpa, "start", 1, f => f.Wait(1.5f)),
         new(SceneNames.WashroomSpa, "dark-washroom", 1, f => { f.Wait(1f); f.Tap(WashRoomManager.RightDoorName); f.Wait(3f); }),
         new(SceneNames.WashroomSpa, "on-the-toilet", 2, OnTheToilet),
+        new(SceneNames.WashroomSpa, "climbing-on-the-seat", 0, f => { OnTheToilet(f, seated: 1f); }),
+        new(SceneNames.WashroomSpa, "duck-and-paper-while-waiting", 1, f => { OnTheToilet(f); f.Wait(3f); f.Tap(Scenes.WashroomScene.DuckName); f.Tap(Scenes.WashroomScene.PaperRollName); f.Wait(0.25f); }),
         new(SceneNames.WashroomSpa, "soaped-body", 1, f => { ToTheBathroom(f, WashRoomManager.RightDoorName); SoapEveryPatch(f); f.Wait(0.3f); }),
         new(SceneNames.WashroomSpa, "shower-running", 0, ShowerRunning),
         new(SceneNames.WashroomSpa, "drops-and-towel", 1, DropsAndTowel),
@@ -209,6 +213,18 @@ public static class Gallery
     /// The check-up's first steps as a child plays them: each tool carried to its target and its routine waited
     /// out (the syrup onto the spoon); the seventh rubs the tissue on the nose until the bar is full.
     /// </summary>
+    /// <summary>The tissue let go and caught again a moment later: it stays in the finger, on its way to the nose.</summary>
+    private static void TissueCaughtAgain(ScriptedFinger f)
+    {
+        f.Wait(0.8f);
+        CheckUp(f, 6);
+        var tissue = f.Named("TissuBox");
+        f.Carry(tissue, new Vector3(1.5f, 1.5f, 0));
+        f.Wait(0.1f);
+        f.Carry(tissue, f.Named("MouthCollider").Transform.Position + new Vector3(-1.2f, -0.4f, 0), release: false);
+        f.Wait(0.5f);
+    }
+
     public static void CheckUp(ScriptedFinger f, int steps)
     {
         string[] tools = { "meter", "ice", "syrum", "spoon", "stetho", "drops" };
@@ -223,15 +239,17 @@ public static class Gallery
         f.Wait(1f);
     }
 
-    private static void OnTheToilet(ScriptedFinger f)
+    private static void OnTheToilet(ScriptedFinger f) => OnTheToilet(f, 2.3f); // seated and pushing
+
+    private static void OnTheToilet(ScriptedFinger f, float seated)
     {
         f.Wait(1f);
-        f.Tap(WashRoomManager.RightDoorName);
+        f.Tap(f.Named(WashRoomManager.LeftDoorName).GetComponent<Image>()!.RaycastTarget ? WashRoomManager.LeftDoorName : WashRoomManager.RightDoorName);
         f.Wait(2.7f);
         f.Tap("LightSwitch");
         f.Wait(0.5f);
         f.Tap(WashRoomManager.ToiletName);
-        f.Wait(2.3f); // seated and pushing
+        f.Wait(seated);
     }
 
     /// <summary>Through the door, the light, the toilet and the flush, into the bathroom.</summary>

@@ -28,6 +28,17 @@ public static class BrushingMoments
         f.Carry(f.Named(BrushLevel.BrushName), Mouth(f).Transform.Position, holdFrames: 70, release: false);
     }
 
+    /// <summary>The brush let go up by the mirror, two frames into its glide home.</summary>
+    public static void BrushGlidingHome(ScriptedFinger f)
+    {
+        OpenMouth(f);
+        var brush = f.Named(BrushLevel.BrushName);
+        var up = brush.Transform.Position + new System.Numerics.Vector3(-2.5f, 3.5f, 0);
+        f.Carry(brush, up, release: false);
+        f.Lift(up);
+        f.Wait(2f / 60f);
+    }
+
     /// <summary>Brushed clean, the glass given, a gargle frame showing.</summary>
     public static void Gargle(ScriptedFinger f)
     {

@@ -37,11 +37,19 @@ public static class WashroomScene
         BuildHall(world, room);
         BuildCharacters(world, room, character);
         BuildWashroom(world, room);
+        foreach (var c in room.characters)
+        {
+            var over = c.AddComponent<OverTheToilet>();
+            over.Washroom = room.secondWorking;
+            over.Lift = ToiletFrontOrder + 1 - CharacterOrder;
+        }
         BuildBathroom(world, room, character);
-        room.fullScreenEffect = Effects.Celebration(world);
 
         var canvas = Kit.Canvas(world);
         BuildDarkness(canvas, room);
+        // The first celebration falls as the washroom goes dark: the confetti is drawn over the dark, under the home button.
+        room.fullScreenEffect = Effects.Celebration(world);
+        room.fullScreenEffect.Object.SetParent(canvas);
         Common.HomeButton(canvas, room.Home);
     }
 
@@ -262,11 +270,54 @@ public static class WashroomScene
         swirl.Duration = 3.5f;
         lever.AddComponent<PlayWhenPressed>().Effect = swirl;
 
+        BuildWaitingToys(stage);
+
         room.ToiletHand = Effects.HintHand(world, "ToiletHand", new Vector3(0.2f, -1.3f, 0), active: false);
         room.ToiletHand.SetParent(stage);
         room.FlushHand = Effects.HintHand(world, "FlushHand", new Vector3(-2.05f, 1.75f, 0), active: false);
         room.FlushHand.SetParent(stage);
     }
+
+    /// <summary>The smallest thing a finger has to hit, in world units (140 canvas units).</summary>
+    private const float MinTarget = 140f / Kit.CanvasUnitsPerWorld;
+
+    /// <summary>
+    /// Things to play with while the character sits: the paper roll spins and lets a sheet or two flutter down,
+    /// the rubber duck on the sink hops and squeaks. Neither touches the step in hand.
+    /// </summary>
+    private static void BuildWaitingToys(SceneObject stage)
+    {
+        var roll = Kit.Sprite(stage, PaperRollName, "Washroom/paper_roll.svg", new Vector3(-2.685f, -0.944f, 0), LeverOrder);
+        Kit.Box(roll, new Vector2(MinTarget, 1.67f));
+        var sheets = Effects.Sparkles(roll, "Sheets", new Vector3(0, -0.7f, 0), Palette.White, PaperOrder, "Washroom/toilet_paper.svg", burst: 3);
+        sheets.StartSpeed = 1.2f;
+        sheets.SpreadDegrees = 70f;
+        sheets.Direction = -90f;
+        sheets.Gravity = new Vector2(0, -2.2f);
+        sheets.StartLifetime = 1.3f;
+        sheets.StartSize = 0.55f;
+        var spin = roll.AddComponent<WaitingToy>();
+        spin.Sound = SoundBankBuilder.SourceOn(roll, "whoosh");
+        spin.Burst = sheets;
+        spin.Turn = 14f;
+
+        var duck = Kit.Sprite(stage, DuckName, "Spa/duck.svg", new Vector3(7.18f, 0.09f, 0), LeverOrder, scale: 0.8f);
+        Kit.Box(duck, new Vector2(MinTarget / 0.8f));
+        var bubbles = Effects.Sparkles(duck, "Bubbles", new Vector3(0, 0.4f, 0), Palette.Water, PaperOrder, "Spa/bubble.svg", burst: 6);
+        bubbles.StartSpeed = 1.6f;
+        bubbles.Gravity = new Vector2(0, 1f);
+        var hop = duck.AddComponent<WaitingToy>();
+        hop.Sound = SoundBankBuilder.SourceOn(duck, "ToySound");
+        hop.Burst = bubbles;
+        hop.Hop = 0.45f;
+        hop.Turn = -10f;
+        // A slow breath of a pulse says it is there to be touched.
+        var breathe = duck.AddComponent<HeartBeatAnimationEffect>();
+        breathe.intensity = 1.05f;
+        breathe.animSpeed = 0.5f;
+    }
+
+    public const string PaperRollName = "PaperRoll", DuckName = "Duck";
 
     /// <summary>The washroom is dark until the switch is pressed; the dark takes every other touch.</summary>
     private static void BuildDarkness(SceneObject canvas, WashRoomManager room)
@@ -406,6 +457,61 @@ public sealed class BackToSeat : Behaviour
     {
         var animator = Object.GetComponent<Animator>();
         if (animator != null && animator.Enabled) animator.Play(WashRoomManager.HideBoyState);
+    }
+}
+
+/// <summary>
+/// In the washroom the whole character is drawn over the toilet: climbing on and sitting, it sits on the seat
+/// with its legs hanging over the bowl, instead of sinking into it. In the hall it is drawn as the rig has it.
+/// </summary>
+public sealed class OverTheToilet : Behaviour
+{
+    public SceneObject Washroom = null!;
+    /// <summary>Added to every picture of the character: its back parts then lie just above the toilet's front.</summary>
+    public int Lift;
+
+    private SpriteRenderer[] _parts = Array.Empty<SpriteRenderer>();
+    private int[] _own = Array.Empty<int>();
+    private bool _over;
+
+    protected override void OnStarted()
+    {
+        var parts = new List<SpriteRenderer>();
+        Collect(Object, parts);
+        _parts = parts.ToArray();
+        _own = _parts.Select(p => p.SortingOrder).ToArray();
+    }
+
+    private static void Collect(SceneObject o, List<SpriteRenderer> into)
+    {
+        var sr = o.GetComponent<SpriteRenderer>();
+        if (sr != null) into.Add(sr);
+        for (int i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), into);
+    }
+
+    protected override void OnFrame()
+    {
+        bool over = Washroom.ActiveSelf;
+        if (over == _over) return;
+        _over = over;
+        for (int i = 0; i < _parts.Length; i++) _parts[i].SortingOrder = _own[i] + (over ? Lift : 0);
+    }
+}
+
+/// <summary>Something to play with while waiting: a press gives a hop or a turn, a sound and a little burst.</summary>
+public sealed class WaitingToy : Behaviour
+{
+    public AudioSource? Sound;
+    public ParticleEffect? Burst;
+    /// <summary>How high it hops, in world units, and how far it rocks, in degrees.</summary>
+    public float Hop, Turn;
+
+    protected override void OnPointerPress()
+    {
+        if (Hop != 0f) Tween.PunchPosition(Object, new Vector3(0f, Hop, 0f), 0.5f);
+        if (Turn != 0f) Tween.PunchRotation(Object, new Vector3(0f, 0f, Turn), 0.6f);
+        Sound?.Play();
+        Burst?.Play();
     }
 }
 

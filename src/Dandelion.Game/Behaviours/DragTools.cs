@@ -286,10 +286,12 @@ public class Drag5 : DragTool
     protected override void OnPointerRelease() => ReturnUnlessStopped();
 }
 
-/// <summary>The tooth-brushing tool: home kept in local space, a fast glide back.</summary>
+/// <summary>The tooth-brushing tool: home kept in local space.</summary>
 public partial class SpaDrag : DragTool
 {
-    public static readonly ToolRules Constants = new(true, true, 700f, false, Usual | DragDisables.RotateHelper);
+    // Its tools hang under a holder of world size, where 700 a second lands them home in one frame:
+    // they glide back at the pace of every other tool.
+    public static readonly ToolRules Constants = new(true, true, 35f, false, Usual | DragDisables.RotateHelper);
     protected override ToolRules Rules => Constants;
 
     protected override void OnStarted() => startPos = Transform.LocalPosition;

@@ -62,6 +62,7 @@ public class BrushingPlayTests : FreshGame
         // Scrubbing, lifted once halfway, until the bar is full.
         var brush = Named(world, BrushLevel.BrushName);
         finger.Carry(brush, mouth.Transform.Position, holdFrames: 60);
+        world.Run(0.5f); // glided home off the mouth
         float half = level.StatusSlider.Value;
         Assert.InRange(half, 0.3f, 0.6f);
         world.Run(0.5f);

@@ -123,6 +123,42 @@ public class BrushingRulesTests : FreshGame
         Assert.Equal(1, world.Settings.GetInt("home"));
         Assert.Equal(0, world.FaultCount);
     }
+    /// <summary>The brushing tools, each at the moment it is free to carry.</summary>
+    public static TheoryData<string> Tools() => new() { "toothPast", "brush", "Glass", "Towel" };
+
+    [Theory]
+    [MemberData(nameof(Tools))]
+    public void ALetGoToolGlidesHomeLikeEveryOtherToolNotInOneFrame(string name)
+    {
+        var world = Brushing(1);
+        var f = new ScriptedFinger(world);
+        if (name != "toothPast") BrushingMoments.OpenMouth(f);
+        if (name is "Glass" or "Towel")
+        {
+            f.Carry(f.Named("brush"), f.Named("MouthCollider").Transform.Position, holdFrames: 150);
+            f.Wait(0.8f);
+        }
+        if (name == "Towel")
+        {
+            f.Carry(f.Named("Glass"), f.Named("MouthCollider").Transform.Position);
+            f.Wait(6f);
+        }
+        var tool = f.Named(name);
+        var home = tool.Transform.Position;
+        // Let go far from anything it could touch.
+        var away = home + new Vector3(home.X < 0 ? -2.5f : 2.5f, 3.5f, 0f);
+        f.Carry(tool, away, release: false);
+        float far = Vector3.Distance(away, home);
+        f.Lift(away);
+        // 35 units a second at 60 frames a second: a little over half a unit a frame.
+        float moved = Vector3.Distance(away, tool.Transform.Position);
+        Assert.InRange(moved, 0.3f, 35f / 60f + 0.05f);
+        world.Step(3);
+        Assert.True(Vector3.Distance(tool.Transform.Position, home) > far - 4 * (35f / 60f + 0.05f) - 0.01f, "still on its way");
+        world.Run(far / 35f + 0.1f);
+        Assert.Equal(home, tool.Transform.Position);
+    }
+
     [Fact]
     public void AHandPointsAtTheToolDueNextAndHidesWhileTheFingerIsDown()
     {

@@ -224,17 +224,87 @@ public class DiaperRulesTests : FreshGame
     }
 
     [Fact]
+    public void OnceTheWornDiaperIsInTheBinAllFourToolsComeAndTheBinGoes()
+    {
+        var (world, f, m) = Diaper();
+        DiaperMoments.TabsOpen(f);
+        var binAt = new Vector3(-4f, -2.58f, 0f);
+        Assert.Equal(binAt, m.bin.Transform.Position);
+        f.Carry(m.Diaper, binAt);
+        // 2 s for the diaper to squash away, then the bin leaves and the cells pop in 0.2, 0.5 and 0.8 s later.
+        f.Wait(2f + 0.8f + 0.35f);
+        Assert.Equal(new Vector3(-4f, -10f, 0f), m.bin.Transform.Position);
+        var drawn = new List<Component>();
+        DrawOrder.Collect(world, drawn);
+        Assert.Equal(4, m.Tools.Length);
+        foreach (var cell in m.Tools)
+        {
+            // At 0.87, the due one pulsing a little around it.
+            Assert.InRange(cell.Transform.LocalScale.X, 0.85f, 0.97f);
+            Assert.Contains(cell.GetComponent<Image>()!, drawn);
+        }
+    }
+
+    [Fact]
+    public void AFreshDiaperPutOnIsBackInItsPlaceAMomentLaterAndCanBePickedUpAgain()
+    {
+        var (world, f, m) = Diaper();
+        ToTheDiapers(f, m);
+        var baby = m.DummyCollider.Transform.Position;
+        var diaper = f.Named("1");
+        f.Carry(diaper, baby);
+        Assert.True(m.diaperdone.ActiveSelf);
+        world.Run(0.3f);
+        Assert.Equal(Vector3.Zero, diaper.Transform.LocalPosition);
+        Assert.True(diaper.GetComponent<Image>()!.Enabled);
+        // Picked up again it follows the finger, and put on again it dresses the baby again.
+        var aside = diaper.Transform.Position + new Vector3(-1.5f, 1.5f, 0f);
+        f.Carry(diaper, aside, release: false);
+        Assert.Equal(aside.X, diaper.Transform.Position.X, 2);
+        Assert.Equal(aside.Y, diaper.Transform.Position.Y, 2);
+        f.Lift(aside);
+        world.Run(1f);
+        m.diaperdone.SetActive(false);
+        f.Carry(diaper, baby);
+        Assert.True(m.diaperdone.ActiveSelf);
+        Assert.Same(m.diaperImages[1], m.DummyCollider.GetComponent<SpriteRenderer>()!.Sprite);
+    }
+
+    [Fact]
+    public void TheRubbingHandRubsThePowderAndTheCreamAway()
+    {
+        var (world, f, m) = Diaper();
+        ToTheTools(f);
+        foreach (var cell in m.Tools)
+        {
+            f.Carry(cell.GetChild(0), m.DummyCollider.Transform.Position, holdFrames: DiaperMoments.FullBar);
+            f.Wait(0.8f);
+        }
+        float Alpha(SceneObject layer) => layer.GetComponent<SpriteRenderer>()!.Color.A;
+        float powder = Alpha(m.PowderLayer), cream = Alpha(m.PowderLayer2);
+        Assert.True(powder > 0.5f && cream > 0.5f, "the powder and the cream are on");
+        f.Carry(m.RubbingHand, m.DummyCollider.Transform.Position, holdFrames: 200, release: false);
+        // 0.002 off each layer a frame of rubbing, as the bar goes up by as much.
+        float rubbed = m.StatusSlider.Value;
+        Assert.InRange(rubbed, 0.35f, 0.45f);
+        Assert.Equal(Math.Min(powder, 1f) - rubbed, Alpha(m.PowderLayer), 2);
+        Assert.Equal(Math.Min(cream, 1f) - rubbed, Alpha(m.PowderLayer2), 2);
+    }
+
+    [Fact]
     public void ARubbingStepEndsAfterTheFramesItsStepsAddUpTo()
     {
         var (world, f, m) = Diaper();
         ToTheTools(f);
-        // 0.97 / 0.002 frames of contact, counted as the bar adds them up.
+        // 0.002 a frame of contact, done at 0.97: about 485 frames, counted as the bar adds them up.
+        const float step = 0.002f, done = 0.97f;
         int frames = 0;
-        for (float v = 0f; v < DiaperManager.RubDone; v += DiaperManager.RubStep) frames++;
+        for (float v = 0f; v < done; v = Math.Clamp(v + step, 0f, 1f)) frames++;
+        Assert.InRange(frames, 484, 486);
         var tissue = m.Tools[0].GetChild(0);
         var baby = m.DummyCollider.Transform.Position;
         f.Carry(tissue, baby, holdFrames: 0, release: false);
-        int touching = (int)MathF.Round(m.StatusSlider.Value / DiaperManager.RubStep);
+        int touching = (int)MathF.Round(m.StatusSlider.Value / step);
         world.Step(frames - touching - 1);
         Assert.Equal(DiaperManager.CellTag, m.Tools[0].Tag);
         world.Step();

@@ -91,6 +91,44 @@ public class DoctorRulesTests : FreshGame
     }
 
     [Fact]
+    public void TheHeartbeatIsHeardWhileTheStethoscopeListensAndStopsAfterFiveSeconds()
+    {
+        Gallery.CheckUp(_finger, 4);
+        _finger.Carry(_finger.Named("stetho"), Mouth);
+        Assert.True(Bank.binSound.IsPlaying);
+        _w.Run(4.8f);
+        Assert.True(Bank.binSound.IsPlaying, "it beats on a loop while the stethoscope listens");
+        _w.Run(0.4f);
+        Assert.False(Bank.binSound.IsPlaying);
+        _w.Run(3f);
+        Assert.False(Bank.binSound.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.2f)]
+    [InlineData(0.25f)]
+    public void ATissueCaughtAgainBeforeItIsPutAwayStaysInTheFingerAndShows(float caughtAfter)
+    {
+        Gallery.CheckUp(_finger, 6);
+        var tissue = _finger.Named("TissuBox");
+        _finger.Carry(tissue, new Vector3(2f, 1.5f, 0f));
+        _w.Run(caughtAfter);
+        var to = new Vector3(0f, 2f, 0f);
+        _finger.Carry(tissue, to, release: false);
+        Assert.True(Visuals.SpriteShown(tissue));
+        _w.Run(0.6f); // past the put-away of the first let-go
+        Assert.True(Visuals.SpriteShown(tissue), "the tissue shows while it is held");
+        Assert.Equal(to.X, tissue.Transform.Position.X, 2);
+        Assert.Equal(to.Y, tissue.Transform.Position.Y, 2);
+        // Let go for good, it goes back into its box and out of sight.
+        _finger.Lift(to);
+        _w.Run(0.5f);
+        Assert.False(Visuals.SpriteShown(tissue));
+        Assert.Equal(Vector3.Zero, tissue.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void AHintHandPointsAtTheThermometerUntilItIsPickedUp()
     {
         var hint = _finger.Named("StartHint");

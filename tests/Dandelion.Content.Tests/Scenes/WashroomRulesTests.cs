@@ -32,6 +32,92 @@ public class WashroomRulesTests : FreshGame
         Assert.Equal(0, world.FaultCount);
     }
 
+    /// <summary>Through the door and the light, and a press on the toilet: the character starts to climb on.</summary>
+    private static ScriptedFinger ToTheToilet(World world, int character)
+    {
+        var f = new ScriptedFinger(world);
+        f.Tap(character == 0 ? WashRoomManager.LeftDoorName : WashRoomManager.RightDoorName);
+        f.Wait(2.7f);
+        f.Tap("LightSwitch");
+        f.Wait(0.5f);
+        f.Tap(WashRoomManager.ToiletName);
+        return f;
+    }
+
+    /// <summary>Where each thing comes in the drawing, back to front.</summary>
+    private static List<Component> Drawing(World world)
+    {
+        var list = new List<Component>();
+        DrawOrder.Collect(world, list);
+        return list;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ClimbingOnAndSittingTheLegsHangOverTheBowlInSight(int character)
+    {
+        var world = Load(character);
+        ToTheToilet(world, character);
+        var front = Room.secondWorking.Find("Toilet/ToiletFront")!.GetComponent<SpriteRenderer>()!;
+        var legs = new[] { "Body/LegLeft/LegLeftArt", "Body/LegRight/LegRightArt" }
+            .Select(p => Room.CurrentCharacter.Find(p)!.GetComponent<SpriteRenderer>()!).ToArray();
+        float at = 0f;
+        foreach (float t in new[] { 0.3f, 0.7f, 1.2f, 1.8f, 4f })
+        {
+            world.Run(t - at);
+            at = t;
+            var drawn = Drawing(world);
+            foreach (var leg in legs)
+            {
+                Assert.Contains(leg, drawn);
+                Assert.True(drawn.IndexOf(leg) > drawn.IndexOf(front), $"{leg.Object.Name} hidden behind the bowl at {t} s");
+            }
+        }
+        Assert.Equal(0, world.FaultCount);
+    }
+
+    [Fact]
+    public void TheFirstCelebrationFallsOverTheDarkWashroom()
+    {
+        var world = Load(1);
+        var f = new ScriptedFinger(world);
+        f.Tap(WashRoomManager.RightDoorName);
+        f.Wait(2.7f);
+        Assert.True(Room.blackLayer.ActiveSelf);
+        Assert.True(Room.fullScreenEffect.IsPlaying);
+        var drawn = Drawing(world);
+        var dark = Room.blackLayer.GetComponent<Image>()!;
+        Assert.True(drawn.IndexOf(Room.fullScreenEffect) > drawn.IndexOf(dark), "the confetti falls under the dark");
+        // The home button stays in front of it.
+        Assert.True(drawn.IndexOf(Room.fullScreenEffect) < drawn.IndexOf(f.Named("HomeButton").GetComponent<Image>()!));
+    }
+
+    [Theory]
+    [InlineData("Duck")]
+    [InlineData("PaperRoll")]
+    public void WhileTheCharacterSitsATouchOnTheDuckOrThePaperAnswers(string toy)
+    {
+        var world = Load(2);
+        var f = ToTheToilet(world, 2);
+        f.Wait(3f);
+        var o = f.Named(toy);
+        var at = (o.Transform.Position, o.Transform.LocalEulerAngles);
+        f.Press(o);
+        world.Step(3);
+        Assert.True(o.GetComponent<AudioSource>()!.IsPlaying, "it is heard");
+        Assert.True(o.GetChild(0).GetComponent<ParticleEffect>()!.IsPlaying, "it gives a little burst");
+        Assert.NotEqual(at, (o.Transform.Position, o.Transform.LocalEulerAngles));
+        f.Lift(o.Transform.Position);
+        world.Run(1f);
+        Assert.Equal(at.Position, o.Transform.Position);
+        // The wait goes on as before: the flush wakes after the 12 s on the seat.
+        world.Run(8.5f);
+        Assert.True(Room.Flush.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(Room.CurrentCharacter.ActiveSelf);
+    }
+
     [Fact]
     public void TheClosedDoorTakesNoPress()
     {

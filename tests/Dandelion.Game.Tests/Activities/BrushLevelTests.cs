@@ -127,6 +127,12 @@ public class BrushLevelTests : IDisposable
         return r;
     }
 
+    // Brushing adds 0.007 a frame and is done at 0.98; a spot fades by 0.007 a frame and goes at 0.2.
+    private const float BrushStep = 0.007f, BrushDone = 0.98f, FadeStep = 0.007f, SpotGone = 0.2f;
+    // Where the tools slide to.
+    private static readonly Vector3 BrushIn = new(-3.18f, -1.52f, 0), PasteIn = new(-5.89f, -1.19f, 0),
+        BrushAway = new(-3.68f, -5.93f, 0), GlassIn = new(3.65f, -1.72f, 0), TowelIn = new(3.65f, -1.72f, 0);
+
     /// <summary>The contact frames a per-frame step needs to take the bar from 0 to a limit, in the game's float arithmetic.</summary>
     private static int FramesToFill(float step, float limit)
     {
@@ -154,10 +160,10 @@ public class BrushLevelTests : IDisposable
         Assert.False(r.Probe.SawInstance); // the instance is set when the scene starts, not when it is created
         Assert.Same(r.Level, BrushLevel.instance);
         r.F.Seconds(0.25f);
-        Assert.NotEqual(BrushLevel.BrushIn, r.Level.Brush.Transform.LocalPosition);
+        Assert.NotEqual(BrushIn, r.Level.Brush.Transform.LocalPosition);
         r.F.Seconds(0.3f);
-        Assert.Equal(BrushLevel.BrushIn, r.Level.Brush.Transform.LocalPosition);
-        Assert.Equal(BrushLevel.PasteIn, r.Level.past.Transform.LocalPosition);
+        Assert.Equal(BrushIn, r.Level.Brush.Transform.LocalPosition);
+        Assert.Equal(PasteIn, r.Level.past.Transform.LocalPosition);
         for (int i = 0; i < 3; i++) Assert.Equal(i == shown, r.Level.characters[i].ActiveSelf);
         Assert.Same(r.Level.characters[shown], r.Level.currentCharacter);
         Assert.Equal(0, r.W.FaultCount);
@@ -170,7 +176,7 @@ public class BrushLevelTests : IDisposable
         r.F.Seconds(0.6f);
         var brush = r.Level.Brush;
         r.F.Drag(brush.Transform.Position, Mouth);
-        Assert.Equal(BrushLevel.BrushIn, brush.Transform.LocalPosition);
+        Assert.Equal(BrushIn, brush.Transform.LocalPosition);
         Assert.Equal(0f, r.Level.StatusSlider.Value);
         Assert.True(r.Bank.dragSound.IsPlaying); // the press is still answered
     }
@@ -211,7 +217,7 @@ public class BrushLevelTests : IDisposable
         var r = PasteOn();
         var (level, brush) = (r.Level, r.Level.Brush);
         var mouth = level.currentCharacter.GetChild(0);
-        int frames = FramesToFill(BrushLevel.BrushStep, BrushLevel.BrushDone);
+        int frames = FramesToFill(BrushStep, BrushDone);
         Assert.InRange(frames, 139, 141);
         for (int i = 1; i < frames; i++) level.BrushCollider(brush, mouth);
         Assert.True(level.OpenMouth[1].ActiveSelf);
@@ -227,8 +233,8 @@ public class BrushLevelTests : IDisposable
         Assert.True(brush.GetComponent<SpaDrag>()!.isStop);
         Assert.False(brush.GetComponent<BoxCollider>()!.Enabled);
         r.F.Seconds(0.55f);
-        Assert.Equal(BrushLevel.BrushAway, brush.Transform.LocalPosition);
-        Assert.Equal(BrushLevel.GlassIn, level.Glass.Transform.LocalPosition);
+        Assert.Equal(BrushAway, brush.Transform.LocalPosition);
+        Assert.Equal(GlassIn, level.Glass.Transform.LocalPosition);
     }
 
     [Fact]
@@ -241,16 +247,16 @@ public class BrushLevelTests : IDisposable
         r.F.Move(Mouth);
         r.W.Step(20);
         float afterFirst = level.StatusSlider.Value;
-        Assert.InRange(afterFirst, 15 * BrushLevel.BrushStep, 20 * BrushLevel.BrushStep + 1e-4f);
+        Assert.InRange(afterFirst, 15 * BrushStep, 20 * BrushStep + 1e-4f);
         var sound = r.Bank.Teeth.PlaybackTime;
         Assert.True(sound > 0.2f, "Teeth played from the first contact frame on, not restarted");
         Assert.Equal(5, level.Bubbleparti[1].ParticleCount); // one burst, not one a frame
 
         r.F.Release(Mouth);
-        r.W.Step(10);
-        Assert.Equal(BrushLevel.BrushIn, brush.Transform.LocalPosition); // back home at once
+        r.W.Step(30);
+        Assert.Equal(BrushIn, brush.Transform.LocalPosition); // glided home
         float kept = level.StatusSlider.Value;
-        Assert.InRange(kept, afterFirst, afterFirst + 2 * BrushLevel.BrushStep); // the frame of the lift may still count
+        Assert.InRange(kept, afterFirst, afterFirst + 6 * BrushStep); // the frames it takes to glide off the mouth still count
         r.W.Step(30);
         Assert.Equal(kept, level.StatusSlider.Value);
 
@@ -258,7 +264,7 @@ public class BrushLevelTests : IDisposable
         r.W.Step();
         r.F.Move(Mouth);
         r.W.Step(10);
-        Assert.True(level.StatusSlider.Value > kept + 5 * BrushLevel.BrushStep);
+        Assert.True(level.StatusSlider.Value > kept + 5 * BrushStep);
     }
 
     [Theory]
@@ -270,7 +276,7 @@ public class BrushLevelTests : IDisposable
         var r = Build(character: 0, gargleFrames: frames);
         var level = r.Level;
         r.F.Seconds(0.6f);
-        level.Glass.Transform.LocalPosition = BrushLevel.GlassIn;
+        level.Glass.Transform.LocalPosition = GlassIn;
         level.StatusSlider.Value = 0.5f;
         level.TouchGlass(level.Glass, level.currentCharacter.GetChild(0));
         Assert.True(level.Glass.GetComponent<SpaDrag>()!.isStop);
@@ -292,16 +298,17 @@ public class BrushLevelTests : IDisposable
         for (int k = 0; k < frames; k++)
         {
             Until(3.8f + 0.2f * k);
+            // The gargle is heard from the first frame on: it started with it, 0.1 s ago.
+            if (k == 0) Assert.InRange(r.Bank.guggle.PlaybackTime, 0.05f, 0.15f);
             for (int j = 0; j < frames; j++) Assert.Equal(j == k, gargle.GetChild(j).ActiveSelf);
             Assert.True(gargle.ActiveSelf);
             Assert.False(level.waterSplash.ActiveSelf);
         }
-        Assert.True(r.Bank.guggle.IsPlaying || frames > 2);
         Until(3.8f + 0.2f * frames);
         Assert.False(gargle.ActiveSelf);
         Assert.All(gargle.Children, c => Assert.False(c.ActiveSelf));
         Assert.True(level.waterSplash.ActiveSelf);
-        Assert.Equal(BrushLevel.TowelIn, level.Towel.Transform.LocalPosition);
+        Assert.Equal(TowelIn, level.Towel.Transform.LocalPosition);
     }
 
     private static void SetAlpha(SceneObject spot, float a)
@@ -328,13 +335,13 @@ public class BrushLevelTests : IDisposable
     {
         var r = AfterGargle();
         var spot = r.Spot(0);
-        int frames = FramesToFade(1f, BrushLevel.FadeStep, BrushLevel.SpotGone);
+        int frames = FramesToFade(1f, FadeStep, SpotGone);
         Assert.InRange(frames, 114, 116);
         Rub(r, spot, frames - 1);
         Assert.True(spot.ActiveSelf);
         Assert.True(r.Bank.RubSound.IsPlaying);
         Assert.True(r.Level.StatusSlider.Object.ActiveSelf);
-        Assert.Equal(1f - (frames - 1) * BrushLevel.FadeStep, spot.GetComponent<SpriteRenderer>()!.Color.A, 3);
+        Assert.Equal(1f - (frames - 1) * FadeStep, spot.GetComponent<SpriteRenderer>()!.Color.A, 3);
 
         Rub(r, spot, 1);
         Assert.False(spot.ActiveSelf);
@@ -350,7 +357,7 @@ public class BrushLevelTests : IDisposable
     public void ASpotAlreadyFadedToTheThresholdGoesOnTheNextFrame()
     {
         var r = AfterGargle();
-        SetAlpha(r.Spot(2), BrushLevel.SpotGone);
+        SetAlpha(r.Spot(2), SpotGone);
         Rub(r, r.Spot(2), 1);
         Assert.False(r.Spot(2).ActiveSelf);
         Assert.Equal(1, r.Level.TowelCounter);
@@ -362,7 +369,7 @@ public class BrushLevelTests : IDisposable
         var r = AfterGargle();
         var (full, half) = (r.Spot(0), r.Spot(1));
         SetAlpha(half, 0.5f);
-        int halfFrames = FramesToFade(0.5f, BrushLevel.FadeStep, BrushLevel.SpotGone);
+        int halfFrames = FramesToFade(0.5f, FadeStep, SpotGone);
         for (int i = 0; i < halfFrames; i++)
         {
             Assert.True(half.ActiveSelf);
@@ -371,7 +378,7 @@ public class BrushLevelTests : IDisposable
         }
         Assert.False(half.ActiveSelf);
         Assert.True(full.ActiveSelf); // the slider went back to 0 with the first, yet the other keeps its own fade
-        Assert.Equal(1f - halfFrames * BrushLevel.FadeStep, full.GetComponent<SpriteRenderer>()!.Color.A, 3);
+        Assert.Equal(1f - halfFrames * FadeStep, full.GetComponent<SpriteRenderer>()!.Color.A, 3);
         Assert.Equal(1, r.Level.TowelCounter);
     }
 
@@ -380,7 +387,7 @@ public class BrushLevelTests : IDisposable
     {
         for (int i = 0; i < BrushLevel.SpotsToDry; i++)
         {
-            SetAlpha(r.Spot(i), BrushLevel.SpotGone);
+            SetAlpha(r.Spot(i), SpotGone);
             Rub(r, r.Spot(i), 1);
         }
     }

@@ -359,12 +359,16 @@ public class CheckUpTests : IDisposable
         VectorAssert.Near(new Vector3(-2.44f, -2.23f, 0f), d.tissueBox.Transform.Position);
     }
 
-    /// <summary>How many frames of rubbing fill the bar, counted in the bar's own float arithmetic.</summary>
+    // A wipe adds 0.002 to the bar a frame of contact and is done at 0.98.
+    private const float Step = 0.002f, Done = 0.98f;
+
+    /// <summary>How many frames of rubbing fill the bar, counted in the bar's float arithmetic: about 490.</summary>
     private static int FramesToFill()
     {
         float v = 0f;
         int n = 0;
-        while (v < checkUpManager.RubDone) { v = Math.Clamp(v + checkUpManager.RubStep, 0f, 1f); n++; }
+        while (v < Done) { v = Math.Clamp(v + Step, 0f, 1f); n++; }
+        Assert.InRange(n, 489, 491);
         return n;
     }
 
@@ -381,7 +385,7 @@ public class CheckUpTests : IDisposable
         // Rubbed in bits, with pauses between: the bar keeps what it had.
         foreach (int bit in new[] { 100, 150, 120 })
         {
-            for (int i = 0; i < bit; i++) { d.TissueCollider(tissue); alpha -= checkUpManager.RubStep; }
+            for (int i = 0; i < bit; i++) { d.TissueCollider(tissue); alpha -= Step; }
             Assert.True(r.Bank.RubSound.IsPlaying);
             done += bit;
             r.F.Seconds(2f);
@@ -418,7 +422,7 @@ public class CheckUpTests : IDisposable
         r.F.Seconds(1f);
         // Twenty frames held on the mouth, and the frame or two it takes to glide off it.
         float held = d.statusSlider.Value;
-        Assert.InRange(held, 19.5f * checkUpManager.RubStep, 24.5f * checkUpManager.RubStep);
+        Assert.InRange(held, 19.5f * Step, 24.5f * Step);
         r.F.Seconds(2f);
         Assert.Equal(held, d.statusSlider.Value);
         VectorAssert.Near(new Vector3(5, -4, 0), r.Tool(checkUpManager.TissueName).Transform.Position);
@@ -435,10 +439,10 @@ public class CheckUpTests : IDisposable
         var bud = d.EarTool;
         r.Hold(checkUpManager.EarToolName, Dirt);
         r.W.Step(5);
-        int rubbed = (int)MathF.Round(d.statusSlider.Value / checkUpManager.RubStep);
+        int rubbed = (int)MathF.Round(d.statusSlider.Value / Step);
         Assert.True(rubbed > 0);
         Assert.False(d.EarHand.ActiveSelf);
-        float expected = 1f - rubbed * checkUpManager.RubStep;
+        float expected = 1f - rubbed * Step;
         Assert.Equal(expected, dirt.GetComponent<SpriteRenderer>()!.Color.A, 4);
         Assert.All(dirt.Children, c => Assert.Equal(expected, c.GetComponent<SpriteRenderer>()!.Color.A, 4));
 

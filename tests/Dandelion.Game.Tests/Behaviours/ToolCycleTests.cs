@@ -330,7 +330,7 @@ public class ToolCycleTests : IDisposable
         parent!.Transform.LocalPosition = new Vector3(2, 1, 0);
         parent.Transform.LocalScale = new Vector3(0.02f, 0.02f, 1);
         f.Release(new Vector3(-3, -2, 0));
-        f.Seconds(1f);
+        f.Seconds(14f); // about 470 of its parent's units to go, at 35 a second
         VectorAssert.Near(new Vector3(100, 50, 0), brush.Transform.LocalPosition);
     }
 

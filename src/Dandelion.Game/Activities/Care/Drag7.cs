@@ -16,11 +16,15 @@ public class Drag7 : DragTool
         ReleaseBranches();
         ReturnUnlessStopped();
         LateReleaseBranches();
-        StartRoutine(AfterRelease());
+        StartRoutine(AfterRelease(_presses));
     }
+
+    // Presses so far: a tissue caught again before it is put away stays in the finger, in sight.
+    private int _presses;
 
     protected override void PressBranches()
     {
+        _presses++;
         if (Name == checkUpManager.SyrupName) Doctor.spoon.GetChild(0).SetActive(true);
         if (Tag == checkUpManager.MouthToolTag) Doctor.MouthHand.SetActive(true);
         if (Name == checkUpManager.TissueName) Visuals.ShowSprite(Object, true);
@@ -39,11 +43,11 @@ public class Drag7 : DragTool
         if (Name == checkUpManager.SyrupName) Doctor.spoon.GetChild(0).SetActive(false);
     }
 
-    /// <summary>The tissue goes back into its box, out of sight, a moment after it is let go.</summary>
-    protected virtual IEnumerator AfterRelease()
+    /// <summary>The tissue goes back into its box, out of sight, a moment after it is let go, unless it was picked up again meanwhile.</summary>
+    protected virtual IEnumerator AfterRelease(int press)
     {
         yield return Wait.Seconds(0.3f);
-        if (Name == checkUpManager.TissueName)
+        if (Name == checkUpManager.TissueName && press == _presses)
         {
             Transform.LocalPosition = System.Numerics.Vector3.Zero;
             Visuals.ShowSprite(Object, false);
