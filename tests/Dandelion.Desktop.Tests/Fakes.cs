@@ -44,11 +44,18 @@ internal sealed class ScriptedWindow : IHostWindow
     {
         var input = Next;
         // Keys and edges happen once; the button stays where it was.
-        Next = new HostInput { PointerDown = input.PointerDown, PointerPosition = input.PointerPosition };
+        Next = new HostInput { PointerDown = input.PointerDown, PointerPosition = input.PointerPosition, Keys = { Held = input.Keys.Held } };
         return input;
     }
 
-    public void ToggleFullscreen() => Calls.Add("fullscreen");
+    public bool Fullscreen { get; private set; }
+    public WindowPlace? Place => null;
+
+    public void ToggleFullscreen()
+    {
+        Calls.Add("fullscreen");
+        Fullscreen = !Fullscreen;
+    }
     private bool _drawing;
 
     public void Draw(World world, Overlays.OverlayLayer overlays)

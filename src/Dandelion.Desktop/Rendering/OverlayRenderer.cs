@@ -33,6 +33,7 @@ internal sealed class OverlayRenderer
     {
         var m = viewport.ReferenceToWindow;
         DrawAds(overlays.Ads, surface, m, viewport.Scale);
+        if (overlays.SoundOff) DrawSoundOff(surface, m, viewport.Scale);
         if (overlays.Gate.IsOpen) DrawGate(overlays.Gate, surface, m, viewport.Scale);
     }
 
@@ -63,6 +64,45 @@ internal sealed class OverlayRenderer
                 Label(surface, m, scale, Countdown[left], close, 70);
             }
         }
+    }
+
+    /// <summary>The muted sign's place: the bottom-left corner, below where any scene puts a control.</summary>
+    public static readonly Vector2 SoundOffCentre = new(70, 1010);
+    public const float SoundOffRadius = 46;
+
+    /// <summary>A cream badge with a dark speaker and a coral cross: the sound is off.</summary>
+    private static void DrawSoundOff(IDrawSurface surface, in Matrix3x2 m, float scale)
+    {
+        var c = SoundOffCentre;
+        var centre = Vector2.Transform(c, m);
+        Shapes.Disc(surface, centre, SoundOffRadius * scale, Outline);
+        Shapes.Disc(surface, centre, (SoundOffRadius - 7) * scale, Cream);
+        // The speaker: a box and its cone, flat in the outline colour.
+        Shapes.FillRect(surface, m, new RectangleF(c.X - 25, c.Y - 9, 12, 18), Outline);
+        var cone = new Quad
+        {
+            P0 = Vector2.Transform(c + new Vector2(-14, -9), m),
+            P1 = Vector2.Transform(c + new Vector2(-14, 9), m),
+            P2 = Vector2.Transform(c + new Vector2(3, 22), m),
+            P3 = Vector2.Transform(c + new Vector2(3, -22), m),
+        };
+        surface.Quad(0, cone, Outline);
+        // The cross beside it, coral inside a dark edge, with round ends.
+        var a = Vector2.Transform(c + new Vector2(11, -10), m);
+        var b = Vector2.Transform(c + new Vector2(29, 10), m);
+        var d = Vector2.Transform(c + new Vector2(11, 10), m);
+        var e = Vector2.Transform(c + new Vector2(29, -10), m);
+        RoundStroke(surface, a, b, 14f * scale, Outline);
+        RoundStroke(surface, d, e, 14f * scale, Outline);
+        RoundStroke(surface, a, b, 6f * scale, Coral);
+        RoundStroke(surface, d, e, 6f * scale, Coral);
+    }
+
+    private static void RoundStroke(IDrawSurface surface, Vector2 a, Vector2 b, float width, Rgba colour)
+    {
+        Shapes.Segment(surface, a, b, width, colour);
+        Shapes.Disc(surface, a, width / 2f, colour);
+        Shapes.Disc(surface, b, width / 2f, colour);
     }
 
     private void DrawGate(ParentalGate gate, IDrawSurface surface, in Matrix3x2 m, float scale)
