@@ -64,7 +64,23 @@ internal struct KeySet
         }
     }
 
-    public readonly bool IsEmpty => Count == 0;
+    public readonly bool IsEmpty
+    {
+        get
+        {
+            for (int i = 0; i < Words; i++)
+                if (_words[i] != 0) return false;
+            return true;
+        }
+    }
+
+    /// <summary>How many of these keys the other set lacks (keys let go between two reads).</summary>
+    public readonly int CountNotIn(in KeySet other)
+    {
+        int n = 0;
+        for (int i = 0; i < Words; i++) n += System.Numerics.BitOperations.PopCount(_words[i] & ~other._words[i]);
+        return n;
+    }
 
     public static KeySet Of(params ReadOnlySpan<HostKey> keys)
     {

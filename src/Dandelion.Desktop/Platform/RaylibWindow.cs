@@ -188,7 +188,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
     private void ReadKeys(ref HostInput input)
     {
         // Keys let go since the last read; then the ones pressed, in order, from the library's queue.
-        for (int code = 1; code < KeySet.Capacity; code++)
+        for (int code = 1; code < KeySet.Capacity && !_keysHeld.IsEmpty; code++)
         {
             var key = (HostKey)code;
             if (_keysHeld.Contains(key) && !Raylib.IsKeyDown((KeyboardKey)code)) _keysHeld.Remove(key);
