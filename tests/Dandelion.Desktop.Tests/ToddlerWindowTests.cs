@@ -42,7 +42,7 @@ public class ToddlerWindowTests
         File.WriteAllText(Path.Combine(folder, "window.json"),
             """{"version": 1, "values": {"WindowWidth": 99999, "WindowHeight": 720, "WindowX": -99999, "WindowY": 40, "Fullscreen": -3, "Muted": 0}}""");
 
-        // First run: a right click on the tap, the wheel, the mashed keys, and then a grown-up's Ctrl+Shift+M.
+        // First run: the mashed keys, the wheel, a grown-up's Ctrl+Shift+M, then a right click on the tap.
         var first = Play(xvfb, folder, "first", button: 3, grownUpMutes: true);
         Assert.True(BathAnswered(first.Dump), "the bath did not answer the right click");
         Assert.Single(first.Log, l => l.EndsWith("sound off", StringComparison.Ordinal));
@@ -58,7 +58,7 @@ public class ToddlerWindowTests
         Assert.Equal((1920, 720), (memory["WindowWidth"], memory["WindowHeight"]));
         Assert.Equal((0, 180), (memory["WindowX"], memory["WindowY"]));
 
-        // Second run on the same settings: a middle click, the keys again; it starts muted with the sign, at the remembered size.
+        // Second run on the same settings: the keys again, then a middle click; it starts muted with the sign, at the remembered size.
         var second = Play(xvfb, folder, "second", button: 2, grownUpMutes: false);
         Assert.True(BathAnswered(second.Dump), "the bath did not answer the middle click");
         Assert.DoesNotContain(second.Log, l => l.Contains("sound o") || l.Contains("full screen") || l.EndsWith("in a window", StringComparison.Ordinal));
@@ -95,14 +95,13 @@ public class ToddlerWindowTests
             for i in $(seq 300); do grep -q "art:" '{{output}}' && break; sleep 0.2; done
             sleep 0.5
             xdotool mousemove --window "$window" 1197 309
-            xdotool click {{button}}
-            sleep 0.3
-            xdotool click 4 click 5
             xdotool key --delay 20 {{Mash}}
+            xdotool click 4 click 5
             sleep 0.5
             {{(grownUpMutes ? "xdotool keydown ctrl keydown shift; sleep 0.2; xdotool key m; sleep 0.2; xdotool keyup shift keyup ctrl" : "")}}
-            # The bath's tap answers over six seconds: the water runs, stops, and the tool shelf slides in.
-            sleep 8
+            # The click last: the tap's water runs for six seconds after it.
+            xdotool click {{button}}
+            sleep 1
             kill -TERM $game
             wait $game
             """.Replace("\r", ""));
@@ -117,10 +116,15 @@ public class ToddlerWindowTests
         return new Run(log, JsonDocument.Parse(File.ReadAllText(dump)), events.Count(k => k == "press"), events.Count(k => k == "release"), shot);
     }
 
-    /// <summary>The tap was turned: when its water stops, the tool shelf slides in to x = 7.05.</summary>
-    private static bool BathAnswered(JsonDocument dump) =>
-        dump.RootElement.GetProperty("objects").EnumerateArray()
-            .Any(o => o.GetProperty("name").GetString() == "ToolsGrid" && Math.Abs(o.GetProperty("position")[0].GetDouble() - 7.05) < 0.01);
+    /// <summary>The tap was turned: its water runs and its handle spins (for six seconds, then the bath is full).</summary>
+    private static bool BathAnswered(JsonDocument dump)
+    {
+        var objects = dump.RootElement.GetProperty("objects").EnumerateArray().ToList();
+        bool water = objects.Any(o => o.GetProperty("path").GetString() == "Null/Water" && o.GetProperty("activeSelf").GetBoolean());
+        bool spins = objects.Any(o => o.GetProperty("path").GetString() == "Null/Handle"
+            && o.GetProperty("components").EnumerateArray().Any(c => c.GetProperty("type").GetString() == "Rotate" && c.GetProperty("enabled").GetBoolean()));
+        return water && spins;
+    }
 
     private static Dictionary<string, int> Values(string path)
     {
