@@ -12,7 +12,8 @@ internal sealed class RecordingAudio : IHostAudio
     public bool Muted { get; set; }
     public bool Paused { get; private set; }
     public int Updates { get; private set; }
-    public void Play(object source, AudioClip clip, bool loop, float volume) { }
+    public List<(AudioClip Clip, float Volume)> Played { get; } = new();
+    public void Play(object source, AudioClip clip, bool loop, float volume) => Played.Add((clip, volume));
     public void Stop(object source) { }
     public void SetVolume(object source, float volume) { }
     public void Update() => Updates++;

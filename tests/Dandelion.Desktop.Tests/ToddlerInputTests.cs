@@ -208,6 +208,26 @@ public class ToddlerInputTests
     }
 
     [Fact]
+    public void A_key_in_play_answers_with_one_quiet_boop_at_most_four_times_a_second()
+    {
+        var rig = new Rig();
+        rig.Pass(Nothing, 0);
+        // A palm: five keys in one pass, one sound.
+        rig.Pass(new HostInput { Keys = Keys([HostKey.A, HostKey.S, HostKey.D, HostKey.Space, HostKey.F5], [HostKey.A]) });
+        Assert.Single(rig.Audio.Played);
+        Assert.True(rig.Audio.Played[0].Volume <= 0.5f, "the key's answer is not quiet");
+        // More keys within a quarter of a second: nothing more; then one again.
+        rig.Pass(new HostInput { Keys = Keys([HostKey.J], [HostKey.J]) }, 0.1);
+        rig.Pass(new HostInput { Keys = Keys([HostKey.K], [HostKey.K]) }, 0.1);
+        Assert.Single(rig.Audio.Played);
+        rig.Pass(new HostInput { Keys = Keys([HostKey.L], [HostKey.L]) }, 0.1);
+        Assert.Equal(2, rig.Audio.Played.Count);
+        // Escape is the back key, not a boop.
+        rig.Pass(new HostInput { BackPressed = true, Keys = Keys([HostKey.Escape], [HostKey.Escape]) }, 1);
+        Assert.Equal(2, rig.Audio.Played.Count);
+    }
+
+    [Fact]
     public void The_muted_sign_shows_in_the_bottom_left_corner_only_while_the_sound_is_off()
     {
         var rig = new Rig(frames: 100);

@@ -95,7 +95,7 @@ internal sealed class HostLoop
         // An automated run keeps going whatever has the focus.
         _input.Read(new HostInputContext(input, viewport, _window.Focused, FollowsFocus: !automated, _world.Time.Frame + 1), _events);
         for (int i = 0; i < _events.Count; i++) Take(_events[i]);
-        Answer(_keys.Read(input.Keys));
+        Answer(_keys.Read(input.Keys), input.Keys);
 
         int steps = _background ? 0 : automated ? 1 : _stepper.Advance(_clock.Now);
         for (int i = 0; i < steps; i++)
@@ -202,9 +202,22 @@ internal sealed class HostLoop
         _pending.RemoveRange(0, used);
     }
 
-    /// <summary>The grown-ups' shortcuts; every other key does nothing.</summary>
-    private void Answer(KeyAsks asks)
+    /// <summary>A key in play answers with a quiet "boop", at most this often, so a palm on the keys is not a din.</summary>
+    public const double KeySoundSeconds = 0.25;
+    public const float KeySoundVolume = 0.35f;
+    private readonly object _keySound = new();
+    private double _lastKeySound = double.NegativeInfinity;
+
+    /// <summary>The grown-ups' shortcuts; every other key only says "boop" (Escape is the game's back key).</summary>
+    private void Answer(KeyAsks asks, in KeyboardInput keys)
     {
+        bool childsKey = false;
+        for (int i = 0; i < keys.Pressed.Count; i++) childsKey |= keys.Pressed[i] != HostKey.Escape;
+        if (childsKey && !asks.Mute && !asks.Fullscreen && !_background && _clock.Now - _lastKeySound >= KeySoundSeconds)
+        {
+            _lastKeySound = _clock.Now;
+            _audio.Play(_keySound, Dandelion.Content.Audio.SoundLibrary.Default.Get("boop"), loop: false, KeySoundVolume);
+        }
         if (asks.Mute)
         {
             _audio.Muted = !_audio.Muted;
