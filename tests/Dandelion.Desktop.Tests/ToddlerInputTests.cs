@@ -228,7 +228,7 @@ public class ToddlerInputTests
     }
 
     [Fact]
-    public void The_muted_sign_shows_in_the_bottom_left_corner_only_while_the_sound_is_off()
+    public void The_muted_sign_shows_in_the_top_left_corner_only_while_the_sound_is_off()
     {
         var rig = new Rig(frames: 100);
         var overlays = new OverlayLayer(new ParentalGate(new Random(1)), new AdLayer(() => null));
@@ -246,8 +246,8 @@ public class ToddlerInputTests
         var points = sign.Quads.SelectMany(q => new[] { q.Quad.P0, q.Quad.P1, q.Quad.P2, q.Quad.P3 })
             .Concat(sign.Triangles.SelectMany(t => new[] { t.A, t.B, t.C })).ToList();
         Assert.NotEmpty(points);
-        // Small, and in the corner: within 130 pixels of the left and bottom edges of the 1920 x 1080 screen.
-        Assert.All(points, p => Assert.True(p.X >= 0 && p.X <= 130 && p.Y >= 950 && p.Y <= 1080, $"{p} is outside the corner"));
+        // Small, and in the corner: at the left end of the strip across the top (90 of the 1080 lines), which no scene's controls reach.
+        Assert.All(points, p => Assert.True(p.X >= 0 && p.X <= 130 && p.Y >= 0 && p.Y <= 90, $"{p} is outside the corner"));
         // Dark outline, cream face and a coral cross: the house colours.
         var colours = sign.Quads.Select(q => q.Color).Concat(sign.Triangles.Select(t => t.Color)).ToHashSet();
         Assert.Contains(new Rgba(0x4A, 0x37, 0x33, 255), colours);

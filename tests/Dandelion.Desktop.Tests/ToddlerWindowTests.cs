@@ -65,9 +65,9 @@ public class ToddlerWindowTests
         Assert.Equal(1, second.Presses);
         using var shot = SKBitmap.Decode(second.Screenshot) ?? throw new InvalidDataException("no screenshot");
         Assert.Equal((1920, 720), (shot.Width, shot.Height));
-        // The muted sign: bottom left of the 1280 x 720 picture between 320-pixel bars, dark edge and coral cross.
+        // The muted sign: top left of the 1280 x 720 picture between 320-pixel bars (above the banner's edge), dark edge and coral cross.
         int outline = 0, coral = 0;
-        for (int y = 640; y < 720; y++)
+        for (int y = 0; y < 54; y++)
             for (int x = 320; x < 420; x++)
             {
                 var c = shot.GetPixel(x, y);

@@ -66,36 +66,33 @@ internal sealed class OverlayRenderer
         }
     }
 
-    /// <summary>The muted sign's place: the bottom-left corner, below where any scene puts a control.</summary>
-    public static readonly Vector2 SoundOffCentre = new(70, 1010);
-    public const float SoundOffRadius = 46;
+    /// <summary>
+    /// The muted sign's place: the left end of the strip across the top, which every scene keeps free
+    /// of controls for the banner (and the banner keeps free at its ends).
+    /// </summary>
+    public static readonly Vector2 SoundOffCentre = new(58, 45);
+    public const float SoundOffRadius = 36;
 
     /// <summary>A cream badge with a dark speaker and a coral cross: the sound is off.</summary>
     private static void DrawSoundOff(IDrawSurface surface, in Matrix3x2 m, float scale)
     {
         var c = SoundOffCentre;
-        var centre = Vector2.Transform(c, m);
-        Shapes.Disc(surface, centre, SoundOffRadius * scale, Outline);
-        Shapes.Disc(surface, centre, (SoundOffRadius - 7) * scale, Cream);
+        // The badge is drawn on a 46-unit face and shrunk to its radius.
+        float k = SoundOffRadius / 46f;
+        var at = Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(c) * m;
+        Vector2 P(float x, float y) => Vector2.Transform(new Vector2(x, y), at);
+        float px = k * scale;
+        var centre = P(0, 0);
+        Shapes.Disc(surface, centre, 46 * px, Outline);
+        Shapes.Disc(surface, centre, 39 * px, Cream);
         // The speaker: a box and its cone, flat in the outline colour.
-        Shapes.FillRect(surface, m, new RectangleF(c.X - 25, c.Y - 9, 12, 18), Outline);
-        var cone = new Quad
-        {
-            P0 = Vector2.Transform(c + new Vector2(-14, -9), m),
-            P1 = Vector2.Transform(c + new Vector2(-14, 9), m),
-            P2 = Vector2.Transform(c + new Vector2(3, 22), m),
-            P3 = Vector2.Transform(c + new Vector2(3, -22), m),
-        };
-        surface.Quad(0, cone, Outline);
+        surface.Quad(0, new Quad { P0 = P(-25, -9), P1 = P(-25, 9), P2 = P(-13, 9), P3 = P(-13, -9) }, Outline);
+        surface.Quad(0, new Quad { P0 = P(-14, -9), P1 = P(-14, 9), P2 = P(3, 22), P3 = P(3, -22) }, Outline);
         // The cross beside it, coral inside a dark edge, with round ends.
-        var a = Vector2.Transform(c + new Vector2(11, -10), m);
-        var b = Vector2.Transform(c + new Vector2(29, 10), m);
-        var d = Vector2.Transform(c + new Vector2(11, 10), m);
-        var e = Vector2.Transform(c + new Vector2(29, -10), m);
-        RoundStroke(surface, a, b, 14f * scale, Outline);
-        RoundStroke(surface, d, e, 14f * scale, Outline);
-        RoundStroke(surface, a, b, 6f * scale, Coral);
-        RoundStroke(surface, d, e, 6f * scale, Coral);
+        RoundStroke(surface, P(11, -10), P(29, 10), 14 * px, Outline);
+        RoundStroke(surface, P(11, 10), P(29, -10), 14 * px, Outline);
+        RoundStroke(surface, P(11, -10), P(29, 10), 6 * px, Coral);
+        RoundStroke(surface, P(11, 10), P(29, -10), 6 * px, Coral);
     }
 
     private static void RoundStroke(IDrawSurface surface, Vector2 a, Vector2 b, float width, Rgba colour)
