@@ -83,6 +83,21 @@ public class ToddlerInputTests
     }
 
     [Fact]
+    public void The_button_hook_is_found_in_the_shipped_raylib_library_and_nothing_is_made_up_for_other_files()
+    {
+        var library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        var found = Platform.ElfSymbols.Read(library, "InitWindow", "glfwSetMouseButtonCallback");
+        Assert.NotNull(found);
+        Assert.All(found, v => Assert.NotEqual(0UL, v));
+        Assert.NotEqual(found[0], found[1]);
+        Assert.Null(Platform.ElfSymbols.Read(library, "InitWindow", "noSuchFunction"));
+        // Not an ELF file at all.
+        var other = Path.Combine(ProcessRun.TempFolder("elf"), "settings.json");
+        File.WriteAllText(other, "{\"version\": 1}");
+        Assert.Null(Platform.ElfSymbols.Read(other, "InitWindow"));
+    }
+
+    [Fact]
     public void Every_mouse_button_is_the_one_finger_and_two_held_together_are_still_one()
     {
         // Left, right, middle and the side buttons: each press and release, even in the same read, is a tap.

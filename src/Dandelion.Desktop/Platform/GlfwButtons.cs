@@ -37,7 +37,8 @@ internal static unsafe class GlfwButtons
             s_previous = set(window, &OnButton);
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException
+            or BadImageFormatException or ArgumentOutOfRangeException or OverflowException)
         {
             return e.Message;
         }
