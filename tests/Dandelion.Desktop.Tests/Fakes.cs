@@ -12,7 +12,8 @@ internal sealed class RecordingAudio : IHostAudio
     public bool Muted { get; set; }
     public bool Paused { get; private set; }
     public int Updates { get; private set; }
-    public void Play(object source, AudioClip clip, bool loop, float volume) { }
+    public List<(AudioClip Clip, float Volume)> Played { get; } = new();
+    public void Play(object source, AudioClip clip, bool loop, float volume) => Played.Add((clip, volume));
     public void Stop(object source) { }
     public void SetVolume(object source, float volume) { }
     public void Update() => Updates++;
@@ -44,11 +45,18 @@ internal sealed class ScriptedWindow : IHostWindow
     {
         var input = Next;
         // Keys and edges happen once; the button stays where it was.
-        Next = new HostInput { PointerDown = input.PointerDown, PointerPosition = input.PointerPosition };
+        Next = new HostInput { PointerDown = input.PointerDown, PointerPosition = input.PointerPosition, Keys = { Held = input.Keys.Held } };
         return input;
     }
 
-    public void ToggleFullscreen() => Calls.Add("fullscreen");
+    public bool Fullscreen { get; private set; }
+    public WindowPlace? Place => null;
+
+    public void ToggleFullscreen()
+    {
+        Calls.Add("fullscreen");
+        Fullscreen = !Fullscreen;
+    }
     private bool _drawing;
 
     public void Draw(World world, Overlays.OverlayLayer overlays)

@@ -187,28 +187,13 @@ public class HostLoopTests
         Assert.True(rig.World.Input.WentUp);
         Assert.Equal(new Vector2(480, 270), rig.World.Input.ScreenPosition);
 
-        // A click quicker than a pass is still a press and a release.
+        // A click quicker than a pass is still a press, and its release comes in the next frame.
         rig.Window.Next = new HostInput { PointerPressed = true, PointerReleased = true, PointerPosition = new Vector2(800, 360) };
         rig.Pass();
         Assert.True(rig.World.Input.WentDown);
+        Assert.False(rig.World.Input.WentUp);
+        rig.Pass();
         Assert.True(rig.World.Input.WentUp);
-    }
-
-    [Fact]
-    public void Keys_go_back_mute_and_full_screen()
-    {
-        var rig = new Rig(frames: 100);
-        rig.Window.Next = new HostInput { BackPressed = true };
-        rig.Pass();
-        Assert.True(rig.World.Input.BackPressed);
-
-        rig.Window.Next = new HostInput { MutePressed = true };
-        rig.Pass();
-        Assert.True(rig.Audio.Muted);
-        rig.Window.Next = new HostInput { MutePressed = true, FullscreenPressed = true };
-        rig.Pass();
-        Assert.False(rig.Audio.Muted);
-        Assert.Contains("fullscreen", rig.Window.Calls);
     }
 
     [Fact]

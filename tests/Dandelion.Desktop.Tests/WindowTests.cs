@@ -9,6 +9,7 @@ namespace Dandelion.Desktop.Tests;
 /// xvfb-run. Without either the tests say so and pass, except on CI, where a missing display fails.
 /// Tests in this class run one after another, so two virtual displays never race.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests
 {
     private static readonly string ArtCache = Path.Combine(AppContext.BaseDirectory, "window-test-cache");

@@ -134,11 +134,15 @@ internal static class HostApp
 
         IHostWindow? window = null;
         IHostAudio? audio = null;
+        // The window and the sound as they were left; --fullscreen and --mute win for this run only, and
+        // are not remembered unless a grown-up changes them with the shortcuts during it.
+        using var memory = options.Headless ? null : WindowMemory.Open(settingsPath, log);
+        var remembered = memory?.Read() ?? new WindowChoice(false, false, null, null, null, null);
         try
         {
-            window = options.Headless ? new HeadlessWindow() : OpenWindow(art, log, options.Fullscreen, hooks);
+            window = options.Headless ? new HeadlessWindow() : OpenWindow(art, log, options.Fullscreen || remembered.Fullscreen, hooks, remembered);
             audio = options.Headless ? new SilentHostAudio() : OpenAudio(log);
-            audio.Muted = options.Mute;
+            audio.Muted = options.Mute || remembered.Muted;
 
             var world = new World(new WorldOptions
             {
@@ -161,8 +165,19 @@ internal static class HostApp
             hooks.Started?.Invoke(world);
 
             var overlays = new OverlayLayer(gate, new AdLayer(hooks.AdScreen ?? FindAdScreen));
+            var shown = window;
+            var heard = audio;
             var loop = new HostLoop(world, window, audio, new StopwatchClock(), device, overlays, launcher,
-                new HostLoopOptions { Frames = session.Frames, ScreenshotPath = options.ScreenshotPath, Input = input });
+                new HostLoopOptions
+                {
+                    Frames = session.Frames, ScreenshotPath = options.ScreenshotPath, Input = input,
+                    ShortcutUsed = memory == null ? null : () =>
+                    {
+                        memory.RememberSound(heard.Muted);
+                        memory.RememberFullscreen(shown.Fullscreen);
+                        memory.Flush();
+                    },
+                });
 
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; loop.RequestStop(); });
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; loop.RequestStop(); });
@@ -172,6 +187,11 @@ internal static class HostApp
             // A screenshot that failed at the end still lets the recording and the dump be written.
             int code = Math.Max(session.Finish(world), loop.CaptureFailed ? 1 : 0);
             hooks.Finished?.Invoke(world, loop);
+            if (memory != null && window.Place is { } place)
+            {
+                memory.RememberPlace(place);
+                memory.Flush();
+            }
             settings.Flush();
             return code;
         }
@@ -184,8 +204,8 @@ internal static class HostApp
 
     // Kept apart so that a headless run never touches raylib, not even its managed types.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static IHostWindow OpenWindow(ArtLibrary art, GameLog log, bool fullscreen, HostHooks hooks) =>
-        Platform.RaylibWindow.Open(art, log, fullscreen, hooks.WindowWidth, hooks.WindowHeight);
+    private static IHostWindow OpenWindow(ArtLibrary art, GameLog log, bool fullscreen, HostHooks hooks, WindowChoice remembered) =>
+        Platform.RaylibWindow.Open(art, log, fullscreen, remembered.Width ?? hooks.WindowWidth, remembered.Height ?? hooks.WindowHeight, remembered.X, remembered.Y);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static IHostAudio OpenAudio(GameLog log) => Platform.RaylibAudio.Open(log);

@@ -13,6 +13,8 @@ internal sealed class HostLoopOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Where the pointer and keys come from; the window when not given.</summary>
     public IHostInputSource? Input { get; init; }
+    /// <summary>Told when a grown-up's shortcut turned the sound or full screen on or off, so it is remembered.</summary>
+    public Action? ShortcutUsed { get; init; }
 }
 
 /// <summary>
@@ -38,6 +40,10 @@ internal sealed class HostLoop
     private readonly FixedStepper _stepper = new();
     private readonly IHostInputSource _input;
     private readonly List<HostEvent> _events = new();
+    // What the child did that waits for a frame: each frame takes at most one press or release, so a
+    // click quicker than a frame still reaches the game as a press in one frame and a release in the next.
+    private readonly List<HostEvent> _pending = new();
+    private readonly GrownUpKeys _keys = new();
     private PointerOwner _owner;
     private Vector2 _lastPointer;
     private bool _background;
@@ -62,6 +68,10 @@ internal sealed class HostLoop
     /// <summary>Frames drawn to the window: at most one a pass, none for a pass that ran no frame.</summary>
     public long FramesDrawn { get; private set; }
     public bool InBackground => _background;
+    /// <summary>Times a grown-up's shortcut turned the sound off or on.</summary>
+    public int MuteToggles { get; private set; }
+    /// <summary>Times a grown-up's shortcut left or entered full screen.</summary>
+    public int FullscreenToggles { get; private set; }
 
     /// <summary>Asks the loop to end after its current pass (from any thread: Ctrl+C, a signal).</summary>
     public void RequestStop() => _stopRequested = true;
@@ -84,17 +94,13 @@ internal sealed class HostLoop
         _events.Clear();
         // An automated run keeps going whatever has the focus.
         _input.Read(new HostInputContext(input, viewport, _window.Focused, FollowsFocus: !automated, _world.Time.Frame + 1), _events);
-        for (int i = 0; i < _events.Count; i++) Apply(_events[i]);
-        if (input.MutePressed)
-        {
-            _audio.Muted = !_audio.Muted;
-            _world.Log.Info(_audio.Muted ? "sound off" : "sound on");
-        }
-        if (input.FullscreenPressed) _window.ToggleFullscreen();
+        for (int i = 0; i < _events.Count; i++) Take(_events[i]);
+        Answer(_keys.Read(input.Keys), input.Keys);
 
         int steps = _background ? 0 : automated ? 1 : _stepper.Advance(_clock.Now);
         for (int i = 0; i < steps; i++)
         {
+            ApplyPending();
             _world.Step();
             FramesRun++;
             // Checked after every frame, not once a pass, so a replay lets go at the same frame as the run it replays.
@@ -103,6 +109,7 @@ internal sealed class HostLoop
         }
         _audio.Update();
         _overlays.Refresh();
+        _overlays.SoundOff = _audio.Muted;
         LetGoUnderCover();
 
         // A pass that ran no frame would only draw the same picture again: the window is drawn after a
@@ -152,6 +159,78 @@ internal sealed class HostLoop
             CaptureFailed = true;
             _world.Log.Error($"the screenshot cannot be written to {path}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// An event read this pass: the focus is followed at once; the child's events wait for the next
+    /// frame in order (in the background they are answered at once, as nothing runs to take them).
+    /// </summary>
+    private void Take(in HostEvent e)
+    {
+        switch (e.Kind)
+        {
+            case HostEventKind.Background:
+                // A touch cut off by the app going away is let go, not played later.
+                if (!_background) _pending.Clear();
+                Apply(e);
+                break;
+            case HostEventKind.Foreground:
+                Apply(e);
+                break;
+            default:
+                if (_background) Apply(e);
+                // Only the last point of a run of moves matters.
+                else if (e.Kind == HostEventKind.Move && _pending.Count > 0 && _pending[^1].Kind == HostEventKind.Move) _pending[^1] = e;
+                else _pending.Add(e);
+                break;
+        }
+    }
+
+    /// <summary>Before a frame: the waiting events up to its one press or release.</summary>
+    private void ApplyPending()
+    {
+        int used = 0;
+        bool edge = false;
+        for (; used < _pending.Count; used++)
+        {
+            var e = _pending[used];
+            bool isEdge = e.Kind is HostEventKind.Press or HostEventKind.Release;
+            if (isEdge && edge) break;
+            Apply(e);
+            edge |= isEdge;
+        }
+        _pending.RemoveRange(0, used);
+    }
+
+    /// <summary>A key in play answers with a quiet "boop", at most this often, so a palm on the keys is not a din.</summary>
+    public const double KeySoundSeconds = 0.25;
+    public const float KeySoundVolume = 0.35f;
+    private readonly object _keySound = new();
+    private double _lastKeySound = double.NegativeInfinity;
+
+    /// <summary>The grown-ups' shortcuts; every other key only says "boop" (Escape is the game's back key).</summary>
+    private void Answer(KeyAsks asks, in KeyboardInput keys)
+    {
+        bool childsKey = false;
+        for (int i = 0; i < keys.Pressed.Count; i++) childsKey |= keys.Pressed[i] != HostKey.Escape;
+        if (childsKey && !asks.Mute && !asks.Fullscreen && !_background && _clock.Now - _lastKeySound >= KeySoundSeconds)
+        {
+            _lastKeySound = _clock.Now;
+            _audio.Play(_keySound, Dandelion.Content.Audio.SoundLibrary.Default.Get("boop"), loop: false, KeySoundVolume);
+        }
+        if (asks.Mute)
+        {
+            _audio.Muted = !_audio.Muted;
+            MuteToggles++;
+            _world.Log.Info(_audio.Muted ? "sound off" : "sound on");
+        }
+        if (asks.Fullscreen)
+        {
+            _window.ToggleFullscreen();
+            FullscreenToggles++;
+            _world.Log.Info(_window.Fullscreen ? "full screen" : "in a window");
+        }
+        if (asks.Mute || asks.Fullscreen) _options.ShortcutUsed?.Invoke();
     }
 
     /// <summary>A frame may have opened the gate or an ad under a held pointer: the game lets go.</summary>

@@ -3,19 +3,20 @@ using Dandelion.Runtime;
 
 namespace Dandelion.Desktop.Hosting;
 
-/// <summary>What the window saw since the last pass: the pointer (window pixels) and the keys the host answers.</summary>
+/// <summary>What the window saw since the last pass: the pointer (window pixels) and the keyboard.</summary>
 internal struct HostInput
 {
-    /// <summary>The pointer (left button or first touch) is down now.</summary>
+    /// <summary>The pointer (any mouse button, or the first touch) is down now.</summary>
     public bool PointerDown;
     /// <summary>It went down since the last pass (even if it is up again already).</summary>
     public bool PointerPressed;
-    /// <summary>It went up since the last pass.</summary>
+    /// <summary>It went up since the last pass (even if it is down again already).</summary>
     public bool PointerReleased;
     public Vector2 PointerPosition;
+    /// <summary>Escape went down since the last pass.</summary>
     public bool BackPressed;
-    public bool MutePressed;
-    public bool FullscreenPressed;
+    /// <summary>Every key pressed and held; the host answers only its own few (<see cref="GrownUpKeys"/>).</summary>
+    public KeyboardInput Keys;
 }
 
 /// <summary>The window the game is shown in; headless runs use one that shows nothing.</summary>
@@ -32,7 +33,13 @@ internal interface IHostWindow : IDisposable
 
     HostInput ReadInput();
 
+    /// <summary>The window fills the screen.</summary>
+    bool Fullscreen { get; }
+
     void ToggleFullscreen();
+
+    /// <summary>Where the window sits when it is not in full screen; null where the platform does not say.</summary>
+    WindowPlace? Place { get; }
 
     /// <summary>Draws the world and what lies above it.</summary>
     void Draw(World world, Overlays.OverlayLayer overlays);
@@ -90,11 +97,13 @@ internal sealed class HeadlessWindow : IHostWindow
     public HostInput ReadInput()
     {
         var input = NextInput;
-        NextInput = new HostInput { PointerDown = input.PointerDown, PointerPosition = input.PointerPosition };
+        NextInput = new HostInput { PointerDown = input.PointerDown, PointerPosition = input.PointerPosition, Keys = { Held = input.Keys.Held } };
         return input;
     }
 
-    public void ToggleFullscreen() { }
+    public bool Fullscreen { get; set; }
+    public void ToggleFullscreen() => Fullscreen = !Fullscreen;
+    public WindowPlace? Place => null;
     public void Draw(World world, Overlays.OverlayLayer overlays) => DrawCount++;
     public void Capture(string path) => throw new InvalidOperationException("a headless run has no picture to save");
     public void Present() => PresentCount++;

@@ -14,6 +14,9 @@ internal sealed class OverlayLayer
     public ParentalGate Gate { get; }
     public AdLayer Ads { get; }
 
+    /// <summary>The sound is off: a small sign in a corner tells a parent why it is quiet. It takes no presses.</summary>
+    public bool SoundOff { get; set; }
+
     /// <summary>Something covers the game, so it gets no pointer.</summary>
     public bool CoversGame => Gate.IsOpen || Ads.CoversGame;
 

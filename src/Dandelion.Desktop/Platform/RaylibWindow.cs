@@ -36,7 +36,13 @@ internal sealed unsafe class RaylibWindow : IHostWindow
     private int _settleIn = -1;
     private const int SettleFrames = 60;
 
-    private RaylibWindow(ArtLibrary art, GameLog log, bool fullscreen, int width, int height)
+    // Input: every button is the one pointer; keys are read from the library's queue, so a quick tap of one is not missed.
+    private readonly PointerButtons _buttons = new();
+    private readonly bool _hooked;
+    private KeySet _keysHeld;
+    private WindowPlace? _place;
+
+    private RaylibWindow(ArtLibrary art, GameLog log, bool fullscreen, int width, int height, int? x, int? y)
     {
         if (DisplayCheck.Problem() is { } problem) throw new HostStartException("cannot open a window: " + problem);
         _art = art;
@@ -56,8 +62,12 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         Raylib.ClearBackground(Sky);
         Raylib.EndDrawing();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
+        PlaceOnScreens(width, height, x, y);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        var why = GlfwButtons.Install((nint)Raylib.GetWindowHandle(), _buttons);
+        _hooked = why == null;
+        if (why != null) _log.Info("mouse buttons are read once a frame (" + why + "): a click quicker than a frame may be missed");
 
         ArtScale = ArtScaleFor(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), height);
         if (ArtScale != guess)
@@ -95,8 +105,44 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         _settleIn = SettleFrames;
     }
 
-    public static IHostWindow Open(ArtLibrary art, GameLog log, bool fullscreen, int width = StartWidth, int height = StartHeight) =>
-        new RaylibWindow(art, log, fullscreen, width, height);
+    public static IHostWindow Open(ArtLibrary art, GameLog log, bool fullscreen, int width = StartWidth, int height = StartHeight, int? x = null, int? y = null) =>
+        new RaylibWindow(art, log, fullscreen, width, height, x, y);
+
+    /// <summary>The screens there are now, as places on the desktop.</summary>
+    private static List<WindowPlace> Screens()
+    {
+        var screens = new List<WindowPlace>();
+        int count = Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0) screens.Add(new WindowPlace((int)at.X, (int)at.Y, w, h));
+        }
+        return screens;
+    }
+
+    /// <summary>The remembered size and place, made to fit the screens there are now.</summary>
+    private void PlaceOnScreens(int width, int height, int? x, int? y)
+    {
+        var fit = WindowFit.Fit(width, height, x, y, Screens());
+        if (fit.Width != Raylib.GetScreenWidth() || fit.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fit.Width, fit.Height);
+        // Without a remembered place the window goes where the system puts new windows.
+        if (x != null && y != null) Raylib.SetWindowPosition(fit.X, fit.Y);
+        NotePlace();
+    }
+
+    /// <summary>Keeps the window's size and place while it is not in full screen, so they are there to remember.</summary>
+    private void NotePlace()
+    {
+        if (Fullscreen) return;
+        var at = Raylib.GetWindowPosition();
+        _place = new WindowPlace((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public WindowPlace? Place => _place;
 
     /// <summary>Pixels per SVG pixel: enough for the screen's full height, in steps of a quarter.</summary>
     public float ArtScale { get; }
@@ -112,27 +158,50 @@ internal sealed unsafe class RaylibWindow : IHostWindow
     public bool Focused => Raylib.IsWindowFocused();
     public Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>Mouse buttons the library tells apart.</summary>
+    private const int Buttons = 7;
+
     public HostInput ReadInput()
     {
-        var input = new HostInput
+        if (!_hooked)
         {
-            PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
-            PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
-            PointerPosition = Raylib.GetMousePosition(),
-            BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
-            MutePressed = Raylib.IsKeyPressed(KeyboardKey.M),
-            FullscreenPressed = Raylib.IsKeyPressed(KeyboardKey.F11)
-                || ((Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
-                    && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))),
-        };
+            // Without the hook only what the buttons did between two reads can be seen.
+            for (int b = 0; b < Buttons; b++)
+            {
+                if (Raylib.IsMouseButtonPressed((MouseButton)b)) _buttons.Change(b, true);
+                if (Raylib.IsMouseButtonReleased((MouseButton)b)) _buttons.Change(b, false);
+            }
+        }
+        var input = new HostInput { PointerPosition = Raylib.GetMousePosition() };
+        _buttons.Take(ref input);
         // The first touch counts as the pointer.
         if (Raylib.GetTouchPointCount() > 0)
         {
             input.PointerDown = true;
             input.PointerPosition = Raylib.GetTouchPosition(0);
         }
+        ReadKeys(ref input);
+        NotePlace();
         return input;
+    }
+
+    private void ReadKeys(ref HostInput input)
+    {
+        // Keys let go since the last read; then the ones pressed, in order, from the library's queue.
+        for (int code = 1; code < KeySet.Capacity && !_keysHeld.IsEmpty; code++)
+        {
+            var key = (HostKey)code;
+            if (_keysHeld.Contains(key) && !Raylib.IsKeyDown((KeyboardKey)code)) _keysHeld.Remove(key);
+        }
+        int pressed;
+        while ((pressed = Raylib.GetKeyPressed()) != 0)
+        {
+            var key = (HostKey)pressed;
+            input.Keys.Pressed.Add(key);
+            if (key == HostKey.Escape) input.BackPressed = true;
+            if (Raylib.IsKeyDown((KeyboardKey)pressed)) _keysHeld.Add(key);
+        }
+        input.Keys.Held = _keysHeld;
     }
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
@@ -222,6 +291,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         catch (AggregateException) { }
         foreach (var texture in _pages) Raylib.UnloadTexture(texture);
         _pages.Clear();
+        GlfwButtons.Forget();
         Raylib.CloseWindow();
     }
 }

@@ -33,6 +33,7 @@ internal sealed class OverlayRenderer
     {
         var m = viewport.ReferenceToWindow;
         DrawAds(overlays.Ads, surface, m, viewport.Scale);
+        if (overlays.SoundOff) DrawSoundOff(surface, m, viewport.Scale);
         if (overlays.Gate.IsOpen) DrawGate(overlays.Gate, surface, m, viewport.Scale);
     }
 
@@ -63,6 +64,42 @@ internal sealed class OverlayRenderer
                 Label(surface, m, scale, Countdown[left], close, 70);
             }
         }
+    }
+
+    /// <summary>
+    /// The muted sign's place: the left end of the strip across the top, which every scene keeps free
+    /// of controls for the banner (and the banner keeps free at its ends).
+    /// </summary>
+    public static readonly Vector2 SoundOffCentre = new(58, 45);
+    public const float SoundOffRadius = 36;
+
+    /// <summary>A cream badge with a dark speaker and a coral cross: the sound is off.</summary>
+    private static void DrawSoundOff(IDrawSurface surface, in Matrix3x2 m, float scale)
+    {
+        var c = SoundOffCentre;
+        // The badge is drawn on a 46-unit face and shrunk to its radius.
+        float k = SoundOffRadius / 46f;
+        var at = Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(c) * m;
+        Vector2 P(float x, float y) => Vector2.Transform(new Vector2(x, y), at);
+        float px = k * scale;
+        var centre = P(0, 0);
+        Shapes.Disc(surface, centre, 46 * px, Outline);
+        Shapes.Disc(surface, centre, 39 * px, Cream);
+        // The speaker: a box and its cone, flat in the outline colour.
+        surface.Quad(0, new Quad { P0 = P(-25, -9), P1 = P(-25, 9), P2 = P(-13, 9), P3 = P(-13, -9) }, Outline);
+        surface.Quad(0, new Quad { P0 = P(-14, -9), P1 = P(-14, 9), P2 = P(3, 22), P3 = P(3, -22) }, Outline);
+        // The cross beside it, coral inside a dark edge, with round ends.
+        RoundStroke(surface, P(11, -10), P(29, 10), 14 * px, Outline);
+        RoundStroke(surface, P(11, 10), P(29, -10), 14 * px, Outline);
+        RoundStroke(surface, P(11, -10), P(29, 10), 6 * px, Coral);
+        RoundStroke(surface, P(11, 10), P(29, -10), 6 * px, Coral);
+    }
+
+    private static void RoundStroke(IDrawSurface surface, Vector2 a, Vector2 b, float width, Rgba colour)
+    {
+        Shapes.Segment(surface, a, b, width, colour);
+        Shapes.Disc(surface, a, width / 2f, colour);
+        Shapes.Disc(surface, b, width / 2f, colour);
     }
 
     private void DrawGate(ParentalGate gate, IDrawSurface surface, in Matrix3x2 m, float scale)

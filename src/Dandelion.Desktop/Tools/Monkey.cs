@@ -54,8 +54,22 @@ internal sealed class MonkeyReport
     public TimeSpan Elapsed { get; set; }
     /// <summary>The run was asked to stop before it had sent all its events.</summary>
     public int? StoppedAfterOf { get; set; }
+    public long KeyEvents { get; set; }
+    public long Chords { get; set; }
+    public long OldKeysWouldFire { get; set; }
+    public long CtrlChordsWouldFire { get; set; }
+    public int MuteShortcuts { get; set; }
+    public int FullscreenShortcuts { get; set; }
+    public int QuitsThroughDialog { get; set; }
+    public int OtherQuits { get; set; }
 
-    public bool Passed => Exceptions == 0 && Growing.Count == 0;
+    /// <summary>A grown-up's shortcut made by chance is rarer than one in this many key events.</summary>
+    public const int ShortcutRarity = 10_000;
+
+    public int Shortcuts => MuteShortcuts + FullscreenShortcuts;
+    public bool ShortcutsRare => (long)Shortcuts * ShortcutRarity < Math.Max(KeyEvents, 1);
+
+    public bool Passed => Exceptions == 0 && Growing.Count == 0 && OtherQuits == 0 && ShortcutsRare;
 
     /// <summary>Nothing went wrong, and the whole run was played.</summary>
     public bool Completed => Passed && StoppedAfterOf == null;
@@ -70,6 +84,11 @@ internal sealed class MonkeyReport
         to.WriteLine(string.Create(inv, $"monkey: seed {Seed}, {EventsSent} events sent over {Frames} frames ({Frames / 60.0:0} s of play) in {Elapsed.TotalSeconds:0.0} s"));
         to.WriteLine(string.Create(inv, $"scenes visited: {scenes.Count} ({string.Join(", ", scenes.Select(g => $"{g.Key} {g.Count()}x"))}); the game was quit and reopened {Reopened} times"));
         to.WriteLine(string.Create(inv, $"full-screen ads shown: {AdsShown}, closed: {AdsClosed}; store links asked for: {StoreLinksAsked}, opened through the grown-ups' gate: {StoreLinksOpened}"));
+        var rate = Shortcuts == 0 ? "none" : string.Create(inv, $"one in {KeyEvents / Shortcuts} key events");
+        var verdict = ShortcutsRare ? "" : string.Create(inv, $": NOT rarer than one in {ShortcutRarity}");
+        to.WriteLine(string.Create(inv, $"keys: {KeyEvents} key events in {Chords} chords; grown-up shortcuts fired by chance: {Shortcuts} (sound {MuteShortcuts}, full screen {FullscreenShortcuts}), {rate}{verdict}"));
+        to.WriteLine(string.Create(inv, $"  for comparison, the same keys would have fired M, F11 or Alt+Enter {OldKeysWouldFire} times, Ctrl+M or Ctrl+F {CtrlChordsWouldFire} times"));
+        to.WriteLine(string.Create(inv, $"quits: {QuitsThroughDialog} through the exit dialog's button, {OtherQuits} otherwise"));
         to.WriteLine(string.Create(inv, $"exceptions caught: {Exceptions}"));
         foreach (var trace in Traces.Take(5)) to.WriteLine("  " + trace.Replace("\n", "\n  ", StringComparison.Ordinal));
         if (ErrorCount > 0)
@@ -162,6 +181,8 @@ internal sealed class Monkey
     private readonly List<string> _scenes;
     private readonly RecordingLauncher _launcher = new();
     private readonly HeadlessWindow _window = new() { Size = new Vector2(Camera.ScreenWidth, Camera.ScreenHeight) };
+    private readonly MonkeyHands _hands;
+    private const float KeysChance = 0.5f;
 
     private SteadyGame? _game;
     private FileSettingsStore? _settings;
@@ -186,6 +207,7 @@ internal sealed class Monkey
     {
         _options = options;
         _random = new Random(options.Seed);
+        _hands = new MonkeyHands(new Random(options.Seed * 131 + 5));
         _report = new MonkeyReport { Seed = options.Seed, SettingsPath = options.SettingsPath };
         var catalog = options.Catalog ?? GameContent.CreateCatalog();
         _scenes = (options.Scenes ?? catalog.Names.ToList()).ToList();
@@ -285,6 +307,15 @@ internal sealed class Monkey
             foreach (var f in faults) AddTrace("house ads: " + f);
         }
         _report.StoreLinksOpened = _launcher.Opened.Count;
+        if (_loop != null)
+        {
+            _report.MuteShortcuts += _loop.MuteToggles;
+            _report.FullscreenShortcuts += _loop.FullscreenToggles;
+        }
+        _report.KeyEvents = _hands.KeyEvents;
+        _report.Chords = _hands.Chords;
+        _report.OldKeysWouldFire = _hands.OldKeysWouldFire;
+        _report.CtrlChordsWouldFire = _hands.CtrlChordsWouldFire;
         _settings?.Flush();
         _settings?.Dispose();
         _settings = null;
@@ -362,6 +393,12 @@ internal sealed class Monkey
             return false;
         }
         _report.Frames++;
+        if (!going)
+        {
+            // Only the exit dialog's confirm may end the game.
+            if (_world.Ui.Selected is { } pressed && IsExitConfirm(pressed)) _report.QuitsThroughDialog++;
+            else _report.OtherQuits++;
+        }
         // A scene the controls changed to starts a stay of its own from its first frame.
         if (_world.Scenes.ActiveName != _stayScene) EndStay();
         Sample();
@@ -378,6 +415,7 @@ internal sealed class Monkey
         if (input.BackPressed) events++;
         _down = input.PointerDown;
         _pointer = input.PointerPosition;
+        events += _hands.CountKeys(input);
         _report.EventsSent += events;
         _visitEvents += events;
     }
@@ -451,6 +489,11 @@ internal sealed class Monkey
             return;
         }
 
+        if (_random.NextDouble() < KeysChance)
+        {
+            _hands.Chord(_plan, _pointer);
+            return;
+        }
         FindTargets();
         double roll = _random.NextDouble();
         if (roll < 0.40) Tap(Aim(), _random.Next(1, 7));
@@ -503,39 +546,46 @@ internal sealed class Monkey
 
     private void Tap(Vector2 at, int holdFrames)
     {
-        _plan.Enqueue(new HostInput { PointerDown = true, PointerPressed = true, PointerPosition = at });
-        for (int i = 0; i < holdFrames; i++) _plan.Enqueue(new HostInput { PointerDown = true, PointerPosition = at });
+        if (_hands.QuickClick())
+        {
+            _plan.Enqueue(_hands.Click(at));
+            return;
+        }
+        _plan.Enqueue(_hands.Press(at));
+        for (int i = 0; i < holdFrames; i++) _plan.Enqueue(_hands.Held(at));
         Release(at);
     }
 
     private void Drag(Vector2 from, Vector2 to, int frames)
     {
-        _plan.Enqueue(new HostInput { PointerDown = true, PointerPressed = true, PointerPosition = from });
+        _plan.Enqueue(_hands.Press(from));
         for (int i = 1; i <= frames; i++)
         {
             // A small hand wobbles on the way.
             var along = Vector2.Lerp(from, to, i / (float)frames);
             var wobble = new Vector2((float)(_random.NextDouble() * 12 - 6), (float)(_random.NextDouble() * 12 - 6));
-            _plan.Enqueue(new HostInput { PointerDown = true, PointerPosition = Clamp(along + wobble) });
+            _plan.Enqueue(_hands.Held(Clamp(along + wobble)));
         }
-        for (int i = _random.Next(0, 20); i > 0; i--) _plan.Enqueue(new HostInput { PointerDown = true, PointerPosition = to });
+        for (int i = _random.Next(0, 20); i > 0; i--) _plan.Enqueue(_hands.Held(to));
         Release(Clamp(to));
     }
 
     private void Hold(Vector2 at, int frames)
     {
-        _plan.Enqueue(new HostInput { PointerDown = true, PointerPressed = true, PointerPosition = at });
+        _plan.Enqueue(_hands.Press(at));
         for (int i = 0; i < frames; i++)
         {
             // Now and then the finger shifts a little.
             var p = i % 20 == 19 ? Clamp(at + new Vector2(_random.Next(-4, 5), _random.Next(-4, 5))) : at;
-            _plan.Enqueue(new HostInput { PointerDown = true, PointerPosition = p });
+            _plan.Enqueue(_hands.Held(p));
         }
         Release(at);
     }
 
-    private void Release(Vector2 at) =>
-        _plan.Enqueue(new HostInput { PointerDown = false, PointerReleased = true, PointerPosition = at });
+    private void Release(Vector2 at)
+    {
+        foreach (var input in _hands.Release(at)) _plan.Enqueue(input);
+    }
 
     private void Back()
     {

@@ -28,7 +28,7 @@ public interface IAudioOutput
     void Play(object source, AudioClip clip, bool loop, float volume);
     void Stop(object source);
     void SetVolume(object source, float volume);
-    /// <summary>Mutes or unmutes everything (the M key, losing focus).</summary>
+    /// <summary>Mutes or unmutes everything (the grown-ups' shortcut, losing focus).</summary>
     bool Muted { get; set; }
 }
 

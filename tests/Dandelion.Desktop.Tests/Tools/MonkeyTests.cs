@@ -35,6 +35,9 @@ public class MonkeyTests
         Assert.Contains("20000 events sent", report);
         Assert.Contains("exceptions caught: 0", report);
         Assert.Contains("growth: none", report);
+        // Keys among the touches, and only the exit dialog ends the game.
+        Assert.Matches(@"keys: [1-9]\d+ key events in [1-9]\d* chords; grown-up shortcuts fired by chance: 0 ", report);
+        Assert.Matches(@"quits: [1-9]\d* through the exit dialog's button, 0 otherwise", report);
         foreach (var scene in GameContent.CreateCatalog().Names)
             Assert.Contains($"  {scene}: ", report);
         // The settings the run left are printed as the file holds them.
@@ -95,6 +98,7 @@ public class MonkeyTests
         { nameof(KeepsRoutines), "routines in Pad kept growing" },
         { nameof(KeepsTweens), "tweens in Pad kept growing" },
         { nameof(Throws), "exceptions caught: " },
+        { nameof(Quits), "quits: 0 through the exit dialog's button, " },
     };
 
     /// <summary>A scene that is one big pad under the finger, with one kind of fault in its press.</summary>
@@ -114,6 +118,7 @@ public class MonkeyTests
                 case nameof(KeepsRoutines): pad.AddComponent<KeepsRoutines>(); break;
                 case nameof(KeepsTweens): pad.AddComponent<KeepsTweens>(); break;
                 case nameof(Throws): pad.AddComponent<Throws>(); break;
+                case nameof(Quits): pad.AddComponent<Quits>(); break;
             }
         });
         KeepsTweens.Kept.Clear();
@@ -247,5 +252,11 @@ public class MonkeyTests
     private sealed class Throws : Behaviour
     {
         protected override void OnPointerPress() => throw new InvalidOperationException("the pad is broken");
+    }
+
+    /// <summary>Ends the game on a press, as nothing but the exit dialog's confirm may.</summary>
+    private sealed class Quits : Behaviour
+    {
+        protected override void OnPointerPress() => World.Device.Quit();
     }
 }
