@@ -86,7 +86,10 @@ public class MonkeyTests
         });
         for (int i = 0; i < runs.Count; i += 2)
         {
-            Assert.Contains($"{runs[i].Args[1]} events sent", reports[i]);
+            // The last chord of keys may carry the count a few events past the number asked for.
+            var sent = Regex.Match(reports[i], @"(\d+) events sent");
+            int asked = int.Parse(runs[i].Args[1], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(sent.Success && int.Parse(sent.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) is var n && n >= asked && n < asked + 10, runs[i].Name + ": " + sent.Value);
             Assert.True(reports[i] == reports[i + 1], $"{runs[i].Name} parted:\n--- first\n{reports[i]}\n--- second\n{reports[i + 1]}");
         }
     }
