@@ -59,6 +59,7 @@ internal static class StartupBench
         output.WriteLine(BareMarker);
         output.Flush();
         var clock = Stopwatch.StartNew();
+        var goals = new List<(string What, string Measured, string Goal, bool Met)>();
         for (long frame = 1; held.IsAlive; frame++)
         {
             double wait = frame / 60.0 - clock.Elapsed.TotalSeconds;
@@ -93,6 +94,7 @@ internal static class StartupBench
         var folder = Path.Combine(Path.GetTempPath(), $"dandelion-startup-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
         var clock = Stopwatch.StartNew();
+        var goals = new List<(string What, string Measured, string Goal, bool Met)>();
         using var screens = new BenchScreens(server);
         try
         {
@@ -146,6 +148,8 @@ internal static class StartupBench
             output.WriteLine(string.Create(inv, $"  bare raylib window:        {b:0} ms"));
             output.WriteLine(string.Create(inv, $"  MainPage, art cache warm:  {wm:0} ms, {wm / b:0.00}x (target at most 1.5x: {Verdict(wm / b <= 1.5)})"));
             output.WriteLine(string.Create(inv, $"  MainPage, art cache cold:  {cm:0} ms, {cm / b:0.00}x (target at most 2.5x: {Verdict(cm / b <= 2.5)})"));
+            goals.Add(("start to the first drawn frame of the main page, art cache warm", string.Create(inv, $"{wm:0} ms, {wm / b:0.00}x the bare window ({b:0} ms)"), "at most 1.5x", wm / b <= 1.5));
+            goals.Add(("the same, art cache empty", string.Create(inv, $"{cm:0} ms, {cm / b:0.00}x"), "at most 2.5x", cm / b <= 2.5));
             if (warmArt.Length > 0) output.WriteLine("  warm: " + warmArt);
             if (coldArt.Length > 0) output.WriteLine("  cold: " + coldArt);
 
@@ -188,6 +192,9 @@ internal static class StartupBench
             double mainFull = Of(GameContent.FirstScene, full1080).Memory.ResidentMiB / bareFull;
             double worstWindowRatio = Of(worstWindow, window1080).Memory.ResidentMiB / bareWindow;
             double worstFullRatio = Of(worstFull, full1080).Memory.ResidentMiB / bareFull;
+            var mainWindow = Of(GameContent.FirstScene, window1080).Memory.ResidentMiB;
+            goals.Add(("resident memory once settled, main page, full screen 1920x1080", string.Create(inv, $"{Of(GameContent.FirstScene, full1080).Memory.ResidentMiB:0} MiB, {mainFull:0.00}x the bare window ({bareFull:0} MiB); every scene at most {worstFullRatio:0.00}x ({worstFull})"), "at most 2.5x", mainFull <= 2.5));
+            goals.Add(("resident memory once settled, default 1280x720 window, in every scene", string.Create(inv, $"at most {Of(worstWindow, window1080).Memory.ResidentMiB:0} MiB, {worstWindowRatio:0.00}x the bare window ({bareWindow:0} MiB) ({worstWindow}); the main page {mainWindow:0} MiB, {mainWindow / bareWindow:0.00}x"), "at most 1.7x in every scene", worstWindowRatio <= 1.7));
             output.WriteLine(string.Create(inv, $"  1280x720 window, every scene: at most {worstWindowRatio:0.00}x ({worstWindow}) (target at most 1.7x: {Verdict(worstWindowRatio <= 1.7)})"));
             output.WriteLine(string.Create(inv, $"  full screen 1920x1080: MainPage {mainFull:0.00}x, at most {worstFullRatio:0.00}x ({worstFull}) (target at most 2.5x: {Verdict(mainFull <= 2.5)} on the main page, {Verdict(worstFullRatio <= 2.5)} in every scene)"));
 
@@ -200,6 +207,11 @@ internal static class StartupBench
             output.WriteLine(string.Create(inv, $"bench-startup: MainPage on a 3840x2160 screen, one run each, 3 at a time"));
             output.WriteLine(string.Create(inv, $"  full screen: {fullBig.Memory.ResidentMiB:0} MiB settled{Note(fullBig)} (target under 1 GiB: {Verdict(fullBig.Memory.ResidentMiB < GiB)}), peak {fullBig.Memory.PeakMiB:0} MiB (target at most 1.5 GiB: {Verdict(fullBig.Memory.PeakMiB <= 1.5 * GiB)}); a bare full-screen window {bareBig.Memory.ResidentMiB:0} MiB"));
             output.WriteLine(string.Create(inv, $"  1280x720 window: {windowBig.Memory.ResidentMiB:0} MiB settled{Note(windowBig)}, peak {windowBig.Memory.PeakMiB:0} MiB; on a 1280x720 screen {windowSmall.Memory.ResidentMiB:0} MiB{Note(windowSmall)}, peak {windowSmall.Memory.PeakMiB:0} MiB; {sameWindow:0.00}x (target the same, at most 1.1x: {Verdict(sameWindow <= 1.1)}); a bare window there {bareSmall.Memory.ResidentMiB:0} MiB"));
+
+            goals.Add(("3840x2160 full screen, main page, settled", string.Create(inv, $"{fullBig.Memory.ResidentMiB:0} MiB{Note(fullBig)}"), "under 1 GiB", fullBig.Memory.ResidentMiB < GiB));
+            goals.Add(("3840x2160 full screen, main page, peak while loading", string.Create(inv, $"{fullBig.Memory.PeakMiB:0} MiB"), "at most 1.5 GiB", fullBig.Memory.PeakMiB <= 1.5 * GiB));
+            goals.Add(("3840x2160 full screen, main page, first drawn frame", string.Create(inv, $"{f2160:0} ms, {f2160 / f1080:0.00}x the 1920x1080 full-screen start ({f1080:0} ms)"), "at most 2x", f2160 / f1080 <= 2));
+            goals.Add(("the default 1280x720 window on a 3840x2160 screen", string.Create(inv, $"{windowBig.Memory.ResidentMiB:0} MiB, {sameWindow:0.00}x the same window on a 1280x720 screen ({windowSmall.Memory.ResidentMiB:0} MiB); peak {windowBig.Memory.PeakMiB:0} MiB against {windowSmall.Memory.PeakMiB:0} MiB"), "the same memory (at most 1.1x)", sameWindow <= 1.1));
 
             // ---- CPU left alone ----
             var bareCpu = new List<double>();
@@ -216,6 +228,21 @@ internal static class StartupBench
             // ---- scene switches ----
             var switches = Switches(screens, window1080, error);
             WriteSwitches(output, switches, window1080);
+            foreach (var round in switches.Visits.GroupBy(v => v.Round))
+            {
+                var top = round.MaxBy(v => v.WorstMs);
+                double x = top.WorstMs / switches.SteadyMedian;
+                goals.Add((round.Key == 1 ? "worst frame of a switch into a scene, first visit" : "the same, second visit", string.Create(inv, $"{x:0.0}x the settled median ({top.Scene}, {top.WorstMs:0.0} ms against {switches.SteadyMedian:0.00} ms)"), "at most 2x", x <= 2));
+            }
+            var shown = switches.Visits.Where(v => !double.IsNaN(v.ShownMs)).ToList();
+            bool allShown = shown.Count == switches.Visits.Count && shown.Count > 0;
+            var slowest = allShown ? shown.MaxBy(v => v.ShownMs) : default;
+            goals.Add(("from the press to the new scene on screen, both visits", allShown ? string.Create(inv, $"at most {slowest.ShownMs:0} ms ({slowest.Scene}, round {slowest.Round})") : $"{switches.Visits.Count - shown.Count} switches never showed their scene", "within 300 ms", allShown && slowest.ShownMs <= 300));
+            goals.Add(("CPU, main page left alone", string.Create(inv, $"{gc:0.00} cores, {gc / bc:0.0}x the bare window ({bc:0.00} cores)"), "at most 6x", gc / bc <= 6));
+            output.WriteLine("bench-startup: against the goals");
+            output.WriteLine("| what a user feels | measured | goal | |");
+            output.WriteLine("|---|---|---|---|");
+            foreach (var g in goals) output.WriteLine($"| {g.What} | {g.Measured} | {g.Goal} | {(g.Met ? "met" : "not met")} |");
             output.WriteLine(string.Create(inv, $"bench-startup: done in {clock.Elapsed.TotalSeconds:0} s"));
             return switches.Faults > 0 ? 1 : 0;
         }
