@@ -131,16 +131,19 @@ internal static class StartupBench
             var warm = new List<double>();
             var cold = new List<double>();
             string warmArt = "", coldArt = "";
+            int artless = 0;
             for (int run = 0; run < Runs; run++)
             {
                 bare.Add(Start(screens, Bare(false), window1080).Milliseconds);
                 var w = Start(screens, Game(false), window1080);
                 warm.Add(w.Milliseconds);
                 warmArt = w.ArtLine;
+                if (w.ArtLine.Length == 0) artless++;
                 var coldPlace = window1080 with { Cache = Path.Combine(folder, "cold-" + run.ToString(inv)) };
                 var c = Start(screens, Game(false), coldPlace);
                 cold.Add(c.Milliseconds);
                 coldArt = c.ArtLine;
+                if (c.ArtLine.Length == 0) artless++;
                 Directory.Delete(coldPlace.Cache, recursive: true);
             }
             double b = RenderBench.Median(bare), wm = RenderBench.Median(warm), cm = RenderBench.Median(cold);
@@ -163,11 +166,14 @@ internal static class StartupBench
                 var s = Start(screens, Game(true), full2160);
                 start2160.Add(s.Milliseconds);
                 art2160 = s.ArtLine;
+                if (s.ArtLine.Length == 0) artless++;
             }
             double f1080 = RenderBench.Median(start1080), f2160 = RenderBench.Median(start2160);
             output.WriteLine(string.Create(inv, $"bench-startup: MainPage full screen, art cache warm, process start to the first drawn frame, median of {FullScreenRuns} runs each, interleaved"));
             output.WriteLine(string.Create(inv, $"  on 1920x1080: {f1080:0} ms; on 3840x2160: {f2160:0} ms, {f2160 / f1080:0.00}x (target at most 2x: {Verdict(f2160 / f1080 <= 2)})"));
             if (art2160.Length > 0) output.WriteLine("  3840x2160: " + art2160);
+            // A first frame drawn before any picture was in would make a start look quick that shows nothing yet.
+            if (artless > 0) output.WriteLine($"  {artless} of the timed starts printed no art line before their first frame ended: that frame may not have shown the main page's pictures, and those starts read short");
 
             // ---- each scene's memory once settled ----
             var memoryJobs = new List<(string Scene, Place Place)>();

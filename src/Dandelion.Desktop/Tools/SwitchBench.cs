@@ -57,17 +57,18 @@ internal sealed record SwitchResults(
 }
 
 /// <summary>
-/// The game as it runs, in its own window and loop, switched into every scene in turn, twice round:
-/// the first round builds each scene for the first time in the process, the second builds it again.
-/// A switch is asked for the way a button asks for it, and the scene is on screen once the world shows
-/// it as the active scene after a drawn frame; whatever the host does meanwhile (reading pictures,
-/// uploading them, showing a cover) is part of the switch. Frames run as fast as they come, as on a
-/// display that does not sync.
+/// The game as a child plays it, in its own window and live loop (real time, 60 frames a second),
+/// switched into every scene in turn, twice round: the first round builds each scene for the first
+/// time in the process, the second builds it again. A switch is asked for the way a button asks for
+/// it, and the scene is on screen once the world shows it as the active scene after a drawn frame;
+/// whatever the host does meanwhile (reading pictures, uploading them, showing a cover) is part of the
+/// switch. A frame's time is its pass of the loop from one input pass to the next, counted only for
+/// passes that ran the game and drew: the loop naps in the others, and does not nap in these.
 /// </summary>
 internal static class SwitchBench
 {
     /// <summary>Frames each scene is played for once it is on screen.</summary>
-    public const int FramesPerScene = 120;
+    public const int FramesPerScene = 90;
     /// <summary>The frame that shows the new scene and the frames after it that still count as the switch.</summary>
     public const int SwitchFrames = 3;
     /// <summary>Frames after the new scene showed that are left out of the steady median.</summary>
@@ -87,7 +88,7 @@ internal static class SwitchBench
         try
         {
             int code = HostApp.Run(
-                ["--frames", int.MaxValue.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--mute", "--settings", Path.Combine(folder, "settings.json")],
+                ["--seed", "1", "--mute", "--settings", Path.Combine(folder, "settings.json")],
                 new HostHooks
                 {
                     Output = TextWriter.Null,
@@ -132,6 +133,9 @@ internal static class SwitchBench
         private readonly List<double> _bare = new();
         private readonly Dictionary<string, List<double>> _perScene;
         private long _last;
+        private long _lastFrame = -1;
+        // After the bare frames the loop catches up the time they took: the next press waits for that pass.
+        private bool _catchingUp;
         // The visit under way: -1 while the first scene warms up.
         private int _visit = -1;
         private string _next = "";
@@ -156,13 +160,22 @@ internal static class SwitchBench
         {
             _game.AfterFrame(_world.Time.RealTime);
             long now = Stopwatch.GetTimestamp();
-            if (_last != 0 && !Done) Passed(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds, now);
+            // The pass before ran the game and drew when the frame moved on since.
+            bool ran = context.Frame != _lastFrame;
+            _lastFrame = context.Frame;
+            if (_last != 0 && ran && !Done) Passed(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds, now);
             _last = Stopwatch.GetTimestamp();
         }
 
         /// <summary>The pass before this one took <paramref name="ms"/>.</summary>
         private void Passed(double ms, long now)
         {
+            if (_catchingUp)
+            {
+                _catchingUp = false;
+                Press(now);
+                return;
+            }
             if (_visit < 0)
             {
                 // The first scene, built before the loop began, plays a while before the first switch.
@@ -211,7 +224,7 @@ internal static class SwitchBench
                 _world.Device.Quit();
                 return;
             }
-            Press(Stopwatch.GetTimestamp());
+            _catchingUp = true;
         }
 
         /// <summary>Asks for the next scene, as a button does; it is built in the frame this pass runs.</summary>
