@@ -29,7 +29,7 @@ internal static class HostCommandLine
         public readonly Option<int?> Monkey = Whole("--monkey", "Play every scene headless with this many random touches (seeded by --seed), then report faults and growth.", "EVENTS");
         public readonly Option<string> Gallery = new("--gallery") { Description = "Save a picture of every scene, at start and in play, with an index.html, into this folder.", HelpName = "DIR" };
         public readonly Option<int?> BenchRender = Whole("--bench-render", "Time N sprites through the game's renderer against a plain raylib loop.", "N");
-        public readonly Option<bool> BenchStartup = new("--bench-startup") { Description = "Time the start to the first frame and the scene switches against a bare window." };
+        public readonly Option<bool> BenchStartup = new("--bench-startup") { Description = "Measure the start, each scene's memory, a 4K screen and the scene switches against a bare window (needs Xvfb)." };
         public readonly Option<bool> BenchBareWindow = new("--bench-bare-window") { Hidden = true };
         public readonly Option<bool> BenchSwitches = new("--bench-switches") { Hidden = true };
         public readonly Option<string> WarmArt = new("--warm-art") { Description = "Draw every picture at the usual display scales into this folder, for a release build to ship.", HelpName = "DIR" };
