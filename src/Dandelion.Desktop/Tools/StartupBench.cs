@@ -96,6 +96,17 @@ internal static class StartupBench
         var clock = Stopwatch.StartNew();
         var goals = new List<(string What, string Measured, string Goal, bool Met)>();
         using var screens = new BenchScreens(server);
+        // Stopped by hand, the bench takes its screens with it (the children on them end when their display
+        // goes) and the caches it filled, gigabytes at the 4K scale.
+        void Stopped(System.Runtime.InteropServices.PosixSignalContext _)
+        {
+            screens.Dispose();
+            Thread.Sleep(500);
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, Stopped);
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, Stopped);
         try
         {
             Place At(string name, int width, int height, bool full) => new(name, width, height, full, Path.Combine(folder, "cache-" + name));
