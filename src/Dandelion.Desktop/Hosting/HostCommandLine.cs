@@ -29,8 +29,9 @@ internal static class HostCommandLine
         public readonly Option<int?> Monkey = Whole("--monkey", "Play every scene headless with this many random touches (seeded by --seed), then report faults and growth.", "EVENTS", 1);
         public readonly Option<string> Gallery = new("--gallery") { Description = "Save a picture of every scene, at start and in play, with an index.html, into this folder.", HelpName = "DIR" };
         public readonly Option<int?> BenchRender = Whole("--bench-render", "Time N sprites through the game's renderer against a plain raylib loop.", "N", 1);
-        public readonly Option<bool> BenchStartup = new("--bench-startup") { Description = "Time the start to the first frame and the scene switches against a bare window." };
+        public readonly Option<bool> BenchStartup = new("--bench-startup") { Description = "Measure the start, each scene's memory, a 4K screen and the scene switches against a bare window (needs Xvfb)." };
         public readonly Option<bool> BenchBareWindow = new("--bench-bare-window") { Hidden = true };
+        public readonly Option<bool> BenchSwitches = new("--bench-switches") { Hidden = true };
         public readonly Option<string> WarmArt = new("--warm-art") { Description = "Draw every picture at the usual display scales into this folder, for a release build to ship.", HelpName = "DIR" };
         public readonly Option<string> Record = new("--record") { Description = "Write every input event of the run to this file, one JSON object a line, to replay it later.", HelpName = "FILE" };
         public readonly Option<string> Replay = new("--replay") { Description = "Play the session recorded in this file instead of live input, from its seed, scene and character.", HelpName = "FILE" };
@@ -42,7 +43,7 @@ internal static class HostCommandLine
             Root = new RootCommand("Dandelion: a touch game for toddlers.");
             foreach (var option in new Option[] { Scene, Character, Seed, Frames, Screenshot, Headless, Settings, Mute, Fullscreen })
                 Root.Options.Add(option);
-            foreach (var option in new Option[] { Monkey, Gallery, BenchRender, BenchStartup, BenchBareWindow, WarmArt })
+            foreach (var option in new Option[] { Monkey, Gallery, BenchRender, BenchStartup, BenchBareWindow, BenchSwitches, WarmArt })
                 Root.Options.Add(option);
             foreach (var option in new Option[] { Record, Replay, Dump })
                 Root.Options.Add(option);
@@ -121,6 +122,7 @@ internal static class HostCommandLine
             BenchRenderSprites = result.GetValue(s.BenchRender),
             BenchStartup = result.GetValue(s.BenchStartup),
             BenchBareWindow = result.GetValue(s.BenchBareWindow),
+            BenchSwitches = result.GetValue(s.BenchSwitches),
             WarmArtFolder = result.GetValue(s.WarmArt),
             RecordPath = result.GetValue(s.Record),
             ReplayPath = result.GetValue(s.Replay),
@@ -155,7 +157,7 @@ internal static class HostCommandLine
                 yield return $"{option.Name} needs a file path.";
         var given = new[] { s.Record, s.Replay, s.Dump }.Where(o => result.GetResult(o) != null).Select(o => o.Name).ToList();
         if (given.Count == 0) yield break;
-        if (new Option[] { s.Monkey, s.Gallery, s.BenchRender, s.WarmArt }.Any(o => result.GetResult(o) != null) || result.GetValue(s.BenchStartup) || result.GetValue(s.BenchBareWindow))
+        if (new Option[] { s.Monkey, s.Gallery, s.BenchRender, s.WarmArt }.Any(o => result.GetResult(o) != null) || result.GetValue(s.BenchStartup) || result.GetValue(s.BenchBareWindow) || result.GetValue(s.BenchSwitches))
             yield return $"{given[0]} records, replays or dumps a run of the game; it cannot be used with a tool.";
         if (result.GetResult(s.Replay) != null)
         {
@@ -175,6 +177,7 @@ internal static class HostCommandLine
             (s.BenchRender, result.GetResult(s.BenchRender) != null),
             (s.BenchStartup, result.GetValue(s.BenchStartup)),
             (s.BenchBareWindow, result.GetValue(s.BenchBareWindow)),
+            (s.BenchSwitches, result.GetValue(s.BenchSwitches)),
             (s.WarmArt, result.GetResult(s.WarmArt) != null),
         }.Where(t => t.Given).Select(t => t.Option.Name).ToList();
         if (tools.Count == 0) yield break;

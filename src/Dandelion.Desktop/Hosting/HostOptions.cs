@@ -27,13 +27,15 @@ internal sealed record HostOptions
     public string? GalleryFolder { get; init; }
     /// <summary>Time this many sprites drawn through the game's renderer against a plain raylib loop.</summary>
     public int? BenchRenderSprites { get; init; }
-    /// <summary>Time the start to the first frame, and scene switches, against a bare window.</summary>
+    /// <summary>Measure the start, each scene's settled memory, a 4K screen and the scene switches against a bare window, on virtual screens of its own.</summary>
     public bool BenchStartup { get; init; }
-    /// <summary>Open a bare window, draw one frame and leave: the start-up measurement's yardstick.</summary>
+    /// <summary>Open a bare window (full screen with <see cref="Fullscreen"/>), draw one frame and leave: the start-up measurement's yardstick.</summary>
     public bool BenchBareWindow { get; init; }
+    /// <summary>Switch into every scene twice round in a window and print how the frames went, for the start-up measurement.</summary>
+    public bool BenchSwitches { get; init; }
     /// <summary>Draw every picture at the shipped display scales into this folder.</summary>
     public string? WarmArtFolder { get; init; }
 
     /// <summary>One of the measuring and testing tools runs instead of the game.</summary>
-    public bool RunsTool => MonkeyEvents != null || GalleryFolder != null || BenchRenderSprites != null || BenchStartup || BenchBareWindow || WarmArtFolder != null;
+    public bool RunsTool => MonkeyEvents != null || GalleryFolder != null || BenchRenderSprites != null || BenchStartup || BenchBareWindow || BenchSwitches || WarmArtFolder != null;
 }

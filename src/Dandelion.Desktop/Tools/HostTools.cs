@@ -16,7 +16,8 @@ internal static class HostTools
             if (options.GalleryFolder is { } folder) return GalleryWriter.Run(folder, output, error);
             if (options.BenchRenderSprites is int sprites) return RenderBench.Run(sprites, output, error);
             if (options.BenchStartup) return StartupBench.Run(output, error);
-            if (options.BenchBareWindow) return StartupBench.RunBareWindow(output);
+            if (options.BenchBareWindow) return StartupBench.RunBareWindow(output, options.Fullscreen);
+            if (options.BenchSwitches) return SwitchBench.Run(output, error);
             if (options.WarmArtFolder is { } cache) return ArtWarmer.Run(cache, output, error);
             error.WriteLine("no tool was asked for");
             return HostCommandLine.UsageExitCode;
