@@ -1,0 +1,26 @@
+using Dandelion.Content.Bench;
+using Dandelion.Game;
+using Dandelion.Runtime;
+
+namespace Dandelion.Content.Scenes;
+
+/// <summary>Hide and seek.</summary>
+public sealed class HideSeekDescriptor : SceneDescriptor
+{
+    public override string Scene => SceneNames.HideSeekLevel;
+
+    public override void Build(World world) => HideSeekScene.Build(world);
+
+    public override PanelButton Button { get; } = new("Menu/activity_hide.svg", Place: 5, AsksCharacter: true);
+
+    public override IReadOnlyList<GalleryShot> Moments => new[]
+    {
+        Moment("start", 0, f => f.Wait(1.5f)),
+        Moment("puff", 1, f => f.Wait(3.2f)),
+        Moment("place-wiggling", 2, f => f.Wait(7.12f)),
+        Moment("found-in-sparkle", 2, f => Gallery.FindIt(f, 0.18f)),
+        Moment("clap", 1, f => Gallery.FindIt(f, 1.1f, rounds: 2)),
+    };
+
+    public override Func<SceneScript> Bench => SceneScript.HideSeek;
+}

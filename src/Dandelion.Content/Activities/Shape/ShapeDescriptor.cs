@@ -1,0 +1,26 @@
+using Dandelion.Content.Bench;
+using Dandelion.Game;
+using Dandelion.Runtime;
+
+namespace Dandelion.Content.Scenes;
+
+/// <summary>The shape puzzle.</summary>
+public sealed class ShapeDescriptor : SceneDescriptor
+{
+    public override string Scene => SceneNames.ShapeLevel;
+
+    public override void Build(World world) => ShapeScene.Build(world);
+
+    public override PanelButton Button { get; } = new("Menu/activity_puzzle.svg", Place: 8, AsksCharacter: false);
+
+    public override IReadOnlyList<GalleryShot> Moments => new[]
+    {
+        Moment("start", 0, f => f.Wait(1.5f)),
+        Moment("hint-nudge", 0, f => f.Wait(3.1f)),
+        Moment("filled-outline-drifting", 0, f => { f.Wait(1f); ShapeMoments.Fit(f, 2); f.Wait(2.6f); }),
+        Moment("banner-and-balloons", 0, f => { f.Wait(1f); ShapeMoments.Fit(f, 4); f.Wait(4.9f); }),
+        Moment("curtain-closed", 0, f => { f.Wait(1f); ShapeMoments.Fit(f, 4); f.Wait(3f); f.Tap("NextButton"); f.Wait(0.52f); }),
+    };
+
+    public override Func<SceneScript> Bench => SceneScript.ShapePuzzle;
+}
