@@ -21,6 +21,13 @@ public abstract class SceneDescriptor
     /// <summary>The scene's button on the selection screen's activity panel; none for the menus and pages.</summary>
     public virtual PanelButton? Button => null;
 
+    /// <summary>
+    /// The name, tag and state constants of the scene's classes that the built scene lacks on purpose, each
+    /// with its reason (a branch that serves another scene, a tag given only at run time). The names test
+    /// holds every other one to the built scene, and fails on a listed one that is there.
+    /// </summary>
+    public virtual IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>();
+
     /// <summary>The gallery's moments of the scene, in the order they are pictured.</summary>
     public abstract IReadOnlyList<GalleryShot> Moments { get; }
 

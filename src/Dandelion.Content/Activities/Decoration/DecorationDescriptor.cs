@@ -18,6 +18,14 @@ public sealed class DecorationDescriptor : SceneDescriptor
 
     public override PanelButton Button { get; } = new("Menu/activity_decoration.svg", Place: 11, AsksCharacter: false);
 
+    public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
+    {
+        [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the slush bar pins none",
+        [$"{nameof(DecoDrage)}.{nameof(DecoDrage.KnifeName)}"] = "a pair of another scene that shares the decoration tool",
+        [$"{nameof(DecoDrage)}.{nameof(DecoDrage.FruitTag)}"] = "a pair of another scene that shares the decoration tool",
+        [$"{nameof(DecoDrage)}.{nameof(DecoDrage.BlackStripName)}"] = "a pair of another scene that shares the decoration tool",
+    };
+
     public override IReadOnlyList<GalleryShot> Moments => new[]
     {
         Moment("start", 0, f => f.Wait(2.2f)),

@@ -13,6 +13,12 @@ public sealed class DiaperDescriptor : SceneDescriptor
 
     public override PanelButton Button { get; } = new("Menu/activity_diaper.svg", Place: 6, AsksCharacter: false);
 
+    public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
+    {
+        [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "given at run time to a fresh diaper just put on",
+        [$"{nameof(DiaperManager)}.{nameof(DiaperManager.DoneTag)}"] = "given at run time to a care tool's cell once the tool is done",
+    };
+
     public override IReadOnlyList<GalleryShot> Moments => new[]
     {
         Moment("start", 2, f => f.Wait(1.5f)),

@@ -13,6 +13,11 @@ public sealed class DoctorDescriptor : SceneDescriptor
 
     public override PanelButton Button { get; } = new("Menu/activity_doctor.svg", Place: 7, AsksCharacter: true);
 
+    public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
+    {
+        [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the check-up pins none",
+    };
+
     public override IReadOnlyList<GalleryShot> Moments => new[]
     {
         Moment("thermometer-arriving", 0, f => f.Wait(0.3f)),

@@ -13,6 +13,11 @@ public sealed class EatingDescriptor : SceneDescriptor
 
     public override PanelButton Button { get; } = new("Menu/activity_eating.svg", Place: 2, AsksCharacter: false);
 
+    public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
+    {
+        [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "given at run time to a bib just put on",
+    };
+
     public override IReadOnlyList<GalleryShot> Moments => new[]
     {
         Moment("start", 0, f => f.Wait(4f)),

@@ -13,6 +13,13 @@ public sealed class GardenDescriptor : SceneDescriptor
 
     public override PanelButton Button { get; } = new("Menu/activity_items.svg", Place: 13, AsksCharacter: false);
 
+    public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
+    {
+        [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the garden's grid entries never move",
+        [$"{nameof(SelectionDrage)}.{nameof(SelectionDrage.KnifeName)}"] = "the selection tool's knife branch serves a fruit scene; the garden has no knife",
+        [$"{nameof(SelectionDrage)}.{nameof(SelectionDrage.FruitTag)}"] = "what the knife cuts, in a fruit scene",
+    };
+
     public override IReadOnlyList<GalleryShot> Moments => new[]
     {
         Moment("start", 0, f => f.Wait(2.2f)),

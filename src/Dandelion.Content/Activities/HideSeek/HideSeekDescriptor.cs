@@ -13,6 +13,12 @@ public sealed class HideSeekDescriptor : SceneDescriptor
 
     public override PanelButton Button { get; } = new("Menu/activity_hide.svg", Place: 5, AsksCharacter: true);
 
+    public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
+    {
+        [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the hiding places are frozen instead",
+        [$"{nameof(HideAndSeek)}.{nameof(HideAndSeek.HidingTag)}"] = "given at run time to the place the character hides in",
+    };
+
     public override IReadOnlyList<GalleryShot> Moments => new[]
     {
         Moment("start", 0, f => f.Wait(1.5f)),

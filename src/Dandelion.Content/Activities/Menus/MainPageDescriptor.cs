@@ -17,6 +17,11 @@ public sealed class MainPageDescriptor : SceneDescriptor
 
     public override void Build(World world) => MainPageScene.Build(world);
 
+    public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
+    {
+        [$"{nameof(Ballon)}.{nameof(Ballon.RespawnTag)}"] = "the main page's balloons are copies, destroyed when popped",
+    };
+
     public override IReadOnlyList<GalleryShot> Moments => new[]
     {
         Moment("start", 0, f => f.Wait(2f)),

@@ -13,6 +13,12 @@ public sealed class PlayingDescriptor : SceneDescriptor
 
     public override PanelButton Button { get; } = new("Menu/activity_toys.svg", Place: 15, AsksCharacter: true);
 
+    public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
+    {
+        [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the toys that stay put are stopped instead",
+        [$"{nameof(PlayingManager)}.{nameof(PlayingManager.DoneTag)}"] = "given at run time to a fitted piece's silhouette",
+    };
+
     public override IReadOnlyList<GalleryShot> Moments => new[]
     {
         Moment("start", 0, f => f.Wait(1.5f)),

@@ -13,6 +13,12 @@ public sealed class ShapeDescriptor : SceneDescriptor
 
     public override PanelButton Button { get; } = new("Menu/activity_puzzle.svg", Place: 8, AsksCharacter: false);
 
+    public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
+    {
+        [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; fitted shapes are frozen instead",
+        [$"{nameof(Ballon)}.{nameof(Ballon.RespawnTag)}"] = "the celebration's balloons are copies, destroyed when popped",
+    };
+
     public override IReadOnlyList<GalleryShot> Moments => new[]
     {
         Moment("start", 0, f => f.Wait(1.5f)),

@@ -18,6 +18,11 @@ public sealed class SleepDescriptor : SceneDescriptor
 
     public override PanelButton Button { get; } = new("Menu/activity_bedtime.svg", Place: 10, AsksCharacter: true);
 
+    public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
+    {
+        [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; bedtime's pressed tools are frozen instead",
+    };
+
     public override IReadOnlyList<GalleryShot> Moments => new[]
     {
         Moment("dressing-room", 1, f => { f.Wait(0.5f); SleepMoments.Dress(f, 1); }),

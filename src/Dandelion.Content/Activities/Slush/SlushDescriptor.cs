@@ -13,6 +13,11 @@ public sealed class SlushDescriptor : SceneDescriptor
 
     public override PanelButton Button { get; } = new("Menu/activity_slush.svg", Place: 14, AsksCharacter: false);
 
+    public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
+    {
+        [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the kitchen's tools are frozen instead",
+    };
+
     public override IReadOnlyList<GalleryShot> Moments => new[]
     {
         Moment("start", 1, f => f.Wait(1.2f)),

@@ -13,6 +13,11 @@ public sealed class SpaDescriptor : SceneDescriptor
 
     public override PanelButton Button { get; } = new("Menu/activity_bath.svg", Place: 1, AsksCharacter: true);
 
+    public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
+    {
+        [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the bath pins none",
+    };
+
     public override IReadOnlyList<GalleryShot> Moments => new[]
     {
         Moment("start", 1, f => f.Wait(1.5f)),

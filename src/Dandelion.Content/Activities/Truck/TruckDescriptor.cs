@@ -19,6 +19,12 @@ public sealed class TruckDescriptor : SceneDescriptor
 
     public override PanelButton Button { get; } = new("Menu/activity_truck.svg", Place: 9, AsksCharacter: false);
 
+    public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
+    {
+        [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the truck parts are frozen instead",
+        [$"{nameof(AssemblyManager)}.{nameof(AssemblyManager.AssembledTag)}"] = "given at run time to a slot once its part is in",
+    };
+
     public override IReadOnlyList<GalleryShot> Moments => new[]
     {
         Moment("delivery", 0, TruckMoments.Delivery),

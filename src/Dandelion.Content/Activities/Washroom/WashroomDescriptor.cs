@@ -13,6 +13,11 @@ public sealed class WashroomDescriptor : SceneDescriptor
 
     public override PanelButton Button { get; } = new("Menu/activity_washroom.svg", Place: 4, AsksCharacter: true);
 
+    public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
+    {
+        [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the washroom pins none",
+    };
+
     public override IReadOnlyList<GalleryShot> Moments => new[]
     {
         Moment("start", 1, f => f.Wait(1.5f)),
