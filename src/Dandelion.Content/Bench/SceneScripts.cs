@@ -120,13 +120,13 @@ public sealed class SceneScript
     public static SceneScript For(string scene) =>
         Descriptors.For(scene)?.Bench?.Invoke() ?? throw new ArgumentException($"{scene} has no bench timeline in its descriptor", nameof(scene));
 
-    private static Func<World, SceneObject?> Named(string name) => w => w.Find(name);
+    internal static Func<World, SceneObject?> Named(string name) => w => w.Find(name);
 
-    private static Gesture Tap(int at, string name) => new(at, at + 1, Named(name), null, name);
+    internal static Gesture Tap(int at, string name) => new(at, at + 1, Named(name), null, name);
 
-    private static Gesture Tap(int at, string label, Func<World, SceneObject?> find) => new(at, at + 1, find, null, label);
+    internal static Gesture Tap(int at, string label, Func<World, SceneObject?> find) => new(at, at + 1, find, null, label);
 
-    private static Gesture Hold(int from, int to, string tool, string target) =>
+    internal static Gesture Hold(int from, int to, string tool, string target) =>
         new(from, to, Named(tool), Named(target), tool + " on " + target);
 
     /// <summary>
