@@ -1,37 +1,16 @@
-using Dandelion.Content.Scenes;
-
 namespace Dandelion.Content;
 
 /// <summary>
-/// Every built scene, one line each, in the catalogue's order (the order the gallery pictures them and the
-/// random-touch run plays them). The panel orders its buttons by their own place.
+/// Every built scene: each descriptor of the content, found by its type, in the order it gives itself. A new
+/// scene is added by its folder alone. The panel orders its buttons by their own place.
 /// </summary>
 public static class Descriptors
 {
-    public static IReadOnlyList<SceneDescriptor> All { get; } = new SceneDescriptor[]
-    {
-        new MainPageDescriptor(),
-        new SelectionDescriptor(),
-        new SpaDescriptor(),
-        new DoctorDescriptor(),
-        new EatingDescriptor(),
-        new BrushingDescriptor(),
-        new SleepDescriptor(),
-        new WashroomDescriptor(),
-        new HideSeekDescriptor(),
-        new DressUpDescriptor(),
-        new GardenDescriptor(),
-        new DiaperDescriptor(),
-        new ShapeDescriptor(),
-        new PlayingDescriptor(),
-        new TruckDescriptor(),
-        new PictureDescriptor(),
-        new CarSelectionDescriptor(),
-        new RaceDescriptor(),
-        new DecorationDescriptor(),
-        new SlushDescriptor(),
-        new ConsentDescriptor(),
-    };
+    public static IReadOnlyList<SceneDescriptor> All { get; } = typeof(SceneDescriptor).Assembly.GetTypes()
+        .Where(t => t.IsSubclassOf(typeof(SceneDescriptor)) && !t.IsAbstract)
+        .Select(t => (SceneDescriptor)Activator.CreateInstance(t)!)
+        .OrderBy(d => d.Order)
+        .ToArray();
 
     /// <summary>The descriptor of the scene a name leads to (its own name or an alias), or null.</summary>
     public static SceneDescriptor? For(string name) =>

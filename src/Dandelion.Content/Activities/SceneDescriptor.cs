@@ -10,6 +10,12 @@ namespace Dandelion.Content;
 /// </summary>
 public abstract class SceneDescriptor
 {
+    /// <summary>
+    /// Where the scene stands in the catalogue: the gallery pictures the scenes, and the random-touch run
+    /// and the bench play them, in this order. Tens, so a new scene can stand between two.
+    /// </summary>
+    public abstract int Order { get; }
+
     /// <summary>The name the scene is built under.</summary>
     public abstract string Scene { get; }
 

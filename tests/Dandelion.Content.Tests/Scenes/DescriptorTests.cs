@@ -43,8 +43,10 @@ public class DescriptorTests : FreshGame
     }
 
     [Fact]
-    public void ButtonsHaveDistinctPlacesAndEveryDescriptorItsOwnNames()
+    public void DescriptorsHaveDistinctOrdersAndPlacesAndEachItsOwnNames()
     {
+        var orders = Descriptors.All.Select(d => d.Order).ToList();
+        Assert.Equal(orders.Count, orders.Distinct().Count());
         var places = Descriptors.All.Where(d => d.Button != null).Select(d => d.Button!.Place).ToList();
         Assert.Equal(places.Count, places.Distinct().Count());
         var names = Descriptors.All.SelectMany(d => d.Aliases.Prepend(d.Scene)).ToList();

@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>Brushing the teeth.</summary>
 public sealed class BrushingDescriptor : SceneDescriptor
 {
+    public override int Order => 60;
+
     public override string Scene => SceneNames.BrushingLevel;
 
     public override void Build(World world) => BrushingScene.Build(world);

@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The car factory: a car chosen for the race.</summary>
 public sealed class CarSelectionDescriptor : SceneDescriptor
 {
+    public override int Order => 170;
+
     public override string Scene => SceneNames.CarSelection;
 
     public override void Build(World world) => CarSelectionScene.Build(world);

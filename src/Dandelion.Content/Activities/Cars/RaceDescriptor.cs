@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The race.</summary>
 public sealed class RaceDescriptor : SceneDescriptor
 {
+    public override int Order => 180;
+
     public override string Scene => SceneNames.RacingLevel;
 
     public override void Build(World world) => RacingScene.Build(world);

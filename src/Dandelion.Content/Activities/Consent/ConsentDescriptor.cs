@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The grown-ups' consent page for ads.</summary>
 public sealed class ConsentDescriptor : SceneDescriptor
 {
+    public override int Order => 210;
+
     public override string Scene => ConsentScene.Name;
 
     public override void Build(World world) => ConsentScene.Build(world);

@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The slush bar: a glass poured and decorated.</summary>
 public sealed class DecorationDescriptor : SceneDescriptor
 {
+    public override int Order => 190;
+
     public override string Scene => SceneNames.DecorationLevel;
 
     public override IReadOnlyList<string> Aliases { get; } = new[]

@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The baby's fresh diaper.</summary>
 public sealed class DiaperDescriptor : SceneDescriptor
 {
+    public override int Order => 120;
+
     public override string Scene => SceneNames.DiaperLevel;
 
     public override void Build(World world) => DiaperScene.Build(world);

@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The check-up.</summary>
 public sealed class DoctorDescriptor : SceneDescriptor
 {
+    public override int Order => 40;
+
     public override string Scene => SceneNames.DoctorLevel;
 
     public override void Build(World world) => DoctorScene.Build(world);

@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>Dressing up.</summary>
 public sealed class DressUpDescriptor : SceneDescriptor
 {
+    public override int Order => 100;
+
     public override string Scene => SceneNames.DressUp;
 
     public override void Build(World world) => DressUpScene.Build(world);

@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The kitchen table.</summary>
 public sealed class EatingDescriptor : SceneDescriptor
 {
+    public override int Order => 50;
+
     public override string Scene => SceneNames.EatingLevel;
 
     public override void Build(World world) => EatingScene.Build(world);

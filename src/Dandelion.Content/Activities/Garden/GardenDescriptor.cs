@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The garden to furnish.</summary>
 public sealed class GardenDescriptor : SceneDescriptor
 {
+    public override int Order => 110;
+
     public override string Scene => SceneNames.GardenLevel;
 
     public override void Build(World world) => GardenScene.Build(world);

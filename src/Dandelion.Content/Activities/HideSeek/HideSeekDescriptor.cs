@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>Hide and seek.</summary>
 public sealed class HideSeekDescriptor : SceneDescriptor
 {
+    public override int Order => 90;
+
     public override string Scene => SceneNames.HideSeekLevel;
 
     public override void Build(World world) => HideSeekScene.Build(world);

@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The main page: the game starts here.</summary>
 public sealed class MainPageDescriptor : SceneDescriptor
 {
+    public override int Order => 10;
+
     public override string Scene => SceneNames.MainPage;
 
     public override IReadOnlyList<string> Aliases { get; } = new[]

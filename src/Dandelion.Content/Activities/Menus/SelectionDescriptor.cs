@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The selection screen: the activity panel and the character cards.</summary>
 public sealed class SelectionDescriptor : SceneDescriptor
 {
+    public override int Order => 20;
+
     public override string Scene => SceneNames.Selection;
 
     public override IReadOnlyList<string> Aliases { get; } = new[]

@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The picture page: backgrounds, the photo and drawing on it.</summary>
 public sealed class PictureDescriptor : SceneDescriptor
 {
+    public override int Order => 160;
+
     public override string Scene => SceneNames.PictureLevel;
 
     public override void Build(World world) => PictureScene.Build(world);

@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The playroom and its playground.</summary>
 public sealed class PlayingDescriptor : SceneDescriptor
 {
+    public override int Order => 140;
+
     public override string Scene => SceneNames.PlayingLevel;
 
     public override void Build(World world) => PlayingScene.Build(world);

@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The shape puzzle.</summary>
 public sealed class ShapeDescriptor : SceneDescriptor
 {
+    public override int Order => 130;
+
     public override string Scene => SceneNames.ShapeLevel;
 
     public override void Build(World world) => ShapeScene.Build(world);

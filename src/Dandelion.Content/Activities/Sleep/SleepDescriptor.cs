@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>Bedtime.</summary>
 public sealed class SleepDescriptor : SceneDescriptor
 {
+    public override int Order => 70;
+
     public override string Scene => SceneNames.SleepLevel;
 
     public override IReadOnlyList<string> Aliases { get; } = new[]

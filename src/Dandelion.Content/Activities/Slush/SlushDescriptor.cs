@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The slush kitchen.</summary>
 public sealed class SlushDescriptor : SceneDescriptor
 {
+    public override int Order => 200;
+
     public override string Scene => SceneNames.SlushLevel;
 
     public override void Build(World world) => SlushScene.Build(world);

@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The bath.</summary>
 public sealed class SpaDescriptor : SceneDescriptor
 {
+    public override int Order => 30;
+
     public override string Scene => SceneNames.SpaLevel;
 
     public override void Build(World world) => SpaScene.Build(world);

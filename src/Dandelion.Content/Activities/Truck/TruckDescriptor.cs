@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The truck workshop.</summary>
 public sealed class TruckDescriptor : SceneDescriptor
 {
+    public override int Order => 150;
+
     public override string Scene => SceneNames.TruckAssembling;
 
     public override IReadOnlyList<string> Aliases { get; } = new[]

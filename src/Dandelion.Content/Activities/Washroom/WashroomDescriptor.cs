@@ -7,6 +7,8 @@ namespace Dandelion.Content.Scenes;
 /// <summary>The washroom: the toilet, the soap and the shower.</summary>
 public sealed class WashroomDescriptor : SceneDescriptor
 {
+    public override int Order => 80;
+
     public override string Scene => SceneNames.WashroomSpa;
 
     public override void Build(World world) => WashroomScene.Build(world);
