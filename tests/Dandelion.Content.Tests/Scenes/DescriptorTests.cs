@@ -72,19 +72,12 @@ public class DescriptorTests : FreshGame
         Assert.True(!notListed.Any(), "built by a descriptor but not in SceneNames.All: " + string.Join(", ", notListed));
     }
 
-    public static TheoryData<string, string> Moments()
-    {
-        var data = new TheoryData<string, string>();
-        foreach (var shot in Gallery.Shots) data.Add(shot.Scene, shot.Name);
-        return data;
-    }
-
     /// <summary>
     /// After each gallery moment, every controller and tool class with a static instance that is on the scene
     /// has a live one, and no animator was asked for a state it lacks (a misspelt state plays nothing).
     /// </summary>
     [Theory]
-    [MemberData(nameof(Moments))]
+    [MemberData(nameof(SceneLoadTests.Shots), MemberType = typeof(SceneLoadTests))]
     public void AfterEachMomentEveryInstanceIsLiveAndEveryStateAskedForExists(string scene, string name)
     {
         var shot = Gallery.Shots.Single(s => s.Scene == scene && s.Name == name);
