@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using System.Globalization;
 using Dandelion.Content;
+using Dandelion.Content.Bench;
 using Dandelion.Game;
 using Dandelion.Game.Ads;
 using Dandelion.Runtime;

@@ -34,21 +34,12 @@ public static class SceneNames
     /// <summary>"Level" followed by a number without leading zeros.</summary>
     public static string Level(int number) => "Level" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Every fixed name the game may ask for (the numbered "Level" scenes aside).</summary>
-    public static readonly string[] All =
-    {
-        MainPage, Selection, SelectionCapital, PictureLevel, PlayingLevel, DressUp, EatingLevel, SleepLevel, SpaLevel,
-        DoctorLevel,
-        TruckAssembling, WashroomSpa, ComotLevel, Level3, Cem2, RacingLevel, Main, Home,
-        CarSelection,
-        BrushingLevel,
-        HideSeekLevel,
-        GardenLevel,
-        DiaperLevel,
-        ShapeLevel,
-        DecorationLevel,
-        SlushLevel,
-    };
+    /// <summary>Every fixed name the game may ask for (the numbered "Level" scenes aside): every constant above.</summary>
+    public static readonly string[] All = typeof(SceneNames)
+        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+        .Select(f => (string)f.GetRawConstantValue()!)
+        .ToArray();
 }
 
 /// <summary>The integers the game keeps in the settings store.</summary>

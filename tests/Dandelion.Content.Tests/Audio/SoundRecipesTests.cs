@@ -5,23 +5,22 @@ namespace Dandelion.Content.Tests.Audio;
 
 public class SoundRecipesTests
 {
-    /// <summary>The sounds the menus and scenes play besides the bank's.</summary>
-    private static readonly string[] SceneNames = { "touch", "whoosh", "sparkle", "HappySound2", "cloud", "gate", "boop", "chop", "flush", "heartbeat", "drip", "slurp", "glug", "planeSound", "horn", "sizzle", "whimper", "pop", "fanfare", "shutter", "door", "engine", "drum", "trainWhistle", "lullaby", "key0", "key1", "key2", "key3", "key4", "key5", "key6" };
-
     /// <summary>Sounds that last as long as the scene waits for them (the flush runs the 4 s until the bathroom).</summary>
     private static readonly Dictionary<string, float> LongSounds = new() { ["flush"] = 4.5f };
 
     public static TheoryData<string> EveryName()
     {
         var data = new TheoryData<string>();
-        foreach (var n in SoundManager.SourceNames.Concat(SceneNames).Concat(SoundRecipes.RandomNames)) data.Add(n);
+        // Every recipe, so a sound a scene adds is held to the same ear as the bank's (a name a scene plays
+        // without a recipe fails when the scene is built).
+        foreach (var n in SoundRecipes.Names.Order(StringComparer.Ordinal)) data.Add(n);
         return data;
     }
 
     [Fact]
     public void Every_bank_menu_and_random_name_has_a_recipe()
     {
-        var missing = SoundManager.SourceNames.Concat(SceneNames).Concat(SoundRecipes.RandomNames)
+        var missing = SoundManager.SourceNames.Concat(SoundRecipes.RandomNames)
             .Where(n => !SoundRecipes.TryGet(n, out _)).ToList();
         Assert.Empty(missing);
         Assert.InRange(SoundRecipes.RandomNames.Count, 3, 5);

@@ -11,95 +11,11 @@ namespace Dandelion.Content.Tests.Scenes;
 /// </summary>
 public class SceneNamesTests : FreshGame
 {
-    /// <summary>One row per built scene: the constants it lacks on purpose, each with the reason.</summary>
-    private static readonly Dictionary<string, Dictionary<string, string>> Absent = new()
-    {
-        [SceneNames.MainPage] = new()
-        {
-            [$"{nameof(Ballon)}.{nameof(Ballon.RespawnTag)}"] = "the main page's balloons are copies, destroyed when popped",
-        },
-        [SceneNames.Selection] = new(),
-        [SceneNames.SpaLevel] = new()
-        {
-            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the bath pins none",
-        },
-        [SceneNames.DoctorLevel] = new()
-        {
-            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the check-up pins none",
-        },
-        [SceneNames.EatingLevel] = new()
-        {
-            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "given at run time to a bib just put on",
-        },
-        [SceneNames.BrushingLevel] = new()
-        {
-            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; brushing pins none",
-            [$"{nameof(SpaDrag)}.{nameof(SpaDrag.GridTowelName)}"] = "a grid tool of another scene that shares the brushing tool",
-            [$"{nameof(SpaDrag)}.{nameof(SpaDrag.GridShowerName)}"] = "a grid tool of another scene that shares the brushing tool",
-            [$"{nameof(SpaDrag)}.{nameof(SpaDrag.MaskTag)}"] = "what the grid shower washes off, in another scene",
-            [$"{nameof(SpaDrag)}.{nameof(SpaDrag.Mask3Tag)}"] = "what the grid shower washes off, in another scene",
-        },
-        [SceneNames.WashroomSpa] = new()
-        {
-            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the washroom pins none",
-        },
-        [SceneNames.HideSeekLevel] = new()
-        {
-            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the hiding places are frozen instead",
-            [$"{nameof(HideAndSeek)}.{nameof(HideAndSeek.HidingTag)}"] = "given at run time to the place the character hides in",
-        },
-        [SceneNames.DressUp] = new(),
-        [SceneNames.GardenLevel] = new()
-        {
-            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the garden's grid entries never move",
-            [$"{nameof(SelectionDrage)}.{nameof(SelectionDrage.KnifeName)}"] = "the selection tool's knife branch serves a fruit scene; the garden has no knife",
-            [$"{nameof(SelectionDrage)}.{nameof(SelectionDrage.FruitTag)}"] = "what the knife cuts, in a fruit scene",
-        },
-        [SceneNames.DiaperLevel] = new()
-        {
-            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "given at run time to a fresh diaper just put on",
-            [$"{nameof(DiaperManager)}.{nameof(DiaperManager.DoneTag)}"] = "given at run time to a care tool's cell once the tool is done",
-        },
-        [SceneNames.TruckAssembling] = new()
-        {
-            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the truck parts are frozen instead",
-            [$"{nameof(AssemblyManager)}.{nameof(AssemblyManager.AssembledTag)}"] = "given at run time to a slot once its part is in",
-        },
-        [SceneNames.ShapeLevel] = new()
-        {
-            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; fitted shapes are frozen instead",
-            [$"{nameof(Ballon)}.{nameof(Ballon.RespawnTag)}"] = "the celebration's balloons are copies, destroyed when popped",
-        },
-        [SceneNames.PictureLevel] = new(),
-        [SceneNames.CarSelection] = new(),
-        [SceneNames.RacingLevel] = new(),
-        [SceneNames.PlayingLevel] = new()
-        {
-            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the toys that stay put are stopped instead",
-            [$"{nameof(PlayingManager)}.{nameof(PlayingManager.DoneTag)}"] = "given at run time to a fitted piece's silhouette",
-        },
-        [SceneNames.SleepLevel] = new()
-        {
-            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; bedtime's pressed tools are frozen instead",
-        },
-        [SceneNames.DecorationLevel] = new()
-        {
-            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the slush bar pins none",
-            [$"{nameof(DecoDrage)}.{nameof(DecoDrage.KnifeName)}"] = "a pair of another scene that shares the decoration tool",
-            [$"{nameof(DecoDrage)}.{nameof(DecoDrage.FruitTag)}"] = "a pair of another scene that shares the decoration tool",
-            [$"{nameof(DecoDrage)}.{nameof(DecoDrage.BlackStripName)}"] = "a pair of another scene that shares the decoration tool",
-        },
-        [SceneNames.SlushLevel] = new()
-        {
-            [$"{nameof(DragTool)}.{nameof(DragTool.FinishTag)}"] = "a controller gives it at run time to pin a placed tool; the kitchen's tools are frozen instead",
-        },
-        [Content.Scenes.ConsentScene.Name] = new(),
-    };
 
     public static TheoryData<string> Built()
     {
         var data = new TheoryData<string>();
-        foreach (var name in GameContent.CreateCatalog().Names) data.Add(name);
+        foreach (var scene in Descriptors.All) data.Add(scene.Scene);
         return data;
     }
 
@@ -109,7 +25,7 @@ public class SceneNamesTests : FreshGame
     {
         var world = NewWorld();
         Assert.True(world.Scenes.LoadNow(scene));
-        Assert.True(Absent.TryGetValue(scene, out var absent), $"{scene} has no row in the names table");
+        var absent = Descriptors.For(scene)!.Absent;
         var objects = Everything(world);
         var problems = new List<string>();
         foreach (var (key, kind, value) in Constants(objects))
@@ -165,11 +81,29 @@ public class SceneNamesTests : FreshGame
         {
             foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly))
             {
-                if (!f.IsLiteral || f.FieldType != typeof(string)) continue;
-                var kind = new[] { "Name", "Tag", "State" }.FirstOrDefault(k => f.Name.EndsWith(k, StringComparison.Ordinal));
-                if (kind == null) continue;
-                yield return ($"{type.Name}.{f.Name}", kind, (string)f.GetValue(null)!);
+                if (f.IsLiteral && f.FieldType == typeof(string))
+                {
+                    var kind = new[] { "Name", "Tag", "State" }.FirstOrDefault(k => f.Name.EndsWith(k, StringComparison.Ordinal));
+                    if (kind == null) continue;
+                    yield return ($"{type.Name}.{f.Name}", kind, (string)f.GetValue(null)!);
+                }
+                else if (f.IsInitOnly)
+                {
+                    // A table of them (the ride states by ride and character) is spelt entry by entry too.
+                    var kind = new[] { "Names", "Tags", "States" }.FirstOrDefault(k => f.Name.EndsWith(k, StringComparison.Ordinal));
+                    if (kind == null) continue;
+                    foreach (var (at, value) in Entries(f.GetValue(null), ""))
+                        yield return ($"{type.Name}.{f.Name}{at}", kind[..^1], value);
+                }
             }
         }
+    }
+
+    private static IEnumerable<(string At, string Value)> Entries(object? table, string at)
+    {
+        if (table is string value) yield return (at, value);
+        else if (table is IList list)
+            for (int i = 0; i < list.Count; i++)
+                foreach (var entry in Entries(list[i], $"{at}[{i}]")) yield return entry;
     }
 }

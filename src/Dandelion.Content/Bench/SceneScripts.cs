@@ -2,10 +2,10 @@ using System.Numerics;
 using Dandelion.Game;
 using Dandelion.Runtime;
 
-namespace Dandelion.Benchmarks;
+namespace Dandelion.Content.Bench;
 
 /// <summary>One thing the finger (or the script) does: a tap, a tool held on a target, or a direct call.</summary>
-internal sealed record Gesture(int Start, int End, Func<World, SceneObject?> Tool, Func<World, SceneObject?>? Target, string Label)
+public sealed record Gesture(int Start, int End, Func<World, SceneObject?> Tool, Func<World, SceneObject?>? Target, string Label)
 {
     public Action<World>? Call { get; init; }
     public bool IsTap => Target == null && Call == null && End <= Start + 1;
@@ -16,7 +16,7 @@ internal sealed record Gesture(int Start, int End, Func<World, SceneObject?> Too
 /// then a cycle of gestures repeated for as long as the run lasts. The single pointer goes down, follows
 /// the tool to its target in a few frames, circles on it while held and goes up.
 /// </summary>
-internal sealed class SceneScript
+public sealed class SceneScript
 {
     private const int Approach = 8;
 
@@ -116,38 +116,17 @@ internal sealed class SceneScript
 
     // ---- the scenes ----------------------------------------------------------------------------
 
-    public static SceneScript For(string scene) => scene switch
-    {
-        SceneNames.SpaLevel => Spa(),
-        SceneNames.DoctorLevel => Doctor(),
-        SceneNames.EatingLevel => Eating(),
-        SceneNames.BrushingLevel => Brushing(),
-        SceneNames.WashroomSpa => Washroom(),
-        SceneNames.HideSeekLevel => HideSeek(),
-        SceneNames.DressUp => DressUp(),
-        SceneNames.GardenLevel => Garden(),
-        SceneNames.DiaperLevel => Diaper(),
-        SceneNames.SleepLevel => Sleep(),
-        SceneNames.TruckAssembling => Truck(),
-        SceneNames.ShapeLevel => ShapePuzzle(),
-        SceneNames.PlayingLevel => Playing(),
-        SceneNames.DecorationLevel => Decoration(),
-        SceneNames.SlushLevel => Slush(),
-        SceneNames.MainPage => MainPage(),
-        SceneNames.Selection => Selection(),
-        SceneNames.PictureLevel => Picture(),
-        SceneNames.CarSelection => CarFactory(),
-        SceneNames.RacingLevel => Race(),
-        _ => AnyScene(),
-    };
+    /// <summary>The timeline a scene's descriptor gives; a scene without one is refused, never played by a stand-in.</summary>
+    public static SceneScript For(string scene) =>
+        Descriptors.For(scene)?.Bench?.Invoke() ?? throw new ArgumentException($"{scene} has no bench timeline in its descriptor", nameof(scene));
 
-    private static Func<World, SceneObject?> Named(string name) => w => w.Find(name);
+    internal static Func<World, SceneObject?> Named(string name) => w => w.Find(name);
 
-    private static Gesture Tap(int at, string name) => new(at, at + 1, Named(name), null, name);
+    internal static Gesture Tap(int at, string name) => new(at, at + 1, Named(name), null, name);
 
-    private static Gesture Tap(int at, string label, Func<World, SceneObject?> find) => new(at, at + 1, find, null, label);
+    internal static Gesture Tap(int at, string label, Func<World, SceneObject?> find) => new(at, at + 1, find, null, label);
 
-    private static Gesture Hold(int from, int to, string tool, string target) =>
+    internal static Gesture Hold(int from, int to, string tool, string target) =>
         new(from, to, Named(tool), Named(target), tool + " on " + target);
 
     /// <summary>
@@ -155,7 +134,7 @@ internal sealed class SceneScript
     /// in turn the bubble bottle held on its target, the water gun fired, the dryer held on the head and
     /// the tap turned again, every 10 s.
     /// </summary>
-    private static SceneScript Spa() => new SceneScript("tap on; bubble bottle on its target; gun; dryer on the head; tap again")
+    internal static SceneScript Spa() => new SceneScript("tap on; bubble bottle on its target; gun; dryer on the head; tap again")
         .Once(Tap(20, SpaManager.TapName))
         .Once(Hold(40, 300, Drag2.DryerName, Drag2.HeadName))
         .Once(Tap(310, Drag2.GunName))
@@ -171,7 +150,7 @@ internal sealed class SceneScript
     /// (the bar filling, the drips fading, the rub sound) for 4 s and lifted, every 5 s. The bar is emptied at
     /// the start of each pass, so the wipe never completes and the rubbing goes on for the whole run.
     /// </summary>
-    private static SceneScript Doctor() => new SceneScript("tissue rubbed on the nose, lifted, again")
+    internal static SceneScript Doctor() => new SceneScript("tissue rubbed on the nose, lifted, again")
         .Once(new Gesture(10, 10, _ => null, null, "bring the tissues in")
         {
             Call = _ => { if (LiveDoctor() is { } d) Tween.MoveTo(d.tissueBox, checkUpManager.TissueBoxAt, 0.5f, Ease.Linear); },
@@ -191,7 +170,7 @@ internal sealed class SceneScript
     /// made and drunk, then porridge chosen (the scene restarts on it) and, every 10 s, a spoonful, the wipe
     /// and the cat again.
     /// </summary>
-    private static SceneScript Eating() => new SceneScript("apple bites; tissue on the mouth; cat fed; a milkshake made and drunk; porridge: spoonful, wipe, cat every 10 s")
+    internal static SceneScript Eating() => new SceneScript("apple bites; tissue on the mouth; cat fed; a milkshake made and drunk; porridge: spoonful, wipe, cat every 10 s")
         .Once(Hold(150, 200, "Apple", EatingManager.MouthName))
         .Once(Hold(360, 410, "Apple", EatingManager.MouthName))
         .Once(Hold(600, 780, EatingManager.TissueName, EatingManager.MouthName))
@@ -216,7 +195,7 @@ internal sealed class SceneScript
     /// Tooth brushing: the tube onto the brush, then the brush scrubbed on the mouth for 2 s at a time with the
     /// foam and the bar, set back each time so the bar never fills and brushing goes on all run.
     /// </summary>
-    private static SceneScript Brushing() => new SceneScript("paste on the brush; the brush scrubbed on the mouth, the bar kept from filling")
+    internal static SceneScript Brushing() => new SceneScript("paste on the brush; the brush scrubbed on the mouth, the bar kept from filling")
         .Once(Hold(40, 60, BrushLevel.PasteName, BrushLevel.BrushName))
         .Cycle(320, 130,
             new Gesture(0, 0, _ => null, null, "bar set back") { Call = _ => { if (BrushLevel.instance is { } b) b.StatusSlider.Value = 0f; } },
@@ -226,7 +205,7 @@ internal sealed class SceneScript
     /// The washroom with the girl: the right door, the light, the toilet and its twelve seconds, the flush,
     /// the soap on every patch, the shower running, the towel on every drop; then taps in the hall.
     /// </summary>
-    private static SceneScript Washroom()
+    internal static SceneScript Washroom()
     {
         var s = new SceneScript("door, light, toilet, flush; soap on every patch; the shower running; the towel on every drop")
             .Once(Tap(60, WashRoomManager.RightDoorName))
@@ -243,7 +222,7 @@ internal sealed class SceneScript
     /// Hide and seek: once the character has hidden (4 s), the five places are tapped in turn, one a
     /// second; the right one brings the character out and it hides again, so every part of the cycle runs.
     /// </summary>
-    private static SceneScript HideSeek() => new SceneScript("the five hiding places tapped in turn, one a second")
+    internal static SceneScript HideSeek() => new SceneScript("the five hiding places tapped in turn, one a second")
         .Cycle(270, 300,
             Tap(0, HideAndSeek.SofaName),
             Tap(60, HideAndSeek.BallName),
@@ -257,7 +236,7 @@ internal sealed class SceneScript
     /// Dress-up: every category opened in turn and two of its items put on (sparkles, sounds, a clap and a hop
     /// each), the camera flashed, every 8 s.
     /// </summary>
-    private static SceneScript DressUp()
+    internal static SceneScript DressUp()
     {
         var gestures = new List<Gesture>();
         for (int k = 0; k < 4; k++)
@@ -276,7 +255,7 @@ internal sealed class SceneScript
     /// The garden: each of the five kinds opened, two looks chosen and back, one kind a second and a half;
     /// the star appears on the first round and is left shining.
     /// </summary>
-    private static SceneScript Garden()
+    internal static SceneScript Garden()
     {
         string[] kinds = { Level4Manager.ShedName, Level4Manager.UmbrellaName, Level4Manager.KaleenName, Level4Manager.PotName, Level4Manager.ChairName };
         var gestures = new List<Gesture>();
@@ -305,7 +284,7 @@ internal sealed class SceneScript
     /// Bedtime: dressed, to bed, the blanket up and the light off; then every 12 s the two grids in turn
     /// with a blanket and the puzzle box chosen, a star found, the duck in the basket and the light off and on.
     /// </summary>
-    private static SceneScript Sleep() => new SceneScript("dressed, to bed, blanket up, light off; grids, blanket, puzzle box, star, duck in the basket, light")
+    internal static SceneScript Sleep() => new SceneScript("dressed, to bed, blanket up, light off; grids, blanket, puzzle box, star, duck in the basket, light")
         .Once(TapIn(30, "sleep suit", m => m.DressGrid.GetChild(2).GetChild(0)))
         .Once(TapIn(100, "tick", m => m.Dressdone))
         .Once(Tap(200, SleepManager.BlanketName))
@@ -321,7 +300,7 @@ internal sealed class SceneScript
             TapIn(600, "light off", m => m.LightButton),
             TapIn(660, "light on", m => m.LightButton));
 
-    private static SceneScript Diaper() => new SceneScript("tabs open, diaper in the bin; the tissue rubbed on the baby, the bar kept from filling; the spinner")
+    internal static SceneScript Diaper() => new SceneScript("tabs open, diaper in the bin; the tissue rubbed on the baby, the bar kept from filling; the spinner")
         .Once(Tap(30, DiaperManager.LeftStripName))
         .Once(Tap(40, DiaperManager.RightStripName))
         .Once(Hold(80, 100, DiaperManager.DiaperName, DiaperManager.BinName))
@@ -333,7 +312,7 @@ internal sealed class SceneScript
     /// their slots, the sparks between them; then, every 2 s, an extra carried to the bench and let go, so it
     /// glides home with its slot lit and hidden again, and the truck is never finished (no reload in the run).
     /// </summary>
-    private static SceneScript Truck()
+    internal static SceneScript Truck()
     {
         // The slots show only while their part is held, so the finger aims at the part's place in the truck's shadow.
         static Gesture Carry(int from, int part) =>
@@ -356,7 +335,7 @@ internal sealed class SceneScript
     /// jumper, the swing, the pony, the spring horse, the slide and the ball in turn, the train, two
     /// piano keys, the truck on the mat and the drum.
     /// </summary>
-    private static SceneScript Playing() => new SceneScript("pieces fitted; rides in turn; train; piano; truck on the mat; drum")
+    internal static SceneScript Playing() => new SceneScript("pieces fitted; rides in turn; train; piano; truck on the mat; drum")
         .Once(PuzzleFit(30, 0)).Once(PuzzleFit(80, 1)).Once(PuzzleFit(130, 2)).Once(PuzzleFit(180, 3))
         .Cycle(400, 900,
             Tap(0, PlayingManager.JumperName), Tap(150, PlayingManager.PeengName), Tap(300, PlayingManager.PonyName),
@@ -379,7 +358,7 @@ internal sealed class SceneScript
         return null;
     }
 
-    private static SceneScript ShapePuzzle() => new SceneScript("a board filled; balloons popped; next; the curtain on the next board")
+    internal static SceneScript ShapePuzzle() => new SceneScript("a board filled; balloons popped; next; the curtain on the next board")
         .Cycle(60, 720,
             Fit(0, 0), Fit(50, 1), Fit(100, 2), Fit(150, 3),
             Tap(430, "balloon", Balloon), Tap(470, "balloon", Balloon), Tap(510, "balloon", Balloon), Tap(550, "balloon", Balloon),
@@ -389,7 +368,7 @@ internal sealed class SceneScript
     /// The slush bar: orange poured with the lever held, blue poured behind it, then a ribbon, a straw and a candy
     /// put on the glass, every 10 s. The glass is emptied at the start of each pass, so it never fills and the bar stays.
     /// </summary>
-    private static SceneScript Decoration() => new SceneScript("orange poured; blue poured behind it; ribbon, straw and candy on the glass")
+    internal static SceneScript Decoration() => new SceneScript("orange poured; blue poured behind it; ribbon, straw and candy on the glass")
         .Cycle(90, 600,
             new Gesture(0, 0, _ => null, null, "glass emptied") { Call = _ => { if (DecoManager.instance is { } d) d.FillValue = 0f; } },
             Tap(10, "OrangeButton"),
@@ -421,7 +400,7 @@ internal sealed class SceneScript
     /// The slush kitchen's juice, every 28 s: the knife on the board, the four pieces into the juicer, the
     /// three bottles poured in, mixed, and the juicer emptied into its tank (streams, layers and tweens at once).
     /// </summary>
-    private static SceneScript Slush() => new SceneScript("a fruit cut; its pieces juiced; three pours; mixed; emptied into its tank")
+    internal static SceneScript Slush() => new SceneScript("a fruit cut; its pieces juiced; three pours; mixed; emptied into its tank")
         .Cycle(60, 1700,
             Hold(0, 40, SlushMaking.KnifeName, SlushMaking.BoardName),
             Piece(380), Piece(450), Piece(520), Piece(590),
@@ -471,7 +450,7 @@ internal sealed class SceneScript
     /// The main page: balloons and clouds run; the activity panel opens, then the character panel, both
     /// close, and balloons are popped while the panels are shut (a card under a balloon would start the bath), every 10 s.
     /// </summary>
-    private static SceneScript MainPage() => new SceneScript("activity panel and character panel open and close; balloons popped; sun tapped")
+    internal static SceneScript MainPage() => new SceneScript("activity panel and character panel open and close; balloons popped; sun tapped")
         .Cycle(60, 600,
             new Gesture(0, 0, _ => null, null, "open the activity panel") { Call = _ => LivePage()?.ShowSelection() },
             Tap(150, "ActivitySpaLevel"),
@@ -484,7 +463,7 @@ internal sealed class SceneScript
     private static Game.MainPage? LivePage() => Game.MainPage.Instance is { Object.IsDestroyed: false } p ? p : null;
 
     /// <summary>The selection screen: the panel opens by itself; the character panel opens and closes, the panel closes and opens again, every 10 s.</summary>
-    private static SceneScript Selection() => new SceneScript("character panel opens and closes; activity panel closes and reopens; sun tapped")
+    internal static SceneScript Selection() => new SceneScript("character panel opens and closes; activity panel closes and reopens; sun tapped")
         .Cycle(120, 600,
             Tap(0, "ActivitySpaLevel"),
             Tap(180, "character panel close", w => InPanel(w, p => p.CharacterPopUp, "Slide/Close")),
@@ -496,14 +475,14 @@ internal sealed class SceneScript
     /// The picture page: two backgrounds changed (each with the celebration and the clap), the photo taken,
     /// then a line drawn across the frame every 2 s, so the drawing keeps growing to its limit.
     /// </summary>
-    private static SceneScript Picture() => new SceneScript("two backgrounds; the photo; a line drawn across the frame, again")
+    internal static SceneScript Picture() => new SceneScript("two backgrounds; the photo; a line drawn across the frame, again")
         .Once(Tap(20, "3"))
         .Once(Tap(90, "5"))
         .Once(Tap(160, "CameraButton"))
         .Cycle(220, 120, Hold(0, 90, "blackLayer", "pop"));
 
     /// <summary>The car factory, choosing no car: the pages flipped on and back, a standing car tapped for its sound.</summary>
-    private static SceneScript CarFactory() => new SceneScript("next, next, a car tapped, back, back")
+    internal static SceneScript CarFactory() => new SceneScript("next, next, a car tapped, back, back")
         .Cycle(30, 240,
             Tap(0, "Next"),
             Tap(50, "Next"),
@@ -512,11 +491,11 @@ internal sealed class SceneScript
             Tap(200, "Back"));
 
     /// <summary>The race: the car tapped to hop with its horn every second while the road scrolls; it reaches the flag at 8 s.</summary>
-    private static SceneScript Race() => new SceneScript("the car hops every second")
+    internal static SceneScript Race() => new SceneScript("the car hops every second")
         .Cycle(30, 60, Tap(0, Dandelion.Content.Scenes.RacingScene.CarName));
 
     /// <summary>A scene without a script of its own: each of its colliders in turn is held and circled for 2.5 s.</summary>
-    private static SceneScript AnyScene()
+    internal static SceneScript AnyScene()
     {
         int next = 0;
         SceneObject? PickTool(World w)
