@@ -5,7 +5,6 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class DecorationPlayTests : FreshGame
 {
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
 
     private static void Hold(World world, ScriptedFinger finger, float seconds)
     {
@@ -17,7 +16,7 @@ public class DecorationPlayTests : FreshGame
     /// <summary>Decorates the glass as a child would, each kind checked on the way; then the panel follows.</summary>
     private static void Decorate(World world, ScriptedFinger finger)
     {
-        var m = DecoManager.instance!;
+        var m = Instance<DecoManager>();
         var glass = m.CurrentGlass;
         var steps = new[]
         {
@@ -62,7 +61,7 @@ public class DecorationPlayTests : FreshGame
         var settings = new MemorySettingsStore();
         var world = NewWorld(settings);
         var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
+        world.Scenes.LoadNow(SceneNames.Selection);
         world.Run(4.5f); // the last button has popped in
         finger.Tap(Named(world, "ActivityDecorationLevel"));
         world.Step();
@@ -86,9 +85,9 @@ public class DecorationPlayTests : FreshGame
     public void MakingIceCreamInTheEatingSceneOpensTheBarToo()
     {
         var world = NewWorld();
-        world.Scenes.LoadNow("EatingLevel");
+        world.Scenes.LoadNow(SceneNames.EatingLevel);
         world.Run(1f);
-        EatingManager.Instance!.makeiceCream();
+        Instance<EatingManager>().makeiceCream();
         world.Step();
         Assert.Equal("DecorationLevel", world.Scenes.ActiveName);
         Assert.NotNull(DecoManager.instance);
@@ -107,14 +106,14 @@ public class DecorationPlayTests : FreshGame
         var world = NewWorld();
         // The eating scene not built: its name leads nowhere.
         world.Scenes.Catalog.AddAlias("EatingLevel", "no such scene");
-        world.Scenes.LoadNow("Level3");
+        world.Scenes.LoadNow(SceneNames.Level3);
         var finger = new ScriptedFinger(world);
         world.Run(2.1f);
         Decorate(world, finger);
         FillToTheTop(world, finger);
         finger.Lift(Named(world, "Lever").Transform.Position);
 
-        var m = DecoManager.instance!;
+        var m = Instance<DecoManager>();
         Assert.Equal("DecorationLevel", world.Scenes.ActiveName);
         Assert.Equal(1, world.Settings.GetInt("cone"));
         Assert.Equal(1f, m.temp!.GetComponent<Image>()!.FillAmount);

@@ -5,14 +5,14 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class DoctorPlayTests : FreshGame
 {
-    private static checkUpManager Doctor => checkUpManager.Instance!;
+    private static checkUpManager Doctor => Instance<checkUpManager>();
 
     [Fact]
     public void AChildGivesTheWholeCheckUpAndGoesHome()
     {
         var world = NewWorld();
         var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
+        world.Scenes.LoadNow(SceneNames.Selection);
         world.Run(3f); // the panel's buttons pop in one after another
         finger.Tap("ActivityDoctorLevel");
         world.Run(0.5f);

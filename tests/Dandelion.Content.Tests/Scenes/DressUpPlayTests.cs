@@ -16,7 +16,7 @@ public class DressUpPlayTests : FreshGame
     {
         var world = NewWorld();
         world.Settings.SetInt("CurrentCharacter", character);
-        world.Scenes.LoadNow("DressUp");
+        world.Scenes.LoadNow(SceneNames.DressUp);
         var finger = new ScriptedFinger(world);
         foreach (var kind in new[] { 1, 2 })
         {
@@ -34,7 +34,7 @@ public class DressUpPlayTests : FreshGame
     {
         var world = NewWorld();
         var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
+        world.Scenes.LoadNow(SceneNames.Selection);
         world.Run(4.8f); // the panel's buttons pop in one after another; these two come last
         finger.Tap("ActivityDressUp");
         world.Run(0.5f);
@@ -43,7 +43,7 @@ public class DressUpPlayTests : FreshGame
         Assert.Equal("DressUp", world.Scenes.ActiveName);
         Assert.Equal(2, world.Settings.GetInt("CurrentCharacter"));
         world.Run(1.8f); // the buttons are in
-        var d = DressUp.Instance!;
+        var d = Instance<DressUp>();
         Assert.Equal(2, d.CharacterNumber);
         Assert.Equal(DressUpScene.PoseState, d.currentCharacter.GetComponent<Animator>()!.CurrentState);
 
@@ -92,8 +92,8 @@ public class DressUpPlayTests : FreshGame
         {
             var world = NewWorld();
             world.Settings.SetInt("CurrentCharacter", character);
-            world.Scenes.LoadNow("DressUp");
-            var d = DressUp.Instance!;
+            world.Scenes.LoadNow(SceneNames.DressUp);
+            var d = Instance<DressUp>();
             Assert.Equal(character == 7 ? 0 : character, d.CharacterNumber);
             // Out of view: a grid 400 units right of its place is wholly past the right edge.
             foreach (var grid in d.Grids)

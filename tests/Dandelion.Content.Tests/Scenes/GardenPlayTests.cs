@@ -9,7 +9,7 @@ public class GardenPlayTests : FreshGame
 {
     private static readonly string[] Kinds = { Level4Manager.ShedName, Level4Manager.UmbrellaName, Level4Manager.KaleenName, Level4Manager.PotName, Level4Manager.ChairName };
 
-    private static Level4Manager G => Level4Manager.instance!;
+    private static Level4Manager G => Instance<Level4Manager>();
 
     private static SceneObject Grid(string name) => G.Grids.Single(g => g.Name == name);
 
@@ -24,7 +24,7 @@ public class GardenPlayTests : FreshGame
     {
         var world = NewWorld();
         var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("GardenLevel");
+        world.Scenes.LoadNow(SceneNames.GardenLevel);
         world.Run(2.2f);
         SceneObject[] things = { G.Shed, G.Umbrella, G.Kaleen, G.pot, G.chair };
         for (int k = 0; k < Kinds.Length; k++)
@@ -53,7 +53,7 @@ public class GardenPlayTests : FreshGame
     {
         var world = NewWorld();
         var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
+        world.Scenes.LoadNow(SceneNames.Selection);
         world.Run(4.8f); // the panel's buttons pop in one after another; these two come last
         finger.Tap("ActivityGardenLevel");
         world.Step();
@@ -100,7 +100,7 @@ public class GardenPlayTests : FreshGame
     {
         var world = NewWorld();
         var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("GardenLevel");
+        world.Scenes.LoadNow(SceneNames.GardenLevel);
         world.Run(2.1f);
         finger.Tap(G.SelectionGrid.FindChild(Level4Manager.PotName)!);
         world.Run(1.05f);
@@ -120,7 +120,7 @@ public class GardenPlayTests : FreshGame
     public void EveryGridIsOneNarrowColumnWaitingOutOfView()
     {
         var world = NewWorld();
-        world.Scenes.LoadNow("GardenLevel");
+        world.Scenes.LoadNow(SceneNames.GardenLevel);
         foreach (var grid in G.Grids.Append(G.SelectionGrid))
         {
             var width = grid.GetComponent<Image>()!.Size.X / Kit.CanvasUnitsPerWorld;

@@ -6,9 +6,7 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class HideSeekPlayTests : FreshGame
 {
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
-    private static HideAndSeek Seek => HideAndSeek.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
+    private static HideAndSeek Seek => Instance<HideAndSeek>();
     private static int Order(SceneObject o) => o.GetComponent<SpriteRenderer>()!.SortingOrder;
 
     [Fact]
@@ -16,7 +14,7 @@ public class HideSeekPlayTests : FreshGame
     {
         var world = NewWorld(new MemorySettingsStore());
         var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
+        world.Scenes.LoadNow(SceneNames.Selection);
         world.Run(2.5f);
         finger.Tap(Named(world, "ActivityHideSeekLevel"));
         world.Run(0.5f);

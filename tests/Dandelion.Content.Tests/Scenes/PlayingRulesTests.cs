@@ -13,7 +13,7 @@ public class PlayingRulesTests : FreshGame
         var settings = new MemorySettingsStore();
         var world = NewWorld(settings);
         settings.SetInt("CurrentCharacter", character);
-        world.Scenes.LoadNow("PlayingLevel");
+        world.Scenes.LoadNow(SceneNames.PlayingLevel);
         world.Run(0.5f);
         return (world, new ScriptedFinger(world));
     }
@@ -27,9 +27,7 @@ public class PlayingRulesTests : FreshGame
         return (world, finger);
     }
 
-    private static PlayingManager Manager => PlayingManager.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
+    private static PlayingManager Manager => Instance<PlayingManager>();
     private static Animator CharacterAnimator => Manager.CurrentCharacter.GetComponent<Animator>()!;
     private static Animator ParentAnimator => Manager.CharacterParent.GetComponent<Animator>()!;
     private static bool ColliderOn(SceneObject o) => o.GetComponent<BoxCollider>()!.Enabled;

@@ -7,27 +7,6 @@ using Dandelion.Runtime;
 
 namespace Dandelion.Content.Tests.Scenes;
 
-/// <summary>Resets the controllers' single instances so every test starts like a fresh app.</summary>
-public abstract class FreshGame : IDisposable
-{
-    protected FreshGame() => Reset();
-    public void Dispose() => Reset();
-
-    private static void Reset()
-    {
-        SceneInstances.ForgetAll();
-        // A full-screen ad left open by an earlier test would cover the next game.
-        AdServices.Reset();
-    }
-
-    protected static World NewWorld(ISettingsStore? settings = null, int seed = 3)
-    {
-        var world = new World(new WorldOptions { Seed = seed, Settings = settings });
-        GameContent.Install(world);
-        return world;
-    }
-}
-
 public class SceneLoadTests : FreshGame
 {
     public static TheoryData<string> Scenes()
@@ -106,7 +85,7 @@ public class SceneLoadTests : FreshGame
     public void TheSelectionScreenAnswersToBothSpellings()
     {
         var world = NewWorld();
-        world.Scenes.LoadNow("Selection");
+        world.Scenes.LoadNow(SceneNames.SelectionCapital);
         Assert.Equal("selection", world.Scenes.ActiveName);
     }
 
@@ -126,11 +105,11 @@ public class SceneLoadTests : FreshGame
     {
         var world = NewWorld();
         world.Settings.SetInt("LevelNumber", level);
-        world.Scenes.LoadNow("TruckAssembling");
+        world.Scenes.LoadNow(SceneNames.TruckAssembling);
         string name = "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.False(world.Scenes.Catalog.Contains(name), $"{name} is built now: the row needs a number that is not");
         int loads = world.Scenes.LoadCount;
-        AssemblyManager.Instance!.LoadNextLevel();
+        Instance<AssemblyManager>().LoadNextLevel();
         world.Step(3);
         Assert.Equal("TruckAssembling", world.Scenes.ActiveName);
         Assert.Equal(loads, world.Scenes.LoadCount);

@@ -26,7 +26,7 @@ public class SceneTableChecks : FreshGame
     {
         var world = Open(SceneNames.PlayingLevel, character);
         world.Run(0.5f);
-        PlayingManager.Instance!.SecondPart();
+        Instance<PlayingManager>().SecondPart();
         world.Run(4.5f);
         return world;
     }
@@ -57,7 +57,7 @@ public class SceneTableChecks : FreshGame
     /// <summary>Makes the named place the hiding place, as a draw of the dice would, and finds the character there.</summary>
     private static void FindIn(World world, string place)
     {
-        var seek = HideAndSeek.Instance!;
+        var seek = Instance<HideAndSeek>();
         foreach (var item in seek.Items) item.Tag = HideAndSeek.EmptyTag;
         var found = world.Find(place)!;
         found.Tag = HideAndSeek.HidingTag;
@@ -92,7 +92,7 @@ public class SceneTableChecks : FreshGame
 
     private static SceneObject Thing(World world, string name) => name switch
     {
-        "toy" => SleepManager.Instance!.toy,
+        "toy" => Instance<SleepManager>().toy,
         _ when name.StartsWith("piece", StringComparison.Ordinal) => PlayingMoments.Piece(name[5] - '0'),
         _ => world.Find(name) ?? throw new InvalidOperationException("no " + name),
     };
@@ -137,7 +137,7 @@ public class SceneTableChecks : FreshGame
     public void InThePlaygroundTheCharacterStandsOnTheGrassAndComesBackThereAfterEveryRide(int character)
     {
         var world = Playground(character);
-        var m = PlayingManager.Instance!;
+        var m = Instance<PlayingManager>();
         var who = m.CurrentCharacter;
         var stood = Standing(world, who, character);
         Assert.InRange(stood.Y, ScreenBottom + AboveTheEdge, GrassTop);
@@ -186,7 +186,7 @@ public class SceneTableChecks : FreshGame
     {
         var world = Hidden(character);
         FindIn(world, place);
-        var who = HideAndSeek.Instance!.currentCharacter;
+        var who = Instance<HideAndSeek>().currentCharacter;
         var feet = Feet(who, character);
         var spot = Drawn(world.Find(place)!)!.Value;
         Assert.InRange(feet.X, spot.Min.X, spot.Max.X);
@@ -206,7 +206,7 @@ public class SceneTableChecks : FreshGame
     private static Dictionary<string, float> PlaygroundHeights(int character)
     {
         var world = Puzzle(character);
-        var m = PlayingManager.Instance!;
+        var m = Instance<PlayingManager>();
         var who = m.CurrentCharacter;
         var heights = new Dictionary<string, float> { ["beside the board"] = Height(who, character) };
         m.SecondPart();
@@ -231,12 +231,12 @@ public class SceneTableChecks : FreshGame
     {
         var world = Open(SceneNames.HideSeekLevel, character);
         world.Step();
-        var heights = new Dictionary<string, float> { ["start"] = Height(HideAndSeek.Instance!.currentCharacter, character) };
+        var heights = new Dictionary<string, float> { ["start"] = Height(Instance<HideAndSeek>().currentCharacter, character) };
         world.Run(4.05f);
         foreach (var place in HideAndSeek.PlaceNames)
         {
             FindIn(world, place);
-            heights["found at " + place] = Height(HideAndSeek.Instance!.currentCharacter, character);
+            heights["found at " + place] = Height(Instance<HideAndSeek>().currentCharacter, character);
             world.Run(4.6f); // hidden again
         }
         return heights;
@@ -246,7 +246,7 @@ public class SceneTableChecks : FreshGame
     {
         var world = Open(SceneNames.SleepLevel, character);
         world.Run(0.5f);
-        var rig = SleepManager.Instance!.characters[character];
+        var rig = Instance<SleepManager>().characters[character];
         var heights = new Dictionary<string, float> { ["dressing"] = Height(rig, character) };
         SleepMoments.BlanketUp(new ScriptedFinger(world));
         heights["in bed"] = Height(rig, character);

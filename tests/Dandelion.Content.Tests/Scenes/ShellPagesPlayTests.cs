@@ -8,7 +8,6 @@ namespace Dandelion.Content.Tests.Scenes;
 /// <summary>The picture page and the car factory played through from the main page, and every control leading somewhere.</summary>
 public class ShellPagesPlayTests : FreshGame
 {
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
 
     private static SceneObject Tile(World w, int character, string name) =>
         Named(w, "Tiles").FindChild(character.ToString(System.Globalization.CultureInfo.InvariantCulture))!.FindChild(name)!;
@@ -33,7 +32,7 @@ public class ShellPagesPlayTests : FreshGame
         Assert.Equal(SceneNames.PictureLevel, world.Scenes.ActiveName);
         Assert.Equal(1, settings.GetInt(SettingsKeys.Alast));
         world.Run(1f);
-        var page = PictureManager.Instance!;
+        var page = Instance<PictureManager>();
         Assert.Same(page.characters[0], page.currentCharacter);
 
         foreach (var (button, index) in new[] { ("3", 3), ("5", 5) })
@@ -49,7 +48,7 @@ public class ShellPagesPlayTests : FreshGame
         world.Step();
         Assert.Equal(1, settings.GetInt(SettingsKeys.CurrentCharacter));
         world.Run(1f);
-        page = PictureManager.Instance!;
+        page = Instance<PictureManager>();
         Assert.Same(page.characters[1], page.currentCharacter);
         Assert.True(Tile(world, 1, "4").ActiveInHierarchy);
         Assert.Null(Named(world, "Tiles").FindChild("0")!.FindChild("4"));
@@ -70,7 +69,7 @@ public class ShellPagesPlayTests : FreshGame
         finger.Tap(page.pop.FindChild("1")!.FindChild(Click.PortraitName)!);
         world.Step();
         world.Run(1f);
-        Assert.False(PictureManager.Instance!.pop.ActiveSelf);
+        Assert.False(Instance<PictureManager>().pop.ActiveSelf);
         finger.Tap(Tile(world, 1, "4"));
         world.Step();
         Assert.Equal(SceneNames.SpaLevel, world.Scenes.ActiveName);
@@ -84,7 +83,7 @@ public class ShellPagesPlayTests : FreshGame
         var world = NewWorld();
         world.Scenes.LoadNow(SceneNames.PictureLevel);
         world.Run(1f);
-        var thumb = PictureManager.Instance!.bgScroller.FindChild("2")!;
+        var thumb = Instance<PictureManager>().bgScroller.FindChild("2")!;
         var rest = thumb.Transform.LocalScale;
         Assert.Equal(0.088f, rest.X);
         var finger = new ScriptedFinger(world);
@@ -112,7 +111,7 @@ public class ShellPagesPlayTests : FreshGame
         var world = NewWorld();
         world.Scenes.LoadNow(SceneNames.CarSelection);
         world.Run(0.5f);
-        var m = selectionManager.Instance!;
+        var m = Instance<selectionManager>();
         var finger = new ScriptedFinger(world);
         if (car == "7") finger.Tap("Next");
         world.Run(0.6f);
@@ -147,7 +146,7 @@ public class ShellPagesPlayTests : FreshGame
         world.Step();
         Assert.Equal(SceneNames.CarSelection, world.Scenes.ActiveName);
         world.Run(0.5f);
-        var m = selectionManager.Instance!;
+        var m = Instance<selectionManager>();
         foreach (var press in new[] { "Next", "Next", "Back" })
         {
             finger.Tap(press);
@@ -170,7 +169,7 @@ public class ShellPagesPlayTests : FreshGame
         Assert.True(Named(world, RacingScene.CarName).GetComponent<MenuButton>() != null);
         world.Run(8.2f);
         Assert.True(Named(world, "Race").GetComponent<RaceRun>()!.Finished);
-        Assert.True(SoundManager.Instance!.CompletionSound.IsPlaying);
+        Assert.True(Bank.CompletionSound.IsPlaying);
         world.Run(3f);
         Assert.Equal(SceneNames.CarSelection, world.Scenes.ActiveName);
 
@@ -206,7 +205,7 @@ public class ShellPagesPlayTests : FreshGame
         var world = NewWorld(settings);
         world.Scenes.LoadNow(SceneNames.PictureLevel);
         world.Run(0.5f);
-        var page = PictureManager.Instance!;
+        var page = Instance<PictureManager>();
         Assert.Same(page.characters[0], page.currentCharacter);
         Assert.True(Tile(world, 0, Click.PortraitName).ActiveInHierarchy);
     }

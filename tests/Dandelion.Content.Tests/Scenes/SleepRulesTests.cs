@@ -16,7 +16,7 @@ public class SleepRulesTests : FreshGame
         var f = new ScriptedFinger(world);
         if (toBed) SleepMoments.ToBed(f);
         else world.Run(0.5f);
-        return (world, f, SleepManager.Instance!);
+        return (world, f, Instance<SleepManager>());
     }
 
     private static void Near(Vector3 expected, Vector3 actual) =>
@@ -223,7 +223,7 @@ public class SleepRulesTests : FreshGame
         var (world, f, m) = Sleep();
         SleepMoments.Column(f, 3);
         world.Run(0.5f);
-        return (world, f, SleepManager.Instance!);
+        return (world, f, Instance<SleepManager>());
     }
 
     [Fact]
@@ -237,7 +237,7 @@ public class SleepRulesTests : FreshGame
         Assert.False(m.secondWorking.ActiveSelf);
         world.Scenes.LoadNow(SceneNames.SleepLevel);
         world.Run(0.3f);
-        Assert.False(SleepManager.Instance!.alarmPop.ActiveSelf);
+        Assert.False(Instance<SleepManager>().alarmPop.ActiveSelf);
     }
 
     [Fact]
@@ -346,10 +346,10 @@ public class SleepRulesTests : FreshGame
         f.Tap(m.characters[1]);
         world.Run(3.8f);
         Assert.True(m.leftWheep[1].ActiveSelf);
-        Assert.True(SoundManager.Instance!.BlastSound.IsPlaying, "a whimper until the tears dry");
+        Assert.True(Bank.BlastSound.IsPlaying, "a whimper until the tears dry");
         world.Run(0.3f);
         Assert.False(m.leftWheep[1].ActiveSelf || m.righttWheep[1].ActiveSelf);
-        Assert.False(SoundManager.Instance!.BlastSound.IsPlaying);
+        Assert.False(Bank.BlastSound.IsPlaying);
     }
 
     [Fact]
@@ -358,10 +358,10 @@ public class SleepRulesTests : FreshGame
         var world = NewWorld();
         world.Scenes.LoadNow(SceneNames.BrushingLevel);
         world.Run(0.5f);
-        BrushLevel.instance!.Next();
+        Instance<BrushLevel>().Next();
         world.Run(0.5f);
         Assert.NotNull(SleepManager.Instance);
-        Assert.True(SleepManager.Instance!.DressGrid.ActiveSelf);
+        Assert.True(Instance<SleepManager>().DressGrid.ActiveSelf);
         Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }

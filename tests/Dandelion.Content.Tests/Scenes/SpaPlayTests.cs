@@ -11,14 +11,12 @@ public class SpaPlayTests : FreshGame
         var settings = new MemorySettingsStore();
         var world = NewWorld(settings);
         settings.SetInt("CurrentCharacter", character);
-        world.Scenes.LoadNow("SpaLevel");
+        world.Scenes.LoadNow(SceneNames.SpaLevel);
         world.Run(1f);
         return (world, new ScriptedFinger(world));
     }
 
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
-    private static SpaManager Manager => SpaManager.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
+    private static SpaManager Manager => Instance<SpaManager>();
 
     private static bool Shown(SceneObject o) => Visuals.SpriteShown(o);
 
@@ -29,7 +27,7 @@ public class SpaPlayTests : FreshGame
     {
         var world = NewWorld();
         var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
+        world.Scenes.LoadNow(SceneNames.Selection);
         world.Run(2f);
         finger.Tap(Named(world, "ActivitySpaLevel"));
         world.Run(0.5f);

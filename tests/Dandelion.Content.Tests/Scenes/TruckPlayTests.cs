@@ -7,10 +7,8 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class TruckPlayTests : FreshGame
 {
-    private static AssemblyManager Manager => AssemblyManager.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
+    private static AssemblyManager Manager => Instance<AssemblyManager>();
 
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
 
     [Fact]
     public void AChildBuildsTheLastTruckAndTheWorkshopStartsAgainOnTheFirst()
@@ -18,7 +16,7 @@ public class TruckPlayTests : FreshGame
         var world = NewWorld();
         world.Settings.SetInt("TruckNumber", 15);
         var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
+        world.Scenes.LoadNow(SceneNames.Selection);
         world.Run(4f); // the panel's buttons pop in one after another
         finger.Tap(Named(world, "ActivityTruckAssembling"));
         Assert.Equal("TruckAssembling", world.Scenes.ActiveName);
@@ -79,7 +77,7 @@ public class TruckPlayTests : FreshGame
     {
         var world = NewWorld();
         var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("TruckAssembling");
+        world.Scenes.LoadNow(SceneNames.TruckAssembling);
         TruckMoments.AwaitBatch(finger, 0);
         var wheel = TruckMoments.Batch(0).First(p => p.GetComponent<SpriteRenderer>()!.Sprite!.Name.Contains("wheel", StringComparison.Ordinal));
         Assert.Equal(0.7f, wheel.Transform.LocalScale.X);
@@ -104,7 +102,7 @@ public class TruckPlayTests : FreshGame
     {
         var world = NewWorld();
         var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("TruckAssembling");
+        world.Scenes.LoadNow(SceneNames.TruckAssembling);
         int slots = Manager.ShaddedParts.Length;
         int placed = 0;
         for (int k = 0; k < 3; k++)
@@ -129,7 +127,7 @@ public class TruckPlayTests : FreshGame
     {
         var world = NewWorld();
         var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("TruckAssembling");
+        world.Scenes.LoadNow(SceneNames.TruckAssembling);
         for (int truck = 0; truck < 16; truck++)
         {
             Assert.Equal(truck, Manager.TruckNumber);

@@ -10,12 +10,12 @@ public class WashroomRulesTests : FreshGame
     {
         var world = NewWorld(new MemorySettingsStore());
         world.Settings.SetInt("CurrentCharacter", character);
-        world.Scenes.LoadNow("WashroomSpa");
+        world.Scenes.LoadNow(SceneNames.WashroomSpa);
         world.Run(1f);
         return world;
     }
 
-    private static WashRoomManager Room => WashRoomManager.Instance!;
+    private static WashRoomManager Room => Instance<WashRoomManager>();
 
     [Theory]
     [InlineData(9)]
@@ -158,7 +158,7 @@ public class WashroomRulesTests : FreshGame
     public void TheFlushRunsAboutFourSecondsAndTheShowerLoops()
     {
         Load(0);
-        var bank = SoundManager.Instance!;
+        var bank = Bank;
         Assert.InRange(bank.BlastSound.Clip!.Length, 3.5f, 4.5f);
         Assert.True(bank.ShowerSound.Loop);
     }
