@@ -129,10 +129,7 @@ public class CareHintHandsTests : FreshGame
     [MemberData(nameof(Scenes))]
     public void OneHintHandAtATimeAndNoneLeftBehind(string scene, int character)
     {
-        var world = NewWorld(new MemorySettingsStore());
-        world.Settings.SetInt("CurrentCharacter", character);
-        world.Scenes.LoadNow(scene);
-        world.Run(1f);
+        var world = Open(scene, character, settle: 1f);
         var watch = world.CreateObject("HandWatch").AddComponent<HandWatch>();
         var p = new Play(world);
         Action<Play> script = scene switch

@@ -59,10 +59,8 @@ public class DecorationPlayTests : FreshGame
     public void AChildDecoratesTheGlassFillsItAndGoesToEatIt()
     {
         var settings = new MemorySettingsStore();
-        var world = NewWorld(settings);
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.Selection);
-        world.Run(4.5f); // the last button has popped in
+        var world = Open(SceneNames.Selection, settle: 4.5f, settings: settings); // the last button has popped in
+        var finger = Finger;
         finger.Tap(Named(world, "ActivityDecorationLevel"));
         world.Step();
         Assert.Equal("DecorationLevel", world.Scenes.ActiveName);
@@ -84,9 +82,7 @@ public class DecorationPlayTests : FreshGame
     [Fact]
     public void MakingIceCreamInTheEatingSceneOpensTheBarToo()
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow(SceneNames.EatingLevel);
-        world.Run(1f);
+        var world = Open(SceneNames.EatingLevel, settle: 1f);
         Instance<EatingManager>().makeiceCream();
         world.Step();
         Assert.Equal("DecorationLevel", world.Scenes.ActiveName);

@@ -6,11 +6,9 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class DecorationRulesTests : FreshGame
 {
-    private static (World, DecoManager) Bar(float run = 1.1f)
+    private (World, DecoManager) Bar(float run = 1.1f)
     {
-        var world = NewWorld(new MemorySettingsStore());
-        world.Scenes.LoadNow(SceneNames.DecorationLevel);
-        world.Run(run);
+        var world = Open(SceneNames.DecorationLevel, settle: run);
         return (world, Instance<DecoManager>());
     }
 
@@ -22,8 +20,7 @@ public class DecorationRulesTests : FreshGame
     [Fact]
     public void TheMachineDropsInAndTheGridFallsAwayAndGoes()
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow(SceneNames.DecorationLevel);
+        var world = Open(SceneNames.DecorationLevel);
         var m = Instance<DecoManager>();
         var grid = m.Grid;
         Near(new Vector3(0, 10, 0), m.MachineParent.Transform.Position);

@@ -10,10 +10,8 @@ public class DoctorPlayTests : FreshGame
     [Fact]
     public void AChildGivesTheWholeCheckUpAndGoesHome()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.Selection);
-        world.Run(3f); // the panel's buttons pop in one after another
+        var world = Open(SceneNames.Selection, settle: 3f); // the panel's buttons pop in one after another
+        var finger = Finger;
         finger.Tap("ActivityDoctorLevel");
         world.Run(0.5f);
         finger.Tap("2");

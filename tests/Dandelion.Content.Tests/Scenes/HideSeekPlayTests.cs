@@ -12,10 +12,8 @@ public class HideSeekPlayTests : FreshGame
     [Fact]
     public void AChildFindsTheBabyAgainAndAgainAndGoesHome()
     {
-        var world = NewWorld(new MemorySettingsStore());
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.Selection);
-        world.Run(2.5f);
+        var world = Open(SceneNames.Selection, settle: 2.5f);
+        var finger = Finger;
         finger.Tap(Named(world, "ActivityHideSeekLevel"));
         world.Run(0.5f);
         finger.Tap(Named(world, "2"));

@@ -15,10 +15,8 @@ public class PlayingPlayTests : FreshGame
     [Fact]
     public void AChildFitsThePiecesPlaysInThePlaygroundAndGoesHome()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.Selection);
-        world.Run(6f); // the panel's buttons pop in one after another; the toys come last
+        var world = Open(SceneNames.Selection, settle: 6f); // the panel's buttons pop in one after another; the toys come last
+        var finger = Finger;
         finger.Tap(Named(world, "ActivityPlayingLevel"));
         world.Run(0.5f);
         finger.Tap(Named(world, "2"));

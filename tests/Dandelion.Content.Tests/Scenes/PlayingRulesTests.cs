@@ -8,18 +8,10 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class PlayingRulesTests : FreshGame
 {
-    private static (World, ScriptedFinger) Playing(int character = 2)
-    {
-        var settings = new MemorySettingsStore();
-        var world = NewWorld(settings);
-        settings.SetInt("CurrentCharacter", character);
-        world.Scenes.LoadNow(SceneNames.PlayingLevel);
-        world.Run(0.5f);
-        return (world, new ScriptedFinger(world));
-    }
+    private (World, ScriptedFinger) Playing(int character = 2) => (Open(SceneNames.PlayingLevel, character, settle: 0.5f), Finger);
 
     /// <summary>The scene with the playground open and settled.</summary>
-    private static (World, ScriptedFinger) Playground(int character = 2)
+    private (World, ScriptedFinger) Playground(int character = 2)
     {
         var (world, finger) = Playing(character);
         Manager.SecondPart();

@@ -65,10 +65,8 @@ public class SceneLoadTests : FreshGame
     public void EveryGalleryMomentPlaysWithoutAFault(string scene, string name)
     {
         var shot = Gallery.Shots.Single(s => s.Scene == scene && s.Name == name);
-        var world = NewWorld();
-        world.Settings.SetInt("CurrentCharacter", shot.Character);
-        world.Scenes.LoadNow(scene);
-        shot.Script(new ScriptedFinger(world));
+        var world = Open(scene, shot.Character);
+        shot.Script(Finger);
         Assert.Equal(scene, world.Scenes.ActiveName);
         Assert.Equal(0, world.FaultCount);
         Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Error);
@@ -84,8 +82,7 @@ public class SceneLoadTests : FreshGame
     [Fact]
     public void TheSelectionScreenAnswersToBothSpellings()
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow(SceneNames.SelectionCapital);
+        var world = Open(SceneNames.SelectionCapital);
         Assert.Equal("selection", world.Scenes.ActiveName);
     }
 

@@ -14,15 +14,7 @@ public class SceneTableChecks : FreshGame
 {
     // ---- the scenes, in the states the rows name ----
 
-    private static World Open(string scene, int character)
-    {
-        var world = NewWorld(new MemorySettingsStore());
-        world.Settings.SetInt(SettingsKeys.CurrentCharacter, character);
-        world.Scenes.LoadNow(scene);
-        return world;
-    }
-
-    private static World Playground(int character)
+    private World Playground(int character)
     {
         var world = Open(SceneNames.PlayingLevel, character);
         world.Run(0.5f);
@@ -31,14 +23,14 @@ public class SceneTableChecks : FreshGame
         return world;
     }
 
-    private static World Puzzle(int character)
+    private World Puzzle(int character)
     {
         var world = Open(SceneNames.PlayingLevel, character);
         world.Run(0.5f);
         return world;
     }
 
-    private static World Bed(int character, bool blanketUp)
+    private World Bed(int character, bool blanketUp)
     {
         var world = Open(SceneNames.SleepLevel, character);
         var f = new ScriptedFinger(world);
@@ -47,7 +39,7 @@ public class SceneTableChecks : FreshGame
         return world;
     }
 
-    private static World Hidden(int character)
+    private World Hidden(int character)
     {
         var world = Open(SceneNames.HideSeekLevel, character);
         world.Run(4.05f);
@@ -81,7 +73,7 @@ public class SceneTableChecks : FreshGame
         { "hide and seek", new[] { "sofa", "Ball", "Table", "plant", "box" } },
     };
 
-    private static World StateOf(string state) => state switch
+    private World StateOf(string state) => state switch
     {
         "playground" => Playground(0),
         "puzzle" => Puzzle(0),
@@ -203,7 +195,7 @@ public class SceneTableChecks : FreshGame
     // ---- sizes beside one another ----
 
     /// <summary>How tall each character is drawn in each state of a scene, by state name.</summary>
-    private static Dictionary<string, float> PlaygroundHeights(int character)
+    private Dictionary<string, float> PlaygroundHeights(int character)
     {
         var world = Puzzle(character);
         var m = Instance<PlayingManager>();
@@ -227,7 +219,7 @@ public class SceneTableChecks : FreshGame
         return heights;
     }
 
-    private static Dictionary<string, float> HideSeekHeights(int character)
+    private Dictionary<string, float> HideSeekHeights(int character)
     {
         var world = Open(SceneNames.HideSeekLevel, character);
         world.Step();
@@ -242,7 +234,7 @@ public class SceneTableChecks : FreshGame
         return heights;
     }
 
-    private static Dictionary<string, float> BedtimeHeights(int character)
+    private Dictionary<string, float> BedtimeHeights(int character)
     {
         var world = Open(SceneNames.SleepLevel, character);
         world.Run(0.5f);

@@ -118,9 +118,7 @@ public class SelectionPanelTests : FreshGame
     [Fact]
     public void OnTheMainPageTheHomeControlWorksWhileThePanelIsOpen()
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow(SceneNames.MainPage);
-        world.Run(0.5f);
+        var world = Open(SceneNames.MainPage, settle: 0.5f);
         var page = Instance<MainPage>();
         page.Object.Call("showSelection");
         world.Run(5.5f);

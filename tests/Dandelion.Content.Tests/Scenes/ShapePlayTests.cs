@@ -15,10 +15,8 @@ public class ShapePlayTests : FreshGame
     public void AChildFillsAllTenBoardsPopsBalloonsStartsAgainAndGoesHome()
     {
         var settings = new MemorySettingsStore();
-        var world = NewWorld(settings);
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.Selection);
-        world.Run(3.5f); // the sixth button has popped in
+        var world = Open(SceneNames.Selection, settle: 3.5f, settings: settings); // the sixth button has popped in
+        var finger = Finger;
         finger.Tap("ActivityShapeLevel");
         world.Step();
         Assert.Equal("ShapeLevel", world.Scenes.ActiveName); // no character to choose

@@ -23,10 +23,8 @@ public class ShellPagesPlayTests : FreshGame
     public void AChildDressesThePictureTakesAPhotoDrawsAndOpensTheBathAsTheGirl()
     {
         var settings = new MemorySettingsStore();
-        var world = NewWorld(settings);
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.MainPage);
-        world.Run(1.5f);
+        var world = Open(SceneNames.MainPage, settle: 1.5f, settings: settings);
+        var finger = Finger;
         finger.Tap(MainPageScene.PictureButtonName);
         world.Step();
         Assert.Equal(SceneNames.PictureLevel, world.Scenes.ActiveName);
@@ -80,9 +78,7 @@ public class ShellPagesPlayTests : FreshGame
     [Fact]
     public void APressedBackgroundThumbnailPopsByItsOwnSizeAndNeverTurnsOver()
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow(SceneNames.PictureLevel);
-        world.Run(1f);
+        var world = Open(SceneNames.PictureLevel, settle: 1f);
         var thumb = Instance<PictureManager>().bgScroller.FindChild("2")!;
         var rest = thumb.Transform.LocalScale;
         Assert.Equal(0.088f, rest.X);
@@ -108,9 +104,7 @@ public class ShellPagesPlayTests : FreshGame
     [InlineData("7")]
     public void AChosenCarRollsOffWithItsBeltAndNeverThroughItsNeighbours(string car)
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow(SceneNames.CarSelection);
-        world.Run(0.5f);
+        var world = Open(SceneNames.CarSelection, settle: 0.5f);
         var m = Instance<selectionManager>();
         var finger = new ScriptedFinger(world);
         if (car == "7") finger.Tap("Next");
@@ -138,10 +132,8 @@ public class ShellPagesPlayTests : FreshGame
     public void AChildPicksCarSevenWatchesTheRaceAndGoesHome()
     {
         var settings = new MemorySettingsStore();
-        var world = NewWorld(settings);
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.MainPage);
-        world.Run(1.5f);
+        var world = Open(SceneNames.MainPage, settle: 1.5f, settings: settings);
+        var finger = Finger;
         finger.Tap(MainPageScene.CarButtonName);
         world.Step();
         Assert.Equal(SceneNames.CarSelection, world.Scenes.ActiveName);
@@ -186,9 +178,7 @@ public class ShellPagesPlayTests : FreshGame
     {
         var settings = new MemorySettingsStore();
         settings.SetInt(SettingsKeys.CurrentCar, 40);
-        var world = NewWorld(settings);
-        world.Scenes.LoadNow(SceneNames.RacingLevel);
-        world.Run(0.5f);
+        var world = Open(SceneNames.RacingLevel, settle: 0.5f, settings: settings);
         Assert.EndsWith(CarParts.Body(0), Named(world, RacingScene.CarName).FindChild("Body")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         new ScriptedFinger(world).Tap("HomeButton");
         world.Step();
@@ -202,9 +192,7 @@ public class ShellPagesPlayTests : FreshGame
     {
         var settings = new MemorySettingsStore();
         settings.SetInt(SettingsKeys.CurrentCharacter, stored);
-        var world = NewWorld(settings);
-        world.Scenes.LoadNow(SceneNames.PictureLevel);
-        world.Run(0.5f);
+        var world = Open(SceneNames.PictureLevel, settle: 0.5f, settings: settings);
         var page = Instance<PictureManager>();
         Assert.Same(page.characters[0], page.currentCharacter);
         Assert.True(Tile(world, 0, Click.PortraitName).ActiveInHierarchy);
@@ -272,8 +260,7 @@ public class ShellPagesPlayTests : FreshGame
     [Fact]
     public void AnotherNumberedLevelIsLoggedAndChangesNothing()
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow(SceneNames.CarSelection);
+        var world = Open(SceneNames.CarSelection);
         world.Scenes.Load(SceneNames.Level(7));
         world.Step();
         Assert.Equal(SceneNames.CarSelection, world.Scenes.ActiveName);

@@ -10,10 +10,8 @@ public class SleepPlayTests : FreshGame
     [Fact]
     public void AChildPutsTheCharacterToBedAndGoesHome()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.Selection);
-        world.Run(5f); // the panel's buttons pop in one after another
+        var world = Open(SceneNames.Selection, settle: 5f); // the panel's buttons pop in one after another
+        var finger = Finger;
         finger.Tap(Named(world, "Activity" + SceneNames.SleepLevel));
         world.Run(0.5f);
         finger.Tap(Named(world, "1"));

@@ -8,12 +8,10 @@ namespace Dandelion.Content.Tests.Scenes;
 /// <summary>Bedtime's rules on the built scene.</summary>
 public class SleepRulesTests : FreshGame
 {
-    private static (World, ScriptedFinger, SleepManager) Sleep(int character = 0, bool toBed = true)
+    private (World, ScriptedFinger, SleepManager) Sleep(int character = 0, bool toBed = true)
     {
-        var world = NewWorld();
-        world.Settings.SetInt(SettingsKeys.CurrentCharacter, character);
-        world.Scenes.LoadNow(SceneNames.SleepLevel);
-        var f = new ScriptedFinger(world);
+        var world = Open(SceneNames.SleepLevel, character);
+        var f = Finger;
         if (toBed) SleepMoments.ToBed(f);
         else world.Run(0.5f);
         return (world, f, Instance<SleepManager>());
@@ -218,7 +216,7 @@ public class SleepRulesTests : FreshGame
         Assert.False(item.GetChild(0).ActiveSelf);
     }
 
-    private static (World, ScriptedFinger, SleepManager) WithAlarm()
+    private (World, ScriptedFinger, SleepManager) WithAlarm()
     {
         var (world, f, m) = Sleep();
         SleepMoments.Column(f, 3);
@@ -355,9 +353,7 @@ public class SleepRulesTests : FreshGame
     [Fact]
     public void TheToothBrushingArrowOpensBedtime()
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow(SceneNames.BrushingLevel);
-        world.Run(0.5f);
+        var world = Open(SceneNames.BrushingLevel, settle: 0.5f);
         Instance<BrushLevel>().Next();
         world.Run(0.5f);
         Assert.NotNull(SleepManager.Instance);

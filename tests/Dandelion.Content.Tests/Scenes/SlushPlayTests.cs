@@ -19,10 +19,8 @@ public class SlushPlayTests : FreshGame
     public void AChildMakesFourJuicesFillsTheGlassFreezesAndCracksTheIceAndGoesHome()
     {
         var settings = new MemorySettingsStore();
-        var world = NewWorld(settings);
-        var f = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.Selection);
-        world.Run(5.5f); // every activity button has popped in (the slush kitchen's comes last)
+        var world = Open(SceneNames.Selection, settle: 5.5f, settings: settings); // every activity button has popped in (the slush kitchen's comes last)
+        var f = Finger;
         f.Tap("ActivitySlushLevel");
         world.Step();
         Assert.Equal("SlushLevel", world.Scenes.ActiveName); // no character to choose

@@ -6,15 +6,7 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class SpaPlayTests : FreshGame
 {
-    private static (World, ScriptedFinger) Spa(int character = 1)
-    {
-        var settings = new MemorySettingsStore();
-        var world = NewWorld(settings);
-        settings.SetInt("CurrentCharacter", character);
-        world.Scenes.LoadNow(SceneNames.SpaLevel);
-        world.Run(1f);
-        return (world, new ScriptedFinger(world));
-    }
+    private (World, ScriptedFinger) Spa(int character = 1) => (Open(SceneNames.SpaLevel, character, settle: 1f), Finger);
 
     private static SpaManager Manager => Instance<SpaManager>();
 
@@ -25,10 +17,8 @@ public class SpaPlayTests : FreshGame
     [Fact]
     public void AChildPlaysTheWholeBathAndGoesHome()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.Selection);
-        world.Run(2f);
+        var world = Open(SceneNames.Selection, settle: 2f);
+        var finger = Finger;
         finger.Tap(Named(world, "ActivitySpaLevel"));
         world.Run(0.5f);
         finger.Tap(Named(world, "1"));

@@ -464,8 +464,7 @@ public class SpaRulesTests : FreshGame
     [Fact]
     public void ATowelPickedUpWhileTheShelfSlidesInGoesBackToItsCellOnScreen()
     {
-        var world = NewWorld(new MemorySettingsStore());
-        world.Scenes.LoadNow(SceneNames.SpaLevel);
+        var world = Open(SceneNames.SpaLevel);
         world.Step(12); // the shelf is half way in
         var towel = world.Find(Drag2.TowelName)!;
         Assert.True(towel.Transform.Position.X > 9f, "the towel is still off to the right");

@@ -75,9 +75,8 @@ public class TruckPlayTests : FreshGame
     [Fact]
     public void APartGrabbedAgainAndAgainMidBounceKeepsItsOwnSize()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.TruckAssembling);
+        var world = Open(SceneNames.TruckAssembling);
+        var finger = Finger;
         TruckMoments.AwaitBatch(finger, 0);
         var wheel = TruckMoments.Batch(0).First(p => p.GetComponent<SpriteRenderer>()!.Sprite!.Name.Contains("wheel", StringComparison.Ordinal));
         Assert.Equal(0.7f, wheel.Transform.LocalScale.X);
@@ -100,9 +99,8 @@ public class TruckPlayTests : FreshGame
     [Fact]
     public void TheTruckIsFinishedByItsLastPartNotOneBefore()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.TruckAssembling);
+        var world = Open(SceneNames.TruckAssembling);
+        var finger = Finger;
         int slots = Manager.ShaddedParts.Length;
         int placed = 0;
         for (int k = 0; k < 3; k++)
@@ -125,9 +123,8 @@ public class TruckPlayTests : FreshGame
     [Fact]
     public void AllSixteenTrucksGetBuiltAndTheSeventeenthIsTheFirstAgain()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.TruckAssembling);
+        var world = Open(SceneNames.TruckAssembling);
+        var finger = Finger;
         for (int truck = 0; truck < 16; truck++)
         {
             Assert.Equal(truck, Manager.TruckNumber);

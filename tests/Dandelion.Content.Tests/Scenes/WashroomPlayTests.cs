@@ -25,10 +25,8 @@ public class WashroomPlayTests : FreshGame
     [InlineData("0", WashRoomManager.LeftDoorName)]
     public void AChildTakesTheCharacterThroughTheWashroomAndGoesHome(string card, string door)
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.Selection);
-        world.Run(2f);
+        var world = Open(SceneNames.Selection, settle: 2f);
+        var finger = Finger;
         finger.Tap(Named(world, "ActivityWashroomSpa"));
         world.Run(0.5f);
         finger.Tap(Named(world, card));

@@ -6,14 +6,7 @@ namespace Dandelion.Content.Tests.Scenes;
 /// <summary>The washroom as built: what the controller expects of its objects, on the real scene.</summary>
 public class WashroomRulesTests : FreshGame
 {
-    private static World Load(int character)
-    {
-        var world = NewWorld(new MemorySettingsStore());
-        world.Settings.SetInt("CurrentCharacter", character);
-        world.Scenes.LoadNow(SceneNames.WashroomSpa);
-        world.Run(1f);
-        return world;
-    }
+    private World Load(int character) => Open(SceneNames.WashroomSpa, character, settle: 1f);
 
     private static WashRoomManager Room => Instance<WashRoomManager>();
 
