@@ -86,7 +86,7 @@ public class SceneTableChecks : FreshGame
     {
         "toy" => Instance<SleepManager>().toy,
         _ when name.StartsWith("piece", StringComparison.Ordinal) => PlayingMoments.Piece(name[5] - '0'),
-        _ => world.Find(name) ?? throw new InvalidOperationException("no " + name),
+        _ => Named(world, name),
     };
 
     [Theory]
