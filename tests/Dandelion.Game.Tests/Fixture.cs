@@ -37,30 +37,6 @@ internal sealed class Fixture
     }
 
     public void Seconds(float s) => World.Run(s);
-
-    /// <summary>A sound bank whose every source is a short silent clip.</summary>
-    public static SoundManager Bank(World w, float clipSeconds = 0.5f)
-    {
-        var o = w.CreateObject("SoundManager");
-        var bank = o.AddComponent<SoundManager>();
-        var clip = new AudioClip("beep", new short[(int)(clipSeconds * 1000)], 1000);
-        foreach (var name in SoundManager.SourceNames)
-        {
-            var child = w.CreateObject(name, o);
-            var src = child.AddComponent<AudioSource>();
-            src.Clip = clip;
-            typeof(SoundManager).GetField(name)!.SetValue(bank, src);
-        }
-        return bank;
-    }
-
-    public static AudioSource Source(World w, string name, float clipSeconds = 0.5f)
-    {
-        var o = w.CreateObject(name);
-        var s = o.AddComponent<AudioSource>();
-        s.Clip = new AudioClip(name, new short[(int)(clipSeconds * 1000)], 1000);
-        return s;
-    }
 }
 
 internal static class VectorAssert

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dandelion.Content;
 using Dandelion.Game;
 using Dandelion.Runtime;
 
@@ -27,6 +28,8 @@ public sealed class SceneScript
     private Gesture? _held;
     private SceneObject? _target;
     private Vector3 _from;
+    private ScriptedFinger? _finger;
+    private World? _fingerWorld;
 
     public SceneScript(string description) { Description = description; }
 
@@ -73,13 +76,13 @@ public sealed class SceneScript
             // Looked up once per gesture: a name search each frame would be the script's cost, not the scene's.
             _target = g.Target == null ? null : Resolve(w, g.Target, g.Label + " target");
             _from = tool.Transform.Position;
-            w.Input.Press(Screen(w, _from));
+            Finger(w).Down(_from);
             return;
         }
         if (!ReferenceEquals(_held, g)) return;
         if (g.IsTap || f == g.End)
         {
-            w.Input.Release(w.Input.ScreenPosition);
+            Finger(w).Up();
             _held = null;
             return;
         }
@@ -98,7 +101,14 @@ public sealed class SceneScript
             float a = step * 0.2f;
             point = at + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * (g.Target == null ? 0.6f : 0.15f);
         }
-        w.Input.Move(Screen(w, point));
+        Finger(w).MoveTo(point);
+    }
+
+    /// <summary>The script's finger on this world (a new one when the bench hands it a new world).</summary>
+    private ScriptedFinger Finger(World w)
+    {
+        if (_finger == null || !ReferenceEquals(_fingerWorld, w)) (_finger, _fingerWorld) = (new ScriptedFinger(w), w);
+        return _finger;
     }
 
     private SceneObject? Resolve(World w, Func<World, SceneObject?> find, string label)
@@ -111,8 +121,6 @@ public sealed class SceneScript
         }
         return o;
     }
-
-    private static Vector2 Screen(World w, Vector3 p) => w.Camera.WorldToScreen(p);
 
     // ---- the scenes ----------------------------------------------------------------------------
 

@@ -41,6 +41,16 @@ internal static class GalleryWriter
         return plan;
     }
 
+    /// <summary>
+    /// Set (to anything) by the window test outside CI: each scene is pictured at its start only, which shows
+    /// every scene drawing in a fraction of the time. <c>--gallery</c> alone always draws every moment.
+    /// </summary>
+    public const string StartsOnlyVariable = "DANDELION_GALLERY_STARTS_ONLY";
+
+    /// <summary>The plan cut to each scene's start picture, in the same order.</summary>
+    public static IReadOnlyList<GalleryShot> StartsOnly(IReadOnlyList<GalleryShot> plan) =>
+        plan.Where(s => s.Name == StartName).ToList();
+
     public static string FileName(GalleryShot shot) => $"{Safe(shot.Scene)}-{Safe(shot.Name)}.png";
 
     private static string Safe(string name)
@@ -60,6 +70,7 @@ internal static class GalleryWriter
             if (line.Level != LogLevel.Info) lock (error) error.WriteLine(LogFile.Format(line));
         });
         var plan = Plan(GameContent.CreateCatalog(), Content.Gallery.Shots);
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(StartsOnlyVariable))) plan = StartsOnly(plan);
         var written = new List<(GalleryShot Shot, string File)>();
         int failures = 0;
         try

@@ -29,7 +29,6 @@ internal sealed class StartCounter : Behaviour
 
 public class BrushingPlayTests : FreshGame
 {
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
 
     [Fact]
     public void AChildBrushesGarglesDriesAndMovesOnToBedtime()
@@ -37,7 +36,7 @@ public class BrushingPlayTests : FreshGame
         var world = NewWorld();
         world.Settings.SetInt("Adsd", 5);
         var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
+        world.Scenes.LoadNow(SceneNames.Selection);
         world.Run(2f);
         finger.Tap(Named(world, "ActivityBrushingLevel"));
         world.Run(0.5f);
@@ -47,7 +46,7 @@ public class BrushingPlayTests : FreshGame
         var before = (Home: world.Settings.GetInt("home"), Ad: world.Settings.GetInt("ad"), Adsd: world.Settings.GetInt("Adsd"));
 
         world.Run(0.8f);
-        var level = BrushLevel.instance!;
+        var level = Instance<BrushLevel>();
         Assert.Same(level.characters[1], level.currentCharacter);
         var celebrations = StartCounter.On(world, level.FullScreenEffect);
         var sparkles = StartCounter.On(world, level.HitEffect);

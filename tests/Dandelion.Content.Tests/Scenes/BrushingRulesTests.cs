@@ -13,7 +13,7 @@ public class BrushingRulesTests : FreshGame
         var world = NewWorld(new MemorySettingsStore());
         if (catalog != null) world.Scenes.Catalog = catalog;
         world.Settings.SetInt("CurrentCharacter", character);
-        world.Scenes.LoadNow("BrushingLevel");
+        world.Scenes.LoadNow(SceneNames.BrushingLevel);
         world.Run(0.8f);
         return world;
     }
@@ -32,7 +32,7 @@ public class BrushingRulesTests : FreshGame
     public void TheSceneHoldsWhatTheControllerExpects()
     {
         var world = Brushing(1);
-        var level = BrushLevel.instance!;
+        var level = Instance<BrushLevel>();
         var holder = level.Brush.Parent!;
         Assert.Equal(Vector3.Zero, holder.Transform.Position);
         Assert.Equal(Vector3.One, holder.Transform.LocalScale);
@@ -55,7 +55,7 @@ public class BrushingRulesTests : FreshGame
 
         Assert.False(level.StatusSlider.Object.ActiveSelf);
         Assert.False(level.StatusSlider.Interactable);
-        var bank = SoundManager.Instance!;
+        var bank = Bank;
         Assert.False(bank.Teeth.Loop);
         Assert.False(bank.RubSound.Loop);
 
@@ -89,7 +89,7 @@ public class BrushingRulesTests : FreshGame
     public void AStoredCharacterOutsideTheCastPlaysAsTheFirst(int stored)
     {
         var world = Brushing(stored);
-        var level = BrushLevel.instance!;
+        var level = Instance<BrushLevel>();
         Assert.True(level.characters[0].ActiveSelf);
         Assert.False(level.characters[1].ActiveSelf || level.characters[2].ActiveSelf);
         var finger = new ScriptedFinger(world);
@@ -103,7 +103,7 @@ public class BrushingRulesTests : FreshGame
     public void BeforeBedtimeIsBuiltTheSceneStaysAfterTheLastSpotAndHomeStillLeads()
     {
         var world = Brushing(2, WithoutBedtime());
-        var level = BrushLevel.instance!;
+        var level = Instance<BrushLevel>();
         level.waterSplash.SetActive(true);
         foreach (var spot in level.waterSplash.Children.ToArray())
             while (spot.ActiveSelf) level.TowelCollider(level.Towel, spot);
@@ -163,7 +163,7 @@ public class BrushingRulesTests : FreshGame
     public void AHandPointsAtTheToolDueNextAndHidesWhileTheFingerIsDown()
     {
         var world = Brushing(0);
-        var level = BrushLevel.instance!;
+        var level = Instance<BrushLevel>();
         var hand = world.AllObjects().Single(o => o.Name == "Hint");
         Assert.True(hand.ActiveSelf);
         Assert.True(Vector3.Distance(level.past.Transform.Position, hand.Transform.Position) < 0.5f);

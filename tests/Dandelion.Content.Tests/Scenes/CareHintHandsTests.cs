@@ -70,13 +70,13 @@ public class CareHintHandsTests : FreshGame
             p.Try(tool, tool == "syrum" ? f.Named("spoon").Transform.Position : Mouth(), wait: 5.7f);
         p.Try("TissuBox", Mouth(), holdFrames: 500, wait: 1f);
         p.Try("earTool", f.Named("Dirt").Transform.Position, holdFrames: 520, wait: 1f);
-        Assert.Equal(Vector3.Zero, checkUpManager.Instance!.EarZoom.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, Instance<checkUpManager>().EarZoom.Transform.LocalScale);
     }
 
     private static void DiaperChange(Play p)
     {
         var f = p.F;
-        var m = DiaperManager.Instance!;
+        var m = Instance<DiaperManager>();
         DiaperMoments.TabsOpen(f);
         p.Try(DiaperManager.DiaperName, DiaperManager.BinIn, wait: 3.2f);
         var baby = m.DummyCollider.Transform.Position;
@@ -99,7 +99,7 @@ public class CareHintHandsTests : FreshGame
         p.LetGoShort(f.Named(WashRoomManager.TowelName), f.Named("Drop0").Transform.Position);
         Gallery.DryEveryDrop(f);
         f.Wait(1f);
-        Assert.True(WashRoomManager.Instance!.bg1.ActiveSelf);
+        Assert.True(Instance<WashRoomManager>().bg1.ActiveSelf);
     }
 
     private static void Brushing(Play p)
@@ -114,7 +114,7 @@ public class CareHintHandsTests : FreshGame
             f.Carry(f.Named(BrushLevel.TowelName), spot.Transform.Position, holdFrames: 130);
             f.Wait(0.3f);
         }
-        Assert.Equal(6, BrushLevel.instance!.TowelCounter);
+        Assert.Equal(6, Instance<BrushLevel>().TowelCounter);
     }
 
     public static TheoryData<string, int> Scenes() => new()
@@ -129,10 +129,7 @@ public class CareHintHandsTests : FreshGame
     [MemberData(nameof(Scenes))]
     public void OneHintHandAtATimeAndNoneLeftBehind(string scene, int character)
     {
-        var world = NewWorld(new MemorySettingsStore());
-        world.Settings.SetInt("CurrentCharacter", character);
-        world.Scenes.LoadNow(scene);
-        world.Run(1f);
+        var world = Open(scene, character, settle: 1f);
         var watch = world.CreateObject("HandWatch").AddComponent<HandWatch>();
         var p = new Play(world);
         Action<Play> script = scene switch

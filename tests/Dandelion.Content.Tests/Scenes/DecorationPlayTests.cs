@@ -5,7 +5,6 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class DecorationPlayTests : FreshGame
 {
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
 
     private static void Hold(World world, ScriptedFinger finger, float seconds)
     {
@@ -17,7 +16,7 @@ public class DecorationPlayTests : FreshGame
     /// <summary>Decorates the glass as a child would, each kind checked on the way; then the panel follows.</summary>
     private static void Decorate(World world, ScriptedFinger finger)
     {
-        var m = DecoManager.instance!;
+        var m = Instance<DecoManager>();
         var glass = m.CurrentGlass;
         var steps = new[]
         {
@@ -60,10 +59,8 @@ public class DecorationPlayTests : FreshGame
     public void AChildDecoratesTheGlassFillsItAndGoesToEatIt()
     {
         var settings = new MemorySettingsStore();
-        var world = NewWorld(settings);
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
-        world.Run(4.5f); // the last button has popped in
+        var world = Open(SceneNames.Selection, settle: 4.5f, settings: settings); // the last button has popped in
+        var finger = Finger;
         finger.Tap(Named(world, "ActivityDecorationLevel"));
         world.Step();
         Assert.Equal("DecorationLevel", world.Scenes.ActiveName);
@@ -85,10 +82,8 @@ public class DecorationPlayTests : FreshGame
     [Fact]
     public void MakingIceCreamInTheEatingSceneOpensTheBarToo()
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow("EatingLevel");
-        world.Run(1f);
-        EatingManager.Instance!.makeiceCream();
+        var world = Open(SceneNames.EatingLevel, settle: 1f);
+        Instance<EatingManager>().makeiceCream();
         world.Step();
         Assert.Equal("DecorationLevel", world.Scenes.ActiveName);
         Assert.NotNull(DecoManager.instance);
@@ -107,14 +102,14 @@ public class DecorationPlayTests : FreshGame
         var world = NewWorld();
         // The eating scene not built: its name leads nowhere.
         world.Scenes.Catalog.AddAlias("EatingLevel", "no such scene");
-        world.Scenes.LoadNow("Level3");
+        world.Scenes.LoadNow(SceneNames.Level3);
         var finger = new ScriptedFinger(world);
         world.Run(2.1f);
         Decorate(world, finger);
         FillToTheTop(world, finger);
         finger.Lift(Named(world, "Lever").Transform.Position);
 
-        var m = DecoManager.instance!;
+        var m = Instance<DecoManager>();
         Assert.Equal("DecorationLevel", world.Scenes.ActiveName);
         Assert.Equal(1, world.Settings.GetInt("cone"));
         Assert.Equal(1f, m.temp!.GetComponent<Image>()!.FillAmount);

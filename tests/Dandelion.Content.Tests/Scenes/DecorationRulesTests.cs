@@ -6,12 +6,10 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class DecorationRulesTests : FreshGame
 {
-    private static (World, DecoManager) Bar(float run = 1.1f)
+    private (World, DecoManager) Bar(float run = 1.1f)
     {
-        var world = NewWorld(new MemorySettingsStore());
-        world.Scenes.LoadNow("DecorationLevel");
-        world.Run(run);
-        return (world, DecoManager.instance!);
+        var world = Open(SceneNames.DecorationLevel, settle: run);
+        return (world, Instance<DecoManager>());
     }
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
@@ -22,9 +20,8 @@ public class DecorationRulesTests : FreshGame
     [Fact]
     public void TheMachineDropsInAndTheGridFallsAwayAndGoes()
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow("DecorationLevel");
-        var m = DecoManager.instance!;
+        var world = Open(SceneNames.DecorationLevel);
+        var m = Instance<DecoManager>();
         var grid = m.Grid;
         Near(new Vector3(0, 10, 0), m.MachineParent.Transform.Position);
         Assert.False(m.SlushButtons[0].GetComponent<Button>()!.Interactable);
@@ -178,14 +175,14 @@ public class DecorationRulesTests : FreshGame
         m.slusheParticles[0].Play();
         finger.Press(finger.Named("Lever"));
         Assert.True(m.isFilling);
-        Assert.True(SoundManager.Instance!.WaterSound.IsPlaying);
+        Assert.True(Bank.WaterSound.IsPlaying);
         world.Step(30);
         var away = new Vector3(6f, -4f, 0);
         world.Input.Move(world.Camera.WorldToScreen(away));
         world.Step();
         finger.Lift(away);
         Assert.False(m.isFilling);
-        Assert.False(SoundManager.Instance!.WaterSound.IsPlaying);
+        Assert.False(Bank.WaterSound.IsPlaying);
         world.Run(1f);
         Assert.All(m.slusheParticles, s => Assert.False(s.IsPlaying));
         Assert.True(m.FillValue > 0.1f, "the level reached is kept");

@@ -7,7 +7,6 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class DiaperPlayTests : FreshGame
 {
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
 
     private static float Alpha(SceneObject layer) => layer.GetComponent<SpriteRenderer>()!.Color.A;
 
@@ -17,12 +16,12 @@ public class DiaperPlayTests : FreshGame
         var world = NewWorld();
         world.Settings.SetInt("Adsd", 4);
         var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
+        world.Scenes.LoadNow(SceneNames.Selection);
         world.Run(3f);
         finger.Tap(Named(world, "ActivityDiaperLevel"));
         Assert.Equal("DiaperLevel", world.Scenes.ActiveName); // the baby's activity: no character to choose
         world.Run(1f);
-        var m = DiaperManager.Instance!;
+        var m = Instance<DiaperManager>();
         var animator = m.BabyAnimtor;
         Assert.Equal("Crying", animator.CurrentState);
 

@@ -15,7 +15,7 @@ public class DiaperRulesTests : FreshGame
         if (scene != SceneNames.DiaperLevel) world.Scenes.Catalog.Add(scene, DiaperScene.Build);
         world.Scenes.LoadNow(scene);
         world.Run(1f);
-        return (world, new ScriptedFinger(world), DiaperManager.Instance!);
+        return (world, new ScriptedFinger(world), Instance<DiaperManager>());
     }
 
     private static void ToTheTools(ScriptedFinger f) => DiaperMoments.OffAndBinned(f);
@@ -32,7 +32,6 @@ public class DiaperRulesTests : FreshGame
         f.Wait(1.8f);
     }
 
-    private static SoundManager Bank => SoundManager.Instance!;
 
     /// <summary>
     /// The shared tool's rows: the moment, the tool (name, tag), the touched object's name and the scene,

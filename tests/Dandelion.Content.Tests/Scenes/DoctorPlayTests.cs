@@ -5,15 +5,13 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class DoctorPlayTests : FreshGame
 {
-    private static checkUpManager Doctor => checkUpManager.Instance!;
+    private static checkUpManager Doctor => Instance<checkUpManager>();
 
     [Fact]
     public void AChildGivesTheWholeCheckUpAndGoesHome()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
-        world.Run(3f); // the panel's buttons pop in one after another
+        var world = Open(SceneNames.Selection, settle: 3f); // the panel's buttons pop in one after another
+        var finger = Finger;
         finger.Tap("ActivityDoctorLevel");
         world.Run(0.5f);
         finger.Tap("2");

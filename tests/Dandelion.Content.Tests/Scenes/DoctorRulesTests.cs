@@ -12,15 +12,11 @@ public class DoctorRulesTests : FreshGame
 
     public DoctorRulesTests()
     {
-        _w = NewWorld(new MemorySettingsStore());
-        _w.Settings.SetInt("CurrentCharacter", 1);
-        _w.Scenes.LoadNow("DoctorLevel");
-        _w.Run(1f);
-        _finger = new ScriptedFinger(_w);
+        _w = Open(SceneNames.DoctorLevel, character: 1, settle: 1f);
+        _finger = Finger;
     }
 
-    private static checkUpManager Doctor => checkUpManager.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
+    private static checkUpManager Doctor => Instance<checkUpManager>();
     private Vector3 Mouth => _finger.Named("MouthCollider").Transform.Position;
 
     [Fact]

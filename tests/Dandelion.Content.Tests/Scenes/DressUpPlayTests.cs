@@ -14,10 +14,8 @@ public class DressUpPlayTests : FreshGame
     [InlineData(2, "Characters/baby_head.svg", "Characters/baby_hair.svg")]
     public void TheNoHatAndNoGlassesTilesShowTheCharacterBeingDressed(int character, string head, string hair)
     {
-        var world = NewWorld();
-        world.Settings.SetInt("CurrentCharacter", character);
-        world.Scenes.LoadNow("DressUp");
-        var finger = new ScriptedFinger(world);
+        var world = Open(SceneNames.DressUp, character: character);
+        var finger = Finger;
         foreach (var kind in new[] { 1, 2 })
         {
             var pictures = DressUpMoments.Item(finger, kind, 0).GetComponentsInChildren<Image>()
@@ -32,10 +30,8 @@ public class DressUpPlayTests : FreshGame
     [Fact]
     public void AChildDressesTheBabyTakesAPictureAndGoesHome()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
-        world.Run(4.8f); // the panel's buttons pop in one after another; these two come last
+        var world = Open(SceneNames.Selection, settle: 4.8f); // the panel's buttons pop in one after another; these two come last
+        var finger = Finger;
         finger.Tap("ActivityDressUp");
         world.Run(0.5f);
         finger.Tap("2");
@@ -43,7 +39,7 @@ public class DressUpPlayTests : FreshGame
         Assert.Equal("DressUp", world.Scenes.ActiveName);
         Assert.Equal(2, world.Settings.GetInt("CurrentCharacter"));
         world.Run(1.8f); // the buttons are in
-        var d = DressUp.Instance!;
+        var d = Instance<DressUp>();
         Assert.Equal(2, d.CharacterNumber);
         Assert.Equal(DressUpScene.PoseState, d.currentCharacter.GetComponent<Animator>()!.CurrentState);
 
@@ -90,10 +86,8 @@ public class DressUpPlayTests : FreshGame
     {
         foreach (int character in new[] { 0, 1, 2, 7 })
         {
-            var world = NewWorld();
-            world.Settings.SetInt("CurrentCharacter", character);
-            world.Scenes.LoadNow("DressUp");
-            var d = DressUp.Instance!;
+            var world = Open(SceneNames.DressUp, character: character);
+            var d = Instance<DressUp>();
             Assert.Equal(character == 7 ? 0 : character, d.CharacterNumber);
             // Out of view: a grid 400 units right of its place is wholly past the right edge.
             foreach (var grid in d.Grids)

@@ -6,9 +6,7 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class EatingLinesPlayTests : FreshGame
 {
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
-    private static EatingManager M => EatingManager.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
+    private static EatingManager M => Instance<EatingManager>();
     private static Vector3 Mouth(World w) => Named(w, EatingManager.MouthName).Transform.Position;
     private static Vector3 Jug => M.machine.GetChild(1).Transform.Position;
 
@@ -29,7 +27,7 @@ public class EatingLinesPlayTests : FreshGame
         var world = NewWorld();
         var finger = new ScriptedFinger(world);
         world.Settings.SetInt("FoodNumber", 0);
-        world.Scenes.LoadNow("selection");
+        world.Scenes.LoadNow(SceneNames.Selection);
         world.Run(2f);
         finger.Tap(Named(world, "ActivityEatingLevel"));
         world.Step();

@@ -12,15 +12,11 @@ public class EatingLinesRulesTests : FreshGame
 
     public EatingLinesRulesTests()
     {
-        _w = NewWorld(new MemorySettingsStore());
-        _w.Scenes.LoadNow("EatingLevel");
-        _w.Run(2.5f);
-        _finger = new ScriptedFinger(_w);
+        _w = Open(SceneNames.EatingLevel, settle: 2.5f);
+        _finger = Finger;
     }
 
-    private SceneObject Named(string name) => _w.Find(name) ?? throw new InvalidOperationException("no " + name);
-    private static EatingManager M => EatingManager.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
+    private static EatingManager M => Instance<EatingManager>();
     private static Drag4 Tool(SceneObject o) => o.GetComponent<Drag4>()!;
     private static bool Armed(SceneObject o) => o.GetComponent<BoxCollider>()!.Enabled && !Tool(o).isStop;
     private SceneObject Jug => M.machine.GetChild(1);

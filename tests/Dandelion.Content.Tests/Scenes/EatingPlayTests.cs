@@ -6,9 +6,7 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class EatingPlayTests : FreshGame
 {
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
-    private static EatingManager Manager => EatingManager.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
+    private static EatingManager Manager => Instance<EatingManager>();
 
     private static Vector3 Mouth(World w) => Named(w, EatingManager.MouthName).Transform.Position;
     private static Color DirtColor => Manager.DirtLayers[0].GetComponent<SpriteRenderer>()!.Color;
@@ -20,7 +18,7 @@ public class EatingPlayTests : FreshGame
         var finger = new ScriptedFinger(world);
         world.Settings.SetInt("CurrentCharacter", 2);
         world.Settings.SetInt("cone", 1);
-        world.Scenes.LoadNow("selection");
+        world.Scenes.LoadNow(SceneNames.Selection);
         world.Run(2f);
         finger.Tap(Named(world, "ActivityEatingLevel"));
         world.Step();

@@ -12,14 +12,11 @@ public class EatingRulesTests : FreshGame
 
     public EatingRulesTests()
     {
-        _w = NewWorld(new MemorySettingsStore());
-        _w.Scenes.LoadNow("EatingLevel");
-        _w.Run(2.5f);
-        _finger = new ScriptedFinger(_w);
+        _w = Open(SceneNames.EatingLevel, settle: 2.5f);
+        _finger = Finger;
     }
 
-    private SceneObject Named(string name) => _w.Find(name) ?? throw new InvalidOperationException("no " + name);
-    private static EatingManager M => EatingManager.Instance!;
+    private static EatingManager M => Instance<EatingManager>();
 
     private void ChooseFood(string number)
     {
@@ -75,10 +72,10 @@ public class EatingRulesTests : FreshGame
         var speakers = new Speakers();
         var w = new World(new WorldOptions { Seed = 3, Settings = new MemorySettingsStore(), Audio = speakers });
         GameContent.Install(w);
-        w.Scenes.LoadNow("EatingLevel");
+        w.Scenes.LoadNow(SceneNames.EatingLevel);
         w.Run(2.5f);
         var finger = new ScriptedFinger(w);
-        var cheer = SoundManager.Instance!.CompletionSound.Clip!.Name;
+        var cheer = Bank.CompletionSound.Clip!.Name;
         int loads = w.Scenes.LoadCount;
         if (press == "back")
         {
@@ -237,7 +234,7 @@ public class EatingRulesTests : FreshGame
     [Fact]
     public void TheKitchenChopsSoftlyAndEveryMunchEndsByItself()
     {
-        var bank = SoundManager.Instance!;
+        var bank = Bank;
         Assert.False(bank.EatSound.Loop);
         Assert.Equal(Dandelion.Content.Audio.SoundLibrary.Default.Get("chop").Samples.Length, bank.BlastSound.Clip!.Samples.Length);
         bank.EatSound.Play();

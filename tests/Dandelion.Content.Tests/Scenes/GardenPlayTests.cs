@@ -9,7 +9,7 @@ public class GardenPlayTests : FreshGame
 {
     private static readonly string[] Kinds = { Level4Manager.ShedName, Level4Manager.UmbrellaName, Level4Manager.KaleenName, Level4Manager.PotName, Level4Manager.ChairName };
 
-    private static Level4Manager G => Level4Manager.instance!;
+    private static Level4Manager G => Instance<Level4Manager>();
 
     private static SceneObject Grid(string name) => G.Grids.Single(g => g.Name == name);
 
@@ -22,10 +22,8 @@ public class GardenPlayTests : FreshGame
     [Fact]
     public void TheColumnAndTheDonePanelShowEachThingAsItLooksNow()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("GardenLevel");
-        world.Run(2.2f);
+        var world = Open(SceneNames.GardenLevel, settle: 2.2f);
+        var finger = Finger;
         SceneObject[] things = { G.Shed, G.Umbrella, G.Kaleen, G.pot, G.chair };
         for (int k = 0; k < Kinds.Length; k++)
         {
@@ -51,10 +49,8 @@ public class GardenPlayTests : FreshGame
     [Fact]
     public void AChildFurnishesTheGardenSeesTheStarAndGoesOn()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
-        world.Run(4.8f); // the panel's buttons pop in one after another; these two come last
+        var world = Open(SceneNames.Selection, settle: 4.8f); // the panel's buttons pop in one after another; these two come last
+        var finger = Finger;
         finger.Tap("ActivityGardenLevel");
         world.Step();
         Assert.Equal("GardenLevel", world.Scenes.ActiveName);
@@ -98,10 +94,8 @@ public class GardenPlayTests : FreshGame
     [Fact]
     public void ReplayStartsTheGardenAgain()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("GardenLevel");
-        world.Run(2.1f);
+        var world = Open(SceneNames.GardenLevel, settle: 2.1f);
+        var finger = Finger;
         finger.Tap(G.SelectionGrid.FindChild(Level4Manager.PotName)!);
         world.Run(1.05f);
         finger.Tap(Grid(Level4Manager.PotName).FindChild("2")!);
@@ -119,8 +113,7 @@ public class GardenPlayTests : FreshGame
     [Fact]
     public void EveryGridIsOneNarrowColumnWaitingOutOfView()
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow("GardenLevel");
+        var world = Open(SceneNames.GardenLevel);
         foreach (var grid in G.Grids.Append(G.SelectionGrid))
         {
             var width = grid.GetComponent<Image>()!.Size.X / Kit.CanvasUnitsPerWorld;

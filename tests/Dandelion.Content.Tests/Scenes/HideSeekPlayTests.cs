@@ -6,18 +6,14 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class HideSeekPlayTests : FreshGame
 {
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
-    private static HideAndSeek Seek => HideAndSeek.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
+    private static HideAndSeek Seek => Instance<HideAndSeek>();
     private static int Order(SceneObject o) => o.GetComponent<SpriteRenderer>()!.SortingOrder;
 
     [Fact]
     public void AChildFindsTheBabyAgainAndAgainAndGoesHome()
     {
-        var world = NewWorld(new MemorySettingsStore());
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
-        world.Run(2.5f);
+        var world = Open(SceneNames.Selection, settle: 2.5f);
+        var finger = Finger;
         finger.Tap(Named(world, "ActivityHideSeekLevel"));
         world.Run(0.5f);
         finger.Tap(Named(world, "2"));

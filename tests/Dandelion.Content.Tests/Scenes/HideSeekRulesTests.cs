@@ -12,14 +12,11 @@ public class HideSeekRulesTests : FreshGame
 
     private void Load(int character = 2, int seed = 3)
     {
-        _w = NewWorld(new MemorySettingsStore(), seed);
-        _w.Settings.SetInt("CurrentCharacter", character);
-        _w.Scenes.LoadNow("HideSeekLevel");
-        _finger = new ScriptedFinger(_w);
+        _w = Open(SceneNames.HideSeekLevel, character, seed: seed);
+        _finger = Finger;
     }
 
-    private static HideAndSeek Seek => HideAndSeek.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
+    private static HideAndSeek Seek => Instance<HideAndSeek>();
     private SceneObject Place(string name) => _w.Find(name)!;
     private static int Order(SceneObject o) => o.GetComponent<SpriteRenderer>()!.SortingOrder;
     private static bool JustStarted(AudioSource s) => s.IsPlaying && s.PlaybackTime < 0.1f;

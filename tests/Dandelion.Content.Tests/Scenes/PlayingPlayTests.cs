@@ -7,9 +7,7 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class PlayingPlayTests : FreshGame
 {
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
-    private static PlayingManager Manager => PlayingManager.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
+    private static PlayingManager Manager => Instance<PlayingManager>();
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
@@ -17,10 +15,8 @@ public class PlayingPlayTests : FreshGame
     [Fact]
     public void AChildFitsThePiecesPlaysInThePlaygroundAndGoesHome()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
-        world.Run(6f); // the panel's buttons pop in one after another; the toys come last
+        var world = Open(SceneNames.Selection, settle: 6f); // the panel's buttons pop in one after another; the toys come last
+        var finger = Finger;
         finger.Tap(Named(world, "ActivityPlayingLevel"));
         world.Run(0.5f);
         finger.Tap(Named(world, "2"));

@@ -8,18 +8,10 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class PlayingRulesTests : FreshGame
 {
-    private static (World, ScriptedFinger) Playing(int character = 2)
-    {
-        var settings = new MemorySettingsStore();
-        var world = NewWorld(settings);
-        settings.SetInt("CurrentCharacter", character);
-        world.Scenes.LoadNow("PlayingLevel");
-        world.Run(0.5f);
-        return (world, new ScriptedFinger(world));
-    }
+    private (World, ScriptedFinger) Playing(int character = 2) => (Open(SceneNames.PlayingLevel, character, settle: 0.5f), Finger);
 
     /// <summary>The scene with the playground open and settled.</summary>
-    private static (World, ScriptedFinger) Playground(int character = 2)
+    private (World, ScriptedFinger) Playground(int character = 2)
     {
         var (world, finger) = Playing(character);
         Manager.SecondPart();
@@ -27,9 +19,7 @@ public class PlayingRulesTests : FreshGame
         return (world, finger);
     }
 
-    private static PlayingManager Manager => PlayingManager.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
+    private static PlayingManager Manager => Instance<PlayingManager>();
     private static Animator CharacterAnimator => Manager.CurrentCharacter.GetComponent<Animator>()!;
     private static Animator ParentAnimator => Manager.CharacterParent.GetComponent<Animator>()!;
     private static bool ColliderOn(SceneObject o) => o.GetComponent<BoxCollider>()!.Enabled;

@@ -7,27 +7,6 @@ using Dandelion.Runtime;
 
 namespace Dandelion.Content.Tests.Scenes;
 
-/// <summary>Resets the controllers' single instances so every test starts like a fresh app.</summary>
-public abstract class FreshGame : IDisposable
-{
-    protected FreshGame() => Reset();
-    public void Dispose() => Reset();
-
-    private static void Reset()
-    {
-        SceneInstances.ForgetAll();
-        // A full-screen ad left open by an earlier test would cover the next game.
-        AdServices.Reset();
-    }
-
-    protected static World NewWorld(ISettingsStore? settings = null, int seed = 3)
-    {
-        var world = new World(new WorldOptions { Seed = seed, Settings = settings });
-        GameContent.Install(world);
-        return world;
-    }
-}
-
 public class SceneLoadTests : FreshGame
 {
     public static TheoryData<string> Scenes()
@@ -86,10 +65,8 @@ public class SceneLoadTests : FreshGame
     public void EveryGalleryMomentPlaysWithoutAFault(string scene, string name)
     {
         var shot = Gallery.Shots.Single(s => s.Scene == scene && s.Name == name);
-        var world = NewWorld();
-        world.Settings.SetInt("CurrentCharacter", shot.Character);
-        world.Scenes.LoadNow(scene);
-        shot.Script(new ScriptedFinger(world));
+        var world = Open(scene, shot.Character);
+        shot.Script(Finger);
         Assert.Equal(scene, world.Scenes.ActiveName);
         Assert.Equal(0, world.FaultCount);
         Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Error);
@@ -105,8 +82,7 @@ public class SceneLoadTests : FreshGame
     [Fact]
     public void TheSelectionScreenAnswersToBothSpellings()
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow("Selection");
+        var world = Open(SceneNames.SelectionCapital);
         Assert.Equal("selection", world.Scenes.ActiveName);
     }
 
@@ -126,11 +102,11 @@ public class SceneLoadTests : FreshGame
     {
         var world = NewWorld();
         world.Settings.SetInt("LevelNumber", level);
-        world.Scenes.LoadNow("TruckAssembling");
+        world.Scenes.LoadNow(SceneNames.TruckAssembling);
         string name = "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.False(world.Scenes.Catalog.Contains(name), $"{name} is built now: the row needs a number that is not");
         int loads = world.Scenes.LoadCount;
-        AssemblyManager.Instance!.LoadNextLevel();
+        Instance<AssemblyManager>().LoadNextLevel();
         world.Step(3);
         Assert.Equal("TruckAssembling", world.Scenes.ActiveName);
         Assert.Equal(loads, world.Scenes.LoadCount);

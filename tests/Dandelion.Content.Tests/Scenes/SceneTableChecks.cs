@@ -14,31 +14,23 @@ public class SceneTableChecks : FreshGame
 {
     // ---- the scenes, in the states the rows name ----
 
-    private static World Open(string scene, int character)
-    {
-        var world = NewWorld(new MemorySettingsStore());
-        world.Settings.SetInt(SettingsKeys.CurrentCharacter, character);
-        world.Scenes.LoadNow(scene);
-        return world;
-    }
-
-    private static World Playground(int character)
+    private World Playground(int character)
     {
         var world = Open(SceneNames.PlayingLevel, character);
         world.Run(0.5f);
-        PlayingManager.Instance!.SecondPart();
+        Instance<PlayingManager>().SecondPart();
         world.Run(4.5f);
         return world;
     }
 
-    private static World Puzzle(int character)
+    private World Puzzle(int character)
     {
         var world = Open(SceneNames.PlayingLevel, character);
         world.Run(0.5f);
         return world;
     }
 
-    private static World Bed(int character, bool blanketUp)
+    private World Bed(int character, bool blanketUp)
     {
         var world = Open(SceneNames.SleepLevel, character);
         var f = new ScriptedFinger(world);
@@ -47,7 +39,7 @@ public class SceneTableChecks : FreshGame
         return world;
     }
 
-    private static World Hidden(int character)
+    private World Hidden(int character)
     {
         var world = Open(SceneNames.HideSeekLevel, character);
         world.Run(4.05f);
@@ -57,7 +49,7 @@ public class SceneTableChecks : FreshGame
     /// <summary>Makes the named place the hiding place, as a draw of the dice would, and finds the character there.</summary>
     private static void FindIn(World world, string place)
     {
-        var seek = HideAndSeek.Instance!;
+        var seek = Instance<HideAndSeek>();
         foreach (var item in seek.Items) item.Tag = HideAndSeek.EmptyTag;
         var found = world.Find(place)!;
         found.Tag = HideAndSeek.HidingTag;
@@ -81,7 +73,7 @@ public class SceneTableChecks : FreshGame
         { "hide and seek", new[] { "sofa", "Ball", "Table", "plant", "box" } },
     };
 
-    private static World StateOf(string state) => state switch
+    private World StateOf(string state) => state switch
     {
         "playground" => Playground(0),
         "puzzle" => Puzzle(0),
@@ -92,9 +84,9 @@ public class SceneTableChecks : FreshGame
 
     private static SceneObject Thing(World world, string name) => name switch
     {
-        "toy" => SleepManager.Instance!.toy,
+        "toy" => Instance<SleepManager>().toy,
         _ when name.StartsWith("piece", StringComparison.Ordinal) => PlayingMoments.Piece(name[5] - '0'),
-        _ => world.Find(name) ?? throw new InvalidOperationException("no " + name),
+        _ => Named(world, name),
     };
 
     [Theory]
@@ -137,7 +129,7 @@ public class SceneTableChecks : FreshGame
     public void InThePlaygroundTheCharacterStandsOnTheGrassAndComesBackThereAfterEveryRide(int character)
     {
         var world = Playground(character);
-        var m = PlayingManager.Instance!;
+        var m = Instance<PlayingManager>();
         var who = m.CurrentCharacter;
         var stood = Standing(world, who, character);
         Assert.InRange(stood.Y, ScreenBottom + AboveTheEdge, GrassTop);
@@ -186,7 +178,7 @@ public class SceneTableChecks : FreshGame
     {
         var world = Hidden(character);
         FindIn(world, place);
-        var who = HideAndSeek.Instance!.currentCharacter;
+        var who = Instance<HideAndSeek>().currentCharacter;
         var feet = Feet(who, character);
         var spot = Drawn(world.Find(place)!)!.Value;
         Assert.InRange(feet.X, spot.Min.X, spot.Max.X);
@@ -203,10 +195,10 @@ public class SceneTableChecks : FreshGame
     // ---- sizes beside one another ----
 
     /// <summary>How tall each character is drawn in each state of a scene, by state name.</summary>
-    private static Dictionary<string, float> PlaygroundHeights(int character)
+    private Dictionary<string, float> PlaygroundHeights(int character)
     {
         var world = Puzzle(character);
-        var m = PlayingManager.Instance!;
+        var m = Instance<PlayingManager>();
         var who = m.CurrentCharacter;
         var heights = new Dictionary<string, float> { ["beside the board"] = Height(who, character) };
         m.SecondPart();
@@ -227,26 +219,26 @@ public class SceneTableChecks : FreshGame
         return heights;
     }
 
-    private static Dictionary<string, float> HideSeekHeights(int character)
+    private Dictionary<string, float> HideSeekHeights(int character)
     {
         var world = Open(SceneNames.HideSeekLevel, character);
         world.Step();
-        var heights = new Dictionary<string, float> { ["start"] = Height(HideAndSeek.Instance!.currentCharacter, character) };
+        var heights = new Dictionary<string, float> { ["start"] = Height(Instance<HideAndSeek>().currentCharacter, character) };
         world.Run(4.05f);
         foreach (var place in HideAndSeek.PlaceNames)
         {
             FindIn(world, place);
-            heights["found at " + place] = Height(HideAndSeek.Instance!.currentCharacter, character);
+            heights["found at " + place] = Height(Instance<HideAndSeek>().currentCharacter, character);
             world.Run(4.6f); // hidden again
         }
         return heights;
     }
 
-    private static Dictionary<string, float> BedtimeHeights(int character)
+    private Dictionary<string, float> BedtimeHeights(int character)
     {
         var world = Open(SceneNames.SleepLevel, character);
         world.Run(0.5f);
-        var rig = SleepManager.Instance!.characters[character];
+        var rig = Instance<SleepManager>().characters[character];
         var heights = new Dictionary<string, float> { ["dressing"] = Height(rig, character) };
         SleepMoments.BlanketUp(new ScriptedFinger(world));
         heights["in bed"] = Height(rig, character);

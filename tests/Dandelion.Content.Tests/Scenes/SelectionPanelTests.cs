@@ -18,7 +18,7 @@ public class SelectionPanelTests : FreshGame
         world.Scenes.Catalog.Add("selection", w => SelectionScene.Build(w, entries));
         world.Scenes.Catalog.Add("AsksCharacter", w => w.CreateObject("first"));
         world.Scenes.Catalog.Add("Straight", w => w.CreateObject("second"));
-        world.Scenes.LoadNow("selection");
+        world.Scenes.LoadNow(SceneNames.Selection);
         world.Run(2.5f); // the panel opens by itself and its buttons pop in
         return (world, new ScriptedFinger(world));
     }
@@ -27,7 +27,7 @@ public class SelectionPanelTests : FreshGame
     public void AButtonThatAsksForACharacterOpensTheCharacterPanelThenLoadsWithThatCharacter()
     {
         var (world, finger) = Selection();
-        var page = MainPage.Instance!;
+        var page = Instance<MainPage>();
         Assert.Equal(2, page.SelectionButtons.Count);
         finger.Tap("ActivityAsksCharacter");
         Assert.Equal("AsksCharacter", page.SceneName);
@@ -51,7 +51,7 @@ public class SelectionPanelTests : FreshGame
     public void ClosedPanelsHideAndTheirButtonsPopInAgain()
     {
         var (world, finger) = Selection();
-        var page = MainPage.Instance!;
+        var page = Instance<MainPage>();
         finger.Tap(page.SelectionPopUp.GetChild(0).FindChild("Close")!);
         world.Run(0.4f);
         Assert.False(page.SelectionPopUp.ActiveSelf);
@@ -66,7 +66,7 @@ public class SelectionPanelTests : FreshGame
     public void WithLevelNumberZeroTheCharacterPanelsOverlayPicturesAreHidden()
     {
         var (world, finger) = Selection();
-        var page = MainPage.Instance!;
+        var page = Instance<MainPage>();
         Assert.Equal(0, page.levelNumber);
         finger.Tap("ActivityAsksCharacter");
         world.Run(0.5f);
@@ -86,7 +86,7 @@ public class SelectionPanelTests : FreshGame
     public void AnOverlayTakesATouchOnlyWhileItsArrowShows(int levelNumber)
     {
         var (world, finger) = Selection();
-        var page = MainPage.Instance!;
+        var page = Instance<MainPage>();
         page.levelNumber = levelNumber;
         finger.Tap("ActivityAsksCharacter");
         world.Run(0.5f);
@@ -108,7 +108,7 @@ public class SelectionPanelTests : FreshGame
     public void TheHomeControlWorksWhileThePanelIsOpen()
     {
         var (world, finger) = Selection();
-        var page = MainPage.Instance!;
+        var page = Instance<MainPage>();
         Assert.True(page.SelectionPopUp.ActiveSelf, "the panel opened by itself");
         finger.Tap(page.HomeButton);
         world.Step();
@@ -118,10 +118,8 @@ public class SelectionPanelTests : FreshGame
     [Fact]
     public void OnTheMainPageTheHomeControlWorksWhileThePanelIsOpen()
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow("MainPage");
-        world.Run(0.5f);
-        var page = MainPage.Instance!;
+        var world = Open(SceneNames.MainPage, settle: 0.5f);
+        var page = Instance<MainPage>();
         page.Object.Call("showSelection");
         world.Run(5.5f);
         Assert.True(page.SelectionPopUp.ActiveSelf && page.HomeButton.ActiveSelf);
@@ -136,7 +134,7 @@ public class SelectionPanelTests : FreshGame
     public void ButtonsAddNoChildrenOfTheirOwn()
     {
         Selection();
-        var page = MainPage.Instance!;
+        var page = Instance<MainPage>();
         // Each card and activity button is a picture with the children the scene gave it: none.
         foreach (var button in page.SelectionButtons) Assert.Equal(0, button.ChildCount);
         Assert.NotNull(page.SelectionButtons[0].GetComponent<AudioSource>());

@@ -6,7 +6,7 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class ShapePlayTests : FreshGame
 {
-    private static ShapeManager M => ShapeManager.Instance!;
+    private static ShapeManager M => Instance<ShapeManager>();
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 2e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
@@ -15,10 +15,8 @@ public class ShapePlayTests : FreshGame
     public void AChildFillsAllTenBoardsPopsBalloonsStartsAgainAndGoesHome()
     {
         var settings = new MemorySettingsStore();
-        var world = NewWorld(settings);
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
-        world.Run(3.5f); // the sixth button has popped in
+        var world = Open(SceneNames.Selection, settle: 3.5f, settings: settings); // the sixth button has popped in
+        var finger = Finger;
         finger.Tap("ActivityShapeLevel");
         world.Step();
         Assert.Equal("ShapeLevel", world.Scenes.ActiveName); // no character to choose

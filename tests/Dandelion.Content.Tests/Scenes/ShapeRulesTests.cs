@@ -13,13 +13,11 @@ public class ShapeRulesTests : FreshGame
 
     private void Load(int seed = 3)
     {
-        _w = NewWorld(new MemorySettingsStore(), seed);
-        _w.Scenes.LoadNow("ShapeLevel");
-        _finger = new ScriptedFinger(_w);
-        _w.Run(0.6f); // the board is in place
+        _w = Open(SceneNames.ShapeLevel, settle: 0.6f, seed: seed); // the board is in place
+        _finger = Finger;
     }
 
-    private static ShapeManager M => ShapeManager.Instance!;
+    private static ShapeManager M => Instance<ShapeManager>();
     private static SceneObject Shape(int i) => M.WoodGroups[M.CurrentActivity].GetChild(i);
     private static SceneObject OutlineOf(SceneObject shape) => M.PlanesGrid[M.CurrentActivity].FindChild(shape.Name)!;
     private static SceneObject OtherOutline(SceneObject shape) => M.PlanesGrid[M.CurrentActivity].Children.First(o => o.Name != shape.Name);
@@ -72,8 +70,7 @@ public class ShapeRulesTests : FreshGame
     [Fact]
     public void TenBoardsOfFourOutlinesAndFourShapesSitAtTheOriginOfABoardThatSlidesUpFromBelow()
     {
-        _w = NewWorld();
-        _w.Scenes.LoadNow("ShapeLevel");
+        _w = Open(SceneNames.ShapeLevel);
         var grid = M.grid;
         Assert.Null(grid.Parent);
         Assert.True(grid.Transform.Position.Y < -5f, "the board starts below the screen");
@@ -212,7 +209,7 @@ public class ShapeRulesTests : FreshGame
         Assert.True(balloon.IsDestroyed);
         Assert.True(M.applyEffect.IsPlaying);
         Assert.True(Vector3.Distance(at, M.applyEffect.Transform.Position) < 0.2f);
-        Assert.True(SoundManager.Instance!.BlastSound.IsPlaying);
+        Assert.True(Bank.BlastSound.IsPlaying);
     }
 
     [Fact]

@@ -8,7 +8,6 @@ namespace Dandelion.Content.Tests.Scenes;
 /// <summary>The picture page and the car factory played through from the main page, and every control leading somewhere.</summary>
 public class ShellPagesPlayTests : FreshGame
 {
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
 
     private static SceneObject Tile(World w, int character, string name) =>
         Named(w, "Tiles").FindChild(character.ToString(System.Globalization.CultureInfo.InvariantCulture))!.FindChild(name)!;
@@ -24,16 +23,14 @@ public class ShellPagesPlayTests : FreshGame
     public void AChildDressesThePictureTakesAPhotoDrawsAndOpensTheBathAsTheGirl()
     {
         var settings = new MemorySettingsStore();
-        var world = NewWorld(settings);
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.MainPage);
-        world.Run(1.5f);
+        var world = Open(SceneNames.MainPage, settle: 1.5f, settings: settings);
+        var finger = Finger;
         finger.Tap(MainPageScene.PictureButtonName);
         world.Step();
         Assert.Equal(SceneNames.PictureLevel, world.Scenes.ActiveName);
         Assert.Equal(1, settings.GetInt(SettingsKeys.Alast));
         world.Run(1f);
-        var page = PictureManager.Instance!;
+        var page = Instance<PictureManager>();
         Assert.Same(page.characters[0], page.currentCharacter);
 
         foreach (var (button, index) in new[] { ("3", 3), ("5", 5) })
@@ -49,7 +46,7 @@ public class ShellPagesPlayTests : FreshGame
         world.Step();
         Assert.Equal(1, settings.GetInt(SettingsKeys.CurrentCharacter));
         world.Run(1f);
-        page = PictureManager.Instance!;
+        page = Instance<PictureManager>();
         Assert.Same(page.characters[1], page.currentCharacter);
         Assert.True(Tile(world, 1, "4").ActiveInHierarchy);
         Assert.Null(Named(world, "Tiles").FindChild("0")!.FindChild("4"));
@@ -70,7 +67,7 @@ public class ShellPagesPlayTests : FreshGame
         finger.Tap(page.pop.FindChild("1")!.FindChild(Click.PortraitName)!);
         world.Step();
         world.Run(1f);
-        Assert.False(PictureManager.Instance!.pop.ActiveSelf);
+        Assert.False(Instance<PictureManager>().pop.ActiveSelf);
         finger.Tap(Tile(world, 1, "4"));
         world.Step();
         Assert.Equal(SceneNames.SpaLevel, world.Scenes.ActiveName);
@@ -81,10 +78,8 @@ public class ShellPagesPlayTests : FreshGame
     [Fact]
     public void APressedBackgroundThumbnailPopsByItsOwnSizeAndNeverTurnsOver()
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow(SceneNames.PictureLevel);
-        world.Run(1f);
-        var thumb = PictureManager.Instance!.bgScroller.FindChild("2")!;
+        var world = Open(SceneNames.PictureLevel, settle: 1f);
+        var thumb = Instance<PictureManager>().bgScroller.FindChild("2")!;
         var rest = thumb.Transform.LocalScale;
         Assert.Equal(0.088f, rest.X);
         var finger = new ScriptedFinger(world);
@@ -109,10 +104,8 @@ public class ShellPagesPlayTests : FreshGame
     [InlineData("7")]
     public void AChosenCarRollsOffWithItsBeltAndNeverThroughItsNeighbours(string car)
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow(SceneNames.CarSelection);
-        world.Run(0.5f);
-        var m = selectionManager.Instance!;
+        var world = Open(SceneNames.CarSelection, settle: 0.5f);
+        var m = Instance<selectionManager>();
         var finger = new ScriptedFinger(world);
         if (car == "7") finger.Tap("Next");
         world.Run(0.6f);
@@ -139,15 +132,13 @@ public class ShellPagesPlayTests : FreshGame
     public void AChildPicksCarSevenWatchesTheRaceAndGoesHome()
     {
         var settings = new MemorySettingsStore();
-        var world = NewWorld(settings);
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.MainPage);
-        world.Run(1.5f);
+        var world = Open(SceneNames.MainPage, settle: 1.5f, settings: settings);
+        var finger = Finger;
         finger.Tap(MainPageScene.CarButtonName);
         world.Step();
         Assert.Equal(SceneNames.CarSelection, world.Scenes.ActiveName);
         world.Run(0.5f);
-        var m = selectionManager.Instance!;
+        var m = Instance<selectionManager>();
         foreach (var press in new[] { "Next", "Next", "Back" })
         {
             finger.Tap(press);
@@ -170,7 +161,7 @@ public class ShellPagesPlayTests : FreshGame
         Assert.True(Named(world, RacingScene.CarName).GetComponent<MenuButton>() != null);
         world.Run(8.2f);
         Assert.True(Named(world, "Race").GetComponent<RaceRun>()!.Finished);
-        Assert.True(SoundManager.Instance!.CompletionSound.IsPlaying);
+        Assert.True(Bank.CompletionSound.IsPlaying);
         world.Run(3f);
         Assert.Equal(SceneNames.CarSelection, world.Scenes.ActiveName);
 
@@ -187,9 +178,7 @@ public class ShellPagesPlayTests : FreshGame
     {
         var settings = new MemorySettingsStore();
         settings.SetInt(SettingsKeys.CurrentCar, 40);
-        var world = NewWorld(settings);
-        world.Scenes.LoadNow(SceneNames.RacingLevel);
-        world.Run(0.5f);
+        var world = Open(SceneNames.RacingLevel, settle: 0.5f, settings: settings);
         Assert.EndsWith(CarParts.Body(0), Named(world, RacingScene.CarName).FindChild("Body")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         new ScriptedFinger(world).Tap("HomeButton");
         world.Step();
@@ -203,10 +192,8 @@ public class ShellPagesPlayTests : FreshGame
     {
         var settings = new MemorySettingsStore();
         settings.SetInt(SettingsKeys.CurrentCharacter, stored);
-        var world = NewWorld(settings);
-        world.Scenes.LoadNow(SceneNames.PictureLevel);
-        world.Run(0.5f);
-        var page = PictureManager.Instance!;
+        var world = Open(SceneNames.PictureLevel, settle: 0.5f, settings: settings);
+        var page = Instance<PictureManager>();
         Assert.Same(page.characters[0], page.currentCharacter);
         Assert.True(Tile(world, 0, Click.PortraitName).ActiveInHierarchy);
     }
@@ -273,8 +260,7 @@ public class ShellPagesPlayTests : FreshGame
     [Fact]
     public void AnotherNumberedLevelIsLoggedAndChangesNothing()
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow(SceneNames.CarSelection);
+        var world = Open(SceneNames.CarSelection);
         world.Scenes.Load(SceneNames.Level(7));
         world.Step();
         Assert.Equal(SceneNames.CarSelection, world.Scenes.ActiveName);

@@ -6,21 +6,18 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class SleepPlayTests : FreshGame
 {
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
 
     [Fact]
     public void AChildPutsTheCharacterToBedAndGoesHome()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow(SceneNames.Selection);
-        world.Run(5f); // the panel's buttons pop in one after another
+        var world = Open(SceneNames.Selection, settle: 5f); // the panel's buttons pop in one after another
+        var finger = Finger;
         finger.Tap(Named(world, "Activity" + SceneNames.SleepLevel));
         world.Run(0.5f);
         finger.Tap(Named(world, "1"));
         Assert.Equal(SceneNames.SleepLevel, world.Scenes.ActiveName);
         world.Run(0.5f);
-        var m = SleepManager.Instance!;
+        var m = Instance<SleepManager>();
         Assert.True(m.characters[1].ActiveSelf && !m.characters[0].ActiveSelf);
 
         // Tears dried by a tap, dressed in the sleep suit, to bed.
@@ -67,7 +64,7 @@ public class SleepPlayTests : FreshGame
         // The alarm: the scene starts over with the clock, set by two presses, gone 2 s later.
         SleepMoments.Column(finger, 3);
         world.Run(0.5f);
-        m = SleepManager.Instance!;
+        m = Instance<SleepManager>();
         Assert.True(m.alarmPop.ActiveSelf && m.DressGrid.ActiveSelf);
         var clock = m.alrmPop.GetChild(0);
         finger.Tap(clock);

@@ -8,15 +8,13 @@ namespace Dandelion.Content.Tests.Scenes;
 /// <summary>Bedtime's rules on the built scene.</summary>
 public class SleepRulesTests : FreshGame
 {
-    private static (World, ScriptedFinger, SleepManager) Sleep(int character = 0, bool toBed = true)
+    private (World, ScriptedFinger, SleepManager) Sleep(int character = 0, bool toBed = true)
     {
-        var world = NewWorld();
-        world.Settings.SetInt(SettingsKeys.CurrentCharacter, character);
-        world.Scenes.LoadNow(SceneNames.SleepLevel);
-        var f = new ScriptedFinger(world);
+        var world = Open(SceneNames.SleepLevel, character);
+        var f = Finger;
         if (toBed) SleepMoments.ToBed(f);
         else world.Run(0.5f);
-        return (world, f, SleepManager.Instance!);
+        return (world, f, Instance<SleepManager>());
     }
 
     private static void Near(Vector3 expected, Vector3 actual) =>
@@ -218,12 +216,12 @@ public class SleepRulesTests : FreshGame
         Assert.False(item.GetChild(0).ActiveSelf);
     }
 
-    private static (World, ScriptedFinger, SleepManager) WithAlarm()
+    private (World, ScriptedFinger, SleepManager) WithAlarm()
     {
         var (world, f, m) = Sleep();
         SleepMoments.Column(f, 3);
         world.Run(0.5f);
-        return (world, f, SleepManager.Instance!);
+        return (world, f, Instance<SleepManager>());
     }
 
     [Fact]
@@ -237,7 +235,7 @@ public class SleepRulesTests : FreshGame
         Assert.False(m.secondWorking.ActiveSelf);
         world.Scenes.LoadNow(SceneNames.SleepLevel);
         world.Run(0.3f);
-        Assert.False(SleepManager.Instance!.alarmPop.ActiveSelf);
+        Assert.False(Instance<SleepManager>().alarmPop.ActiveSelf);
     }
 
     [Fact]
@@ -346,22 +344,20 @@ public class SleepRulesTests : FreshGame
         f.Tap(m.characters[1]);
         world.Run(3.8f);
         Assert.True(m.leftWheep[1].ActiveSelf);
-        Assert.True(SoundManager.Instance!.BlastSound.IsPlaying, "a whimper until the tears dry");
+        Assert.True(Bank.BlastSound.IsPlaying, "a whimper until the tears dry");
         world.Run(0.3f);
         Assert.False(m.leftWheep[1].ActiveSelf || m.righttWheep[1].ActiveSelf);
-        Assert.False(SoundManager.Instance!.BlastSound.IsPlaying);
+        Assert.False(Bank.BlastSound.IsPlaying);
     }
 
     [Fact]
     public void TheToothBrushingArrowOpensBedtime()
     {
-        var world = NewWorld();
-        world.Scenes.LoadNow(SceneNames.BrushingLevel);
-        world.Run(0.5f);
-        BrushLevel.instance!.Next();
+        var world = Open(SceneNames.BrushingLevel, settle: 0.5f);
+        Instance<BrushLevel>().Next();
         world.Run(0.5f);
         Assert.NotNull(SleepManager.Instance);
-        Assert.True(SleepManager.Instance!.DressGrid.ActiveSelf);
+        Assert.True(Instance<SleepManager>().DressGrid.ActiveSelf);
         Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }

@@ -7,7 +7,7 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class SlushPlayTests : FreshGame
 {
-    private static SlushMaking M => SlushMaking.instance!;
+    private static SlushMaking M => Instance<SlushMaking>();
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 2e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
@@ -19,10 +19,8 @@ public class SlushPlayTests : FreshGame
     public void AChildMakesFourJuicesFillsTheGlassFreezesAndCracksTheIceAndGoesHome()
     {
         var settings = new MemorySettingsStore();
-        var world = NewWorld(settings);
-        var f = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
-        world.Run(5.5f); // every activity button has popped in (the slush kitchen's comes last)
+        var world = Open(SceneNames.Selection, settle: 5.5f, settings: settings); // every activity button has popped in (the slush kitchen's comes last)
+        var f = Finger;
         f.Tap("ActivitySlushLevel");
         world.Step();
         Assert.Equal("SlushLevel", world.Scenes.ActiveName); // no character to choose

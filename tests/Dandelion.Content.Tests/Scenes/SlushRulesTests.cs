@@ -14,13 +14,11 @@ public class SlushRulesTests : FreshGame
 
     public SlushRulesTests()
     {
-        _w = NewWorld(new MemorySettingsStore());
-        _w.Scenes.LoadNow(SceneNames.SlushLevel);
-        _w.Run(1.1f);
-        _f = new ScriptedFinger(_w);
+        _w = Open(SceneNames.SlushLevel, settle: 1.1f);
+        _f = Finger;
     }
 
-    private static SlushMaking M => SlushMaking.instance!;
+    private static SlushMaking M => Instance<SlushMaking>();
 
     private static void Set(string field, int value) =>
         typeof(SlushMaking).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.SetValue(M, value);

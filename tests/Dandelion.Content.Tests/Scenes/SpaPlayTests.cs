@@ -6,19 +6,9 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class SpaPlayTests : FreshGame
 {
-    private static (World, ScriptedFinger) Spa(int character = 1)
-    {
-        var settings = new MemorySettingsStore();
-        var world = NewWorld(settings);
-        settings.SetInt("CurrentCharacter", character);
-        world.Scenes.LoadNow("SpaLevel");
-        world.Run(1f);
-        return (world, new ScriptedFinger(world));
-    }
+    private (World, ScriptedFinger) Spa(int character = 1) => (Open(SceneNames.SpaLevel, character, settle: 1f), Finger);
 
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
-    private static SpaManager Manager => SpaManager.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
+    private static SpaManager Manager => Instance<SpaManager>();
 
     private static bool Shown(SceneObject o) => Visuals.SpriteShown(o);
 
@@ -27,10 +17,8 @@ public class SpaPlayTests : FreshGame
     [Fact]
     public void AChildPlaysTheWholeBathAndGoesHome()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
-        world.Run(2f);
+        var world = Open(SceneNames.Selection, settle: 2f);
+        var finger = Finger;
         finger.Tap(Named(world, "ActivitySpaLevel"));
         world.Run(0.5f);
         finger.Tap(Named(world, "1"));

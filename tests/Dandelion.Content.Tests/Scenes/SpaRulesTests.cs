@@ -12,16 +12,11 @@ public class SpaRulesTests : FreshGame
 
     public SpaRulesTests()
     {
-        _w = NewWorld(new MemorySettingsStore());
-        _w.Settings.SetInt("CurrentCharacter", 1);
-        _w.Scenes.LoadNow("SpaLevel");
-        _w.Run(1f);
-        _finger = new ScriptedFinger(_w);
+        _w = Open(SceneNames.SpaLevel, character: 1, settle: 1f);
+        _finger = Finger;
     }
 
-    private SceneObject Named(string name) => _w.Find(name) ?? throw new InvalidOperationException("no " + name);
-    private static SpaManager Spa => SpaManager.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
+    private static SpaManager Spa => Instance<SpaManager>();
 
     private void OpenTheBath()
     {
@@ -469,8 +464,7 @@ public class SpaRulesTests : FreshGame
     [Fact]
     public void ATowelPickedUpWhileTheShelfSlidesInGoesBackToItsCellOnScreen()
     {
-        var world = NewWorld(new MemorySettingsStore());
-        world.Scenes.LoadNow("SpaLevel");
+        var world = Open(SceneNames.SpaLevel);
         world.Step(12); // the shelf is half way in
         var towel = world.Find(Drag2.TowelName)!;
         Assert.True(towel.Transform.Position.X > 9f, "the towel is still off to the right");

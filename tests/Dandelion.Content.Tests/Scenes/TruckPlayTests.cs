@@ -7,10 +7,8 @@ namespace Dandelion.Content.Tests.Scenes;
 
 public class TruckPlayTests : FreshGame
 {
-    private static AssemblyManager Manager => AssemblyManager.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
+    private static AssemblyManager Manager => Instance<AssemblyManager>();
 
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
 
     [Fact]
     public void AChildBuildsTheLastTruckAndTheWorkshopStartsAgainOnTheFirst()
@@ -18,7 +16,7 @@ public class TruckPlayTests : FreshGame
         var world = NewWorld();
         world.Settings.SetInt("TruckNumber", 15);
         var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
+        world.Scenes.LoadNow(SceneNames.Selection);
         world.Run(4f); // the panel's buttons pop in one after another
         finger.Tap(Named(world, "ActivityTruckAssembling"));
         Assert.Equal("TruckAssembling", world.Scenes.ActiveName);
@@ -77,9 +75,8 @@ public class TruckPlayTests : FreshGame
     [Fact]
     public void APartGrabbedAgainAndAgainMidBounceKeepsItsOwnSize()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("TruckAssembling");
+        var world = Open(SceneNames.TruckAssembling);
+        var finger = Finger;
         TruckMoments.AwaitBatch(finger, 0);
         var wheel = TruckMoments.Batch(0).First(p => p.GetComponent<SpriteRenderer>()!.Sprite!.Name.Contains("wheel", StringComparison.Ordinal));
         Assert.Equal(0.7f, wheel.Transform.LocalScale.X);
@@ -102,9 +99,8 @@ public class TruckPlayTests : FreshGame
     [Fact]
     public void TheTruckIsFinishedByItsLastPartNotOneBefore()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("TruckAssembling");
+        var world = Open(SceneNames.TruckAssembling);
+        var finger = Finger;
         int slots = Manager.ShaddedParts.Length;
         int placed = 0;
         for (int k = 0; k < 3; k++)
@@ -127,9 +123,8 @@ public class TruckPlayTests : FreshGame
     [Fact]
     public void AllSixteenTrucksGetBuiltAndTheSeventeenthIsTheFirstAgain()
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("TruckAssembling");
+        var world = Open(SceneNames.TruckAssembling);
+        var finger = Finger;
         for (int truck = 0; truck < 16; truck++)
         {
             Assert.Equal(truck, Manager.TruckNumber);

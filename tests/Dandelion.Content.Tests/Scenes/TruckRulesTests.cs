@@ -12,8 +12,8 @@ public class TruckRulesTests : FreshGame
     {
         var world = NewWorld();
         world.Settings.SetInt("TruckNumber", truck);
-        world.Scenes.LoadNow("TruckAssembling");
-        return AssemblyManager.Instance!;
+        world.Scenes.LoadNow(SceneNames.TruckAssembling);
+        return Instance<AssemblyManager>();
     }
 
     private static IEnumerable<string> Names(int n) => Enumerable.Range(0, n).Select(i => i.ToString(CultureInfo.InvariantCulture));
@@ -90,7 +90,7 @@ public class TruckRulesTests : FreshGame
             world.Scenes.LoadNow(name);
             Assert.Equal("TruckAssembling", world.Scenes.ActiveName);
         }
-        var m = AssemblyManager.Instance!;
+        var m = Instance<AssemblyManager>();
         Assert.False(m.nextButton.ActiveSelf);
     }
 }

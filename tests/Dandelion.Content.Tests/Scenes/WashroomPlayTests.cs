@@ -14,29 +14,26 @@ public class WashroomPlayTests : FreshGame
         protected override void OnLateFrame()
         {
             bool now = Object.GetComponent<ParticleEffect>()!.IsEmitting;
-            if (now && !_was && SoundManager.Instance!.CompletionSound.IsPlaying) Count++;
+            if (now && !_was && Bank.CompletionSound.IsPlaying) Count++;
             _was = now;
         }
     }
 
-    private static SceneObject Named(World w, string name) => w.Find(name) ?? throw new InvalidOperationException("no " + name);
 
     [Theory]
     [InlineData("1", WashRoomManager.RightDoorName)]
     [InlineData("0", WashRoomManager.LeftDoorName)]
     public void AChildTakesTheCharacterThroughTheWashroomAndGoesHome(string card, string door)
     {
-        var world = NewWorld();
-        var finger = new ScriptedFinger(world);
-        world.Scenes.LoadNow("selection");
-        world.Run(2f);
+        var world = Open(SceneNames.Selection, settle: 2f);
+        var finger = Finger;
         finger.Tap(Named(world, "ActivityWashroomSpa"));
         world.Run(0.5f);
         finger.Tap(Named(world, card));
         Assert.Equal("WashroomSpa", world.Scenes.ActiveName);
         world.Settings.SetInt("Adsd", 7);
         world.Run(1f);
-        var room = WashRoomManager.Instance!;
+        var room = Instance<WashRoomManager>();
         var cheers = room.fullScreenEffect.Object.AddComponent<CelebrationCounter>();
         var character = room.CurrentCharacter;
         Assert.Equal(int.Parse(card), Array.IndexOf(room.characters, character));
@@ -70,7 +67,7 @@ public class WashroomPlayTests : FreshGame
         Assert.All(room.SoapMaskParent.Children, p => Assert.True(Visuals.SpriteShown(p)));
         Assert.True(room.shower.GetChild(2).ActiveSelf);
         finger.Tap(Named(world, WashRoomManager.ShowerName));
-        Assert.True(SoundManager.Instance!.ShowerSound.IsPlaying);
+        Assert.True(Bank.ShowerSound.IsPlaying);
         world.Run(5.1f);
         Assert.True(room.waterParent.ActiveSelf);
         world.Run(0.6f);

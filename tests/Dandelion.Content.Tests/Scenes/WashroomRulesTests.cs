@@ -6,16 +6,9 @@ namespace Dandelion.Content.Tests.Scenes;
 /// <summary>The washroom as built: what the controller expects of its objects, on the real scene.</summary>
 public class WashroomRulesTests : FreshGame
 {
-    private static World Load(int character)
-    {
-        var world = NewWorld(new MemorySettingsStore());
-        world.Settings.SetInt("CurrentCharacter", character);
-        world.Scenes.LoadNow("WashroomSpa");
-        world.Run(1f);
-        return world;
-    }
+    private World Load(int character) => Open(SceneNames.WashroomSpa, character, settle: 1f);
 
-    private static WashRoomManager Room => WashRoomManager.Instance!;
+    private static WashRoomManager Room => Instance<WashRoomManager>();
 
     [Theory]
     [InlineData(9)]
@@ -158,7 +151,7 @@ public class WashroomRulesTests : FreshGame
     public void TheFlushRunsAboutFourSecondsAndTheShowerLoops()
     {
         Load(0);
-        var bank = SoundManager.Instance!;
+        var bank = Bank;
         Assert.InRange(bank.BlastSound.Clip!.Length, 3.5f, 4.5f);
         Assert.True(bank.ShowerSound.Loop);
     }

@@ -67,6 +67,13 @@ public class GalleryWindowTests
         _output = output;
     }
 
+    /// <summary>
+    /// Every moment is drawn in CI (where <c>CI=true</c>, or <c>DANDELION_FULL_GALLERY=1</c> anywhere); elsewhere
+    /// each scene's start only, which shows every scene drawing in a fraction of the time.
+    /// </summary>
+    private static bool Full =>
+        Environment.GetEnvironmentVariable("CI") == "true" || Environment.GetEnvironmentVariable("DANDELION_FULL_GALLERY") == "1";
+
     [Fact]
     public void The_gallery_pictures_every_moment_of_every_scene_and_indexes_them()
     {
@@ -84,12 +91,15 @@ public class GalleryWindowTests
         var args = new List<string>();
         if (xvfb != null) args.AddRange(["-a", "-s", "-screen 0 1920x1080x24", ProcessRun.Dotnet]);
         args.AddRange([Path.Combine(AppContext.BaseDirectory, "Dandelion.dll"), "--gallery", folder]);
-        var result = ProcessRun.Run(xvfb ?? ProcessRun.Dotnet, args,
-            new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(AppContext.BaseDirectory, "window-test-cache") });
+        var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(AppContext.BaseDirectory, "window-test-cache") };
+        if (!Full) environment[GalleryWriter.StartsOnlyVariable] = "1";
+        var result = ProcessRun.Run(xvfb ?? ProcessRun.Dotnet, args, environment);
         _output.WriteLine(result.ToString());
         Assert.True(result.ExitCode == 0, result.ToString());
 
         var plan = GalleryWriter.Plan(GameContent.CreateCatalog(), Gallery.Shots);
+        if (!Full) plan = GalleryWriter.StartsOnly(plan);
+        _output.WriteLine($"{plan.Count} pictures{(Full ? "" : ", each scene's start only")}");
         var index = File.ReadAllText(Path.Combine(folder, GalleryWriter.IndexName));
         var pictures = new Dictionary<string, byte[]>();
         foreach (var shot in plan)

@@ -5,11 +5,8 @@ using Dandelion.Runtime;
 namespace Dandelion.Game.Tests.Activities;
 
 /// <summary>A preparation corner put back as it was laid out, after a line has used it.</summary>
-public class AreaLayoutTests : IDisposable
+public class AreaLayoutTests : GameTest
 {
-    public AreaLayoutTests() => SceneInstances.ForgetAll();
-    public void Dispose() => SceneInstances.ForgetAll();
-
     [Fact]
     public void EveryPartComesBackAsLaidOutAndTheAreaKeepsItsVisibility()
     {

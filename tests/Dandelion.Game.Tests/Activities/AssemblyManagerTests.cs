@@ -5,11 +5,8 @@ using Dandelion.Runtime;
 namespace Dandelion.Game.Tests.Activities;
 
 /// <summary>The truck workshop's rules on a small bench: sixteen trucks of three parts in a row, slots above them.</summary>
-public class AssemblyManagerTests : IDisposable
+public class AssemblyManagerTests : GameTest
 {
-    public AssemblyManagerTests() => SceneInstances.ForgetAll();
-    public void Dispose() => SceneInstances.ForgetAll();
-
     private const int Parts = 3;
     private static Vector3 SlotAt(int i) => new(-4f + 3f * i, 0f, 0f);
     private static Vector3 HomeOf(int i) => new(-4f + 3f * i, -3f, 0f);
@@ -23,7 +20,7 @@ public class AssemblyManagerTests : IDisposable
         settings.SetInt("TruckNumber", stored);
         var f = new Fixture(w =>
         {
-            Fixture.Bank(w);
+            SilentBank(w);
             var m = w.CreateObject("AssemblyManager").AddComponent<AssemblyManager>();
             m.BlackLayer = w.CreateObject("BlackLayer");
             m.BlackLayer.AddComponent<SpriteRenderer>();
@@ -274,7 +271,7 @@ public class AssemblyManagerTests : IDisposable
     public void StopSoundStopsTheHumThreeTimesAndEmptiesTheGauge()
     {
         var f = Bench(0);
-        var hum = Fixture.Source(f.World, "MachineSound", 5f);
+        var hum = SilentSource(f.World, "MachineSound", 5f);
         hum.Play();
         M.StatusSlider.Value = 0.8f;
         M.StartRoutine(M.stopSound(hum));

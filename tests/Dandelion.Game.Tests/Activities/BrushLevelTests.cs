@@ -5,11 +5,8 @@ using Dandelion.Runtime;
 namespace Dandelion.Game.Tests.Activities;
 
 /// <summary>The tooth-brushing rules on a small hand-built scene.</summary>
-public class BrushLevelTests : IDisposable
+public class BrushLevelTests : GameTest
 {
-    public BrushLevelTests() => SceneInstances.ForgetAll();
-    public void Dispose() => SceneInstances.ForgetAll();
-
     private static readonly Vector3 Mouth = new(0, 1, 0);
     private static readonly Vector3 BrushStart = new(-8, -1.52f, 0), PasteStart = new(-8, 2, 0);
 
@@ -35,7 +32,7 @@ public class BrushLevelTests : IDisposable
         settings.SetInt(SettingsKeys.CurrentCharacter, character);
         var f = new Fixture(w =>
         {
-            Fixture.Bank(w);
+            SilentBank(w);
             level = w.CreateObject("BrushLevel").AddComponent<BrushLevel>();
             probe = w.CreateObject("probe").AddComponent<CreationProbe>();
             var tools = w.CreateObject("Tools");
@@ -108,14 +105,7 @@ public class BrushLevelTests : IDisposable
         return new Rig(f, level, probe);
     }
 
-    private static SceneObject Tool(World w, string name, Vector3 at, SceneObject parent)
-    {
-        var o = w.CreateObject(name, parent);
-        o.Transform.LocalPosition = at;
-        o.AddComponent<BoxCollider>().Size = new Vector2(1, 0.6f);
-        o.AddComponent<SpaDrag>();
-        return o;
-    }
+    private static SceneObject Tool(World w, string name, Vector3 at, SceneObject parent) => Tool<SpaDrag>(w, name, at, new Vector2(1, 0.6f), parent);
 
     /// <summary>The paste put on by hand and its 3.5 s waited out: the brush is free, the mouth open.</summary>
     private static Rig PasteOn(int character = 1, int gargleFrames = 3)
@@ -446,7 +436,7 @@ public class BrushLevelTests : IDisposable
     {
         var f = new Fixture(w =>
         {
-            Fixture.Bank(w);
+            SilentBank(w);
             var towel = w.CreateObject(SpaDrag.GridTowelName);
             towel.AddComponent<BoxCollider>().Size = new Vector2(1, 1);
             towel.AddComponent<Image>();
@@ -474,7 +464,7 @@ public class BrushLevelTests : IDisposable
     {
         var f = new Fixture(w =>
         {
-            Fixture.Bank(w);
+            SilentBank(w);
             var shower = w.CreateObject(SpaDrag.GridShowerName);
             shower.AddComponent<BoxCollider>().Size = new Vector2(1, 1);
             shower.AddComponent<SpaDrag>();

@@ -5,11 +5,8 @@ using Dandelion.Runtime;
 namespace Dandelion.Game.Tests.Activities;
 
 /// <summary>The check-up's controller and tool on a small room: every tool in a row, the mouth above them.</summary>
-public class CheckUpTests : IDisposable
+public class CheckUpTests : GameTest
 {
-    public CheckUpTests() => SceneInstances.ForgetAll();
-    public void Dispose() => SceneInstances.ForgetAll();
-
     private static readonly Vector3 Mouth = new(5, 3, 0);
     private static readonly Vector3 Dirt = new(-5, 3, 0);
 
@@ -39,21 +36,6 @@ public class CheckUpTests : IDisposable
         public void Lift(Vector3? at = null) { F.Release(at ?? Mouth); W.Step(); }
     }
 
-    private static SceneObject Thing(World w, string name, Vector3 at, SceneObject? parent = null, string tag = "Untagged")
-    {
-        var o = w.CreateObject(name, parent);
-        o.Tag = tag;
-        o.Transform.LocalPosition = at;
-        return o;
-    }
-
-    private static SceneObject Pictured(World w, string name, Vector3 at, SceneObject? parent = null)
-    {
-        var o = Thing(w, name, at, parent);
-        o.AddComponent<SpriteRenderer>().Sprite = new Sprite("dot", 1, 1);
-        return o;
-    }
-
     private static SceneObject ToolAt(World w, string name, float x, string tag = "Untagged")
     {
         var o = Pictured(w, name, new Vector3(x, -4, 0));
@@ -74,7 +56,7 @@ public class CheckUpTests : IDisposable
         settings.SetInt(SettingsKeys.CurrentCharacter, character);
         var f = new Fixture(w =>
         {
-            var bank = Fixture.Bank(w);
+            var bank = SilentBank(w);
             // The check-up's own sounds loop until their routines stop them.
             foreach (var loop in new[] { bank.binSound, bank.ShowerSound, bank.TowelSound, bank.BubbleGen }) loop.Loop = true;
             var d = w.CreateObject("checkUpManager").AddComponent<checkUpManager>();

@@ -5,18 +5,15 @@ using Dandelion.Runtime;
 namespace Dandelion.Game.Tests.Activities;
 
 /// <summary>Dress-up's rules on a small room: four buttons, four grids, one set of pieces.</summary>
-public class DressUpTests : IDisposable
+public class DressUpTests : GameTest
 {
-    public DressUpTests() => SceneInstances.ForgetAll();
-    public void Dispose() => SceneInstances.ForgetAll();
-
     private static readonly Vector3 Pos = new(5f, 1f, 0f);
 
     private static Fixture Room()
     {
         var f = new Fixture(w =>
         {
-            Fixture.Bank(w);
+            SilentBank(w);
             var d = w.CreateObject("DressUp").AddComponent<DressUp>();
             var who = w.CreateObject("Character");
             var animator = who.AddComponent<Animator>();
@@ -39,19 +36,14 @@ public class DressUpTests : IDisposable
             d.glassObject = Piece(w, DressUp.GlassName, new Vector3(0, 2, 0));
             d.ShoeObject1 = Piece(w, DressUp.Shoe1Name, new Vector3(-0.5f, -3, 0));
             d.ShoeObject2 = Piece(w, DressUp.Shoe2Name, new Vector3(0.5f, -3, 0));
-            d.CaptureSound = Fixture.Source(w, "CaptureSound");
+            d.CaptureSound = SilentSource(w, "CaptureSound");
             d.flash = w.CreateObject("flash");
         });
         f.World.Scenes.Catalog.Add(SceneNames.Selection, _ => { });
         return f;
     }
 
-    private static SceneObject At(World w, string name, Vector3 local, SceneObject? parent = null)
-    {
-        var o = w.CreateObject(name, parent);
-        o.Transform.LocalPosition = local;
-        return o;
-    }
+    private static SceneObject At(World w, string name, Vector3 local, SceneObject? parent = null) => Thing(w, name, local, parent);
 
     private static ParticleEffect Effect(World w, string name)
     {
@@ -63,15 +55,9 @@ public class DressUpTests : IDisposable
 
     private static Sprite[] Pictures(string kind) => Enumerable.Range(0, 6).Select(i => new Sprite(kind + i, 1, 1)).ToArray();
 
-    private static SceneObject Piece(World w, string name, Vector3 at)
-    {
-        var o = At(w, name, at);
-        o.AddComponent<SpriteRenderer>().Sprite = new Sprite(name + " at start", 1, 1);
-        return o;
-    }
+    private static SceneObject Piece(World w, string name, Vector3 at) => Pictured(w, name, at, picture: name + " at start");
 
     private static DressUp Dress => DressUp.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
 
     private static Sprite? PictureOf(SceneObject o) => o.GetComponent<SpriteRenderer>()!.Sprite;
 

@@ -8,11 +8,8 @@ namespace Dandelion.Game.Tests.Activities;
 /// The eating rules on a small kitchen built in code: a boy with a mouth, a bite food of k stages, a
 /// nugget, a spoon, the tissue, the feeder, the ice cream, the cat and its bowl, and the panels.
 /// </summary>
-public class EatingTests : IDisposable
+public class EatingTests : GameTest
 {
-    public EatingTests() => SceneInstances.ForgetAll();
-    public void Dispose() => SceneInstances.ForgetAll();
-
     private static readonly Vector3 MouthAt = new(2f, 1f, 0);
     private static readonly Vector3 AppleHome = new(-3f, -2f, 0);
     private static readonly Vector3 NuggetAt = new(-1f, -2f, 0);
@@ -23,18 +20,14 @@ public class EatingTests : IDisposable
 
     private static SceneObject Obj(World w, string name, Vector3 at, SceneObject? parent = null, bool active = true)
     {
-        var o = w.CreateObject(name, parent);
-        o.Transform.LocalPosition = at;
+        var o = Thing(w, name, at, parent);
         o.SetActive(active);
         return o;
     }
 
     private static SceneObject Tool(World w, string name, Vector3 at, SceneObject? parent = null, string tag = "Untagged")
     {
-        var o = Obj(w, name, at, parent);
-        o.Tag = tag;
-        o.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 0.8f);
-        o.AddComponent<Drag4>();
+        var o = Tool<Drag4>(w, name, at, new Vector2(0.8f, 0.8f), parent, tag);
         o.AddComponent<ScaleHelper2>().FinalScale = Vector3.One;
         return o;
     }
@@ -48,7 +41,7 @@ public class EatingTests : IDisposable
 
     private static Fixture Kitchen(int stages = 4, ISettingsStore? settings = null) => new(w =>
     {
-        Fixture.Bank(w);
+        SilentBank(w);
         var m = Obj(w, "EatingManager", Vector3.Zero).AddComponent<EatingManager>();
         var boy = Obj(w, "Boy", Vector3.Zero);
         var animator = boy.AddComponent<Animator>();
@@ -118,7 +111,6 @@ public class EatingTests : IDisposable
     }, settings: settings);
 
     private static EatingManager M => EatingManager.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
 
     private static void Choose(Fixture f, string button, Action operation)
     {

@@ -5,11 +5,8 @@ using Dandelion.Runtime;
 namespace Dandelion.Game.Tests.Activities;
 
 /// <summary>Hide and seek's odd cases on a small room: places and characters the tables do not know.</summary>
-public class HideAndSeekTests : IDisposable
+public class HideAndSeekTests : GameTest
 {
-    public HideAndSeekTests() => SceneInstances.ForgetAll();
-    public void Dispose() => SceneInstances.ForgetAll();
-
     private static readonly Vector3 Stands = new(1f, -1f, 0f);
 
     /// <summary>A room with the given places (frozen <see cref="Drag5"/> tools) and one character of the given name.</summary>
@@ -17,7 +14,7 @@ public class HideAndSeekTests : IDisposable
     {
         return new Fixture(w =>
         {
-            Fixture.Bank(w);
+            SilentBank(w);
             var seek = w.CreateObject("HideAndSeek").AddComponent<HideAndSeek>();
             var items = new List<SceneObject>();
             for (int i = 0; i < places.Length; i++)
@@ -55,7 +52,6 @@ public class HideAndSeekTests : IDisposable
     }
 
     private static HideAndSeek Seek => HideAndSeek.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
 
     [Fact]
     public void APlaceOutsideTheFiveOnlySaysFoundAndTheGameStopsThere()

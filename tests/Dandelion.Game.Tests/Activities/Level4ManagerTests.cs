@@ -5,11 +5,8 @@ using Dandelion.Runtime;
 namespace Dandelion.Game.Tests.Activities;
 
 /// <summary>The garden's rules on a small garden: five things, their grids, their ticks and the two panels.</summary>
-public class Level4ManagerTests : IDisposable
+public class Level4ManagerTests : GameTest
 {
-    public Level4ManagerTests() => SceneInstances.ForgetAll();
-    public void Dispose() => SceneInstances.ForgetAll();
-
     private static readonly string[] Kinds = { Level4Manager.ShedName, Level4Manager.UmbrellaName, Level4Manager.KaleenName, Level4Manager.PotName, Level4Manager.ChairName };
     private static readonly Vector3 Start = new(10, -0.55f, 0), InView = new(7.6f, -0.55f, 0);
 
@@ -40,8 +37,8 @@ public class Level4ManagerTests : IDisposable
             g.chairTick = Hidden(w, "chairTick");
             g.CompletePanel = Hidden(w, "CompletePanel");
             g.donePanel = Hidden(w, "donePanel");
-            g.ApplySound = Fixture.Source(w, "ApplySound");
-            g.congSound = Fixture.Source(w, "congSound");
+            g.ApplySound = SilentSource(w, "ApplySound");
+            g.congSound = SilentSource(w, "congSound");
         });
         f.World.Scenes.Catalog.Add(SceneNames.SelectionCapital, _ => { });
         f.World.Scenes.Catalog.Add(SceneNames.Home, _ => { });
@@ -257,13 +254,8 @@ public class Level4ManagerTests : IDisposable
     }
 
     /// <summary>A selection tool in the garden, with a box; the tag decides whether its release opens a grid.</summary>
-    private static SelectionDrage Tool(Fixture f, string name, string tag, Vector3 at)
-    {
-        var o = Entry(f.World, name, at);
-        o.Tag = tag;
-        o.AddComponent<BoxCollider>().Size = new Vector2(1, 1);
-        return o.AddComponent<SelectionDrage>();
-    }
+    private static SelectionDrage Tool(Fixture f, string name, string tag, Vector3 at) =>
+        Tool<SelectionDrage>(f.World, name, at, new Vector2(1, 1), tag: tag).GetComponent<SelectionDrage>()!;
 
     [Theory]
     [InlineData(SelectionDrage.GridItemTag, true)]

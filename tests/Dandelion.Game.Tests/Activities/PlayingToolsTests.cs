@@ -4,10 +4,8 @@ using Dandelion.Runtime;
 namespace Dandelion.Game.Tests.Activities;
 
 /// <summary>The shared tool's toy-playing rows on a small playground: the drum, and a truck put on the mat.</summary>
-public class PlayingToolsTests : IDisposable
+public class PlayingToolsTests : GameTest
 {
-    public void Dispose() => SceneInstances.ForgetAll();
-
     private static readonly Vector3 TruckAt = new(-3f, 0f, 0f), DrumAt = new(3f, 2f, 0f), MatAt = new(2f, -2f, 0f);
 
     private static Fixture Playground(string scene)
@@ -15,7 +13,7 @@ public class PlayingToolsTests : IDisposable
         SceneInstances.ForgetAll();
         return new Fixture(w =>
         {
-            Fixture.Bank(w);
+            SilentBank(w);
             var m = w.CreateObject("PlayingManager").AddComponent<PlayingManager>();
             var kid = w.CreateObject(PlayingManager.BoyName);
             var animator = kid.AddComponent<Animator>();
@@ -38,9 +36,7 @@ public class PlayingToolsTests : IDisposable
 
     private static SceneObject Toy(World w, string name, Vector3 at)
     {
-        var toy = w.CreateObject(name);
-        toy.Transform.Position = at;
-        toy.AddComponent<SpriteRenderer>().Sprite = new Sprite(name, 1, 1);
+        var toy = Pictured(w, name, at, picture: name);
         toy.AddComponent<BoxCollider>().Size = Vector2.One;
         toy.AddComponent<Drag>();
         return toy;

@@ -5,13 +5,9 @@ using Dandelion.Runtime;
 namespace Dandelion.Game.Tests.Activities;
 
 /// <summary>The shape puzzle's rules on a small room: ten boards of four plain outlines and four plain shapes.</summary>
-public class ShapeManagerTests : IDisposable
+public class ShapeManagerTests : GameTest
 {
-    public ShapeManagerTests() => SceneInstances.ForgetAll();
-    public void Dispose() => SceneInstances.ForgetAll();
-
     private static ShapeManager M => ShapeManager.Instance!;
-    private static SoundManager Bank => SoundManager.Instance!;
 
     /// <summary>
     /// A puzzle whose board waits at (0, -10) for "GridPos" at (1, 2); the outline groups sit at
@@ -22,8 +18,8 @@ public class ShapeManagerTests : IDisposable
 
     private static void Build(World w, Vector3 groupAt)
     {
-        var bank = Fixture.Bank(w);
-        bank.RandomSounds = Enumerable.Range(0, 4).Select(i => Fixture.Source(w, "random" + i)).ToList();
+        var bank = SilentBank(w);
+        bank.RandomSounds = Enumerable.Range(0, 4).Select(i => SilentSource(w, "random" + i)).ToList();
         var m = w.CreateObject("ShapeManager").AddComponent<ShapeManager>();
         m.GridPos = w.CreateObject("GridPos");
         m.GridPos.Transform.LocalPosition = new Vector3(1, 2, 0);

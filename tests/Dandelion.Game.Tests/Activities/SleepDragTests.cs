@@ -5,16 +5,13 @@ using Dandelion.Runtime;
 namespace Dandelion.Game.Tests.Activities;
 
 /// <summary>The shared tool's bedtime rows, on a small room with just what they touch.</summary>
-public class SleepDragTests : IDisposable
+public class SleepDragTests : GameTest
 {
-    public SleepDragTests() => SceneInstances.ForgetAll();
-    public void Dispose() => SceneInstances.ForgetAll();
-
     private static readonly Vector3 ToyAt = new(-4f, 2f, 0f), BlanketAt = new(4f, 2f, 0f), SmallToyAt = new(-4f, -2f, 0f), ItemAt = new(2f, -2f, 0f);
 
     private static Fixture Room(string scene) => new(w =>
     {
-        Fixture.Bank(w);
+        SilentBank(w);
         var m = w.CreateObject(nameof(SleepManager)).AddComponent<SleepManager>();
         var character = w.CreateObject("character");
         character.AddComponent<Animator>().Enabled = false;
@@ -36,9 +33,7 @@ public class SleepDragTests : IDisposable
 
     private static Drag Tool(World w, string name, string tag, Vector3 at)
     {
-        var o = w.CreateObject(name);
-        o.Tag = tag;
-        o.Transform.Position = at;
+        var o = Thing(w, name, at, tag: tag);
         o.AddComponent<SpriteRenderer>();
         o.AddComponent<BoxCollider>().Size = new Vector2(1f, 1f);
         return o.AddComponent<Drag>();

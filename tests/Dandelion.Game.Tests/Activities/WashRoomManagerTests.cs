@@ -5,11 +5,8 @@ using Dandelion.Runtime;
 namespace Dandelion.Game.Tests.Activities;
 
 /// <summary>The washroom's rules on a small room: two doors, three characters, the toilet, three patches, three drops.</summary>
-public class WashRoomManagerTests : IDisposable
+public class WashRoomManagerTests : GameTest
 {
-    public WashRoomManagerTests() => SceneInstances.ForgetAll();
-    public void Dispose() => SceneInstances.ForgetAll();
-
     private static readonly Vector3 SoapHome = new(-6, 0, 0), TowelHome = new(-6, -3, 0);
     private static readonly Vector3[] PatchAt = { new(0, 0, 0), new(2, 0, 0), new(4, 0, 0) };
     private static readonly Vector3[] DropAt = { new(0, -3, 0), new(2, -3, 0), new(4, -3, 0) };
@@ -39,7 +36,7 @@ public class WashRoomManagerTests : IDisposable
         settings.SetInt(SettingsKeys.CurrentCharacter, character);
         var f = new Fixture(w =>
         {
-            Fixture.Bank(w, clipSeconds: 30f);
+            SilentBank(w, clipSeconds: 30f);
             var room = w.CreateObject("WashRoomManager").AddComponent<WashRoomManager>();
             room.leftDoor = Door(w, WashRoomManager.LeftDoorName);
             room.RightDoor = Door(w, rightDoorName);
@@ -114,13 +111,8 @@ public class WashRoomManagerTests : IDisposable
         return l;
     }
 
-    private static Drag6 Tool(World w, string name, Vector3 at, SceneObject parent)
-    {
-        var o = w.CreateObject(name, parent);
-        o.Transform.LocalPosition = at;
-        o.AddComponent<BoxCollider>().Size = new Vector2(1, 1);
-        return o.AddComponent<Drag6>();
-    }
+    private static Drag6 Tool(World w, string name, Vector3 at, SceneObject parent) =>
+        Tool<Drag6>(w, name, at, new Vector2(1, 1), parent).GetComponent<Drag6>()!;
 
     private static SceneObject Patch(World w, SceneObject parent, int i, Vector3 at)
     {

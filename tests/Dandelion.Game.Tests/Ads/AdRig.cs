@@ -62,7 +62,7 @@ internal sealed class AdRig : IDisposable
     /// <summary>Opens the home scene and lets the service start, load its banner and its interstitial.</summary>
     public AdsController Start()
     {
-        World.Scenes.LoadNow("MainPage");
+        World.Scenes.LoadNow(SceneNames.MainPage);
         Settle();
         return Controller;
     }

@@ -12,7 +12,7 @@ public class AdsControllerTests
     {
         using var rig = new AdRig();
         int loadedNotices = 0;
-        rig.World.Scenes.LoadNow("MainPage");
+        rig.World.Scenes.LoadNow(SceneNames.MainPage);
         rig.Controller.OnAdLoadedEvent.Add(() => loadedNotices++);
         rig.Settle();
 

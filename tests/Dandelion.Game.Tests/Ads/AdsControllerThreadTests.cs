@@ -12,7 +12,7 @@ public class AdsControllerThreadTests
         ThreadCheckedAdService? checker = null;
         using var rig = new AdRig(AdRig.Instant with { MaxLatency = TimeSpan.FromMilliseconds(2) },
             inner => checker = new ThreadCheckedAdService(inner, Environment.CurrentManagedThreadId));
-        rig.World.Scenes.LoadNow("MainPage");
+        rig.World.Scenes.LoadNow(SceneNames.MainPage);
         var ads = rig.Controller;
 
         // Scene-bound callbacks touch scene objects, so they must run on the main loop.

@@ -16,7 +16,7 @@ public class ConsentSceneTests
         catalog.Add("MainPage", w => AdsController.Place(w));
         rig.World.Scenes.Catalog = catalog;
 
-        rig.World.Scenes.LoadNow("MainPage");
+        rig.World.Scenes.LoadNow(SceneNames.MainPage);
         rig.Settle();
         var ads = rig.Controller;
         ads.LoadConsentScene();

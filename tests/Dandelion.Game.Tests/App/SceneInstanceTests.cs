@@ -17,11 +17,8 @@ internal sealed class SecondController : Behaviour
     protected override void OnCreated() => Instance = this;
 }
 
-public class SceneInstanceTests : IDisposable
+public class SceneInstanceTests : GameTest
 {
-    public SceneInstanceTests() => SceneInstances.ForgetAll();
-    public void Dispose() => SceneInstances.ForgetAll();
-
     private static (World, T) Placed<T>() where T : Behaviour, new()
     {
         var world = new World();

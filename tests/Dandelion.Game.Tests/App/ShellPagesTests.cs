@@ -5,11 +5,8 @@ using Dandelion.Runtime;
 namespace Dandelion.Game.Tests.App;
 
 /// <summary>The picture page's tiles and controller, and the car screen, on small scenes of plain objects.</summary>
-public class ShellPagesTests : IDisposable
+public class ShellPagesTests : GameTest
 {
-    public ShellPagesTests() => SceneInstances.ForgetAll();
-    public void Dispose() => SceneInstances.ForgetAll();
-
     private static readonly string[] Targets =
     {
         "PlayingLevel", "DressUp", "EatingLevel", "sleepLevel", "SpaLevel", "TruckAssembling", "PictureLevel", "MainPage", "RacingLevel", "main",
@@ -57,7 +54,7 @@ public class ShellPagesTests : IDisposable
 
     private static void Picture(World w)
     {
-        Fixture.Bank(w);
+        SilentBank(w);
         var m = w.CreateObject("PictureManager").AddComponent<PictureManager>();
         for (int i = 0; i < 3; i++)
         {
@@ -201,8 +198,8 @@ public class ShellPagesTests : IDisposable
             car.Transform.LocalPosition = new Vector3(0, 0.5f + i, 0);
             m.Cars.Add(car);
         }
-        m.clickSound = Fixture.Source(w, "click");
-        m.RandomSounds.Add(Fixture.Source(w, "horn"));
+        m.clickSound = SilentSource(w, "click");
+        m.RandomSounds.Add(SilentSource(w, "horn"));
         foreach (var n in new[] { "7", "13", "x" }) w.CreateObject(n);
     }
 

@@ -5,28 +5,18 @@ using Dandelion.Runtime;
 
 namespace Dandelion.Game.Tests.App;
 
-public class MainPageTests : IDisposable
+public class MainPageTests : GameTest
 {
-    public MainPageTests()
-    {
-        SceneInstances.ForgetAll();
-    }
-
-    public void Dispose()
-    {
-        SceneInstances.ForgetAll();
-    }
-
     /// <summary>A menu scene with every binding set to plain objects; buttons carry a ScaleHelper2.</summary>
     private static void Menu(World w)
     {
         var pageObject = w.CreateObject("MainPage");
         var page = pageObject.AddComponent<MainPage>();
-        page.CatSound = Fixture.Source(w, "cat");
-        page.HappySound = Fixture.Source(w, "happy");
-        page.HappySound2 = Fixture.Source(w, "happy2");
-        page.touchsound = Fixture.Source(w, "touch");
-        page.pressSound = Fixture.Source(w, "press");
+        page.CatSound = SilentSource(w, "cat");
+        page.HappySound = SilentSource(w, "happy");
+        page.HappySound2 = SilentSource(w, "happy2");
+        page.touchsound = SilentSource(w, "touch");
+        page.pressSound = SilentSource(w, "press");
         page.selectionButton = w.CreateObject("selectionButton");
         page.title = w.CreateObject("title");
         page.PlayButtonn = w.CreateObject("play");
@@ -118,7 +108,7 @@ public class MainPageTests : IDisposable
             w.Destroy(w.Find("AdsController")!);
         });
         SceneInstances.ForgetAll();
-        world.Scenes.LoadNow("selection");
+        world.Scenes.LoadNow(SceneNames.Selection);
         Assert.Equal(0, settings.GetInt("Adsd"));
     }
 
@@ -301,11 +291,8 @@ public class MainPageTests : IDisposable
     }
 }
 
-public class ExitPanelTests : IDisposable
+public class ExitPanelTests : GameTest
 {
-    public ExitPanelTests() => SceneInstances.ForgetAll();
-    public void Dispose() => SceneInstances.ForgetAll();
-
     private static void WithPanel(World w)
     {
         var holder = w.CreateObject("holder");
@@ -344,7 +331,7 @@ public class ExitPanelTests : IDisposable
     }
 }
 
-public class SoundBankTests
+public class SoundBankTests : GameTest
 {
     [Fact]
     public void RandomSoundsPlayOneEntryAndASingleEntryAlways()
@@ -352,8 +339,8 @@ public class SoundBankTests
         SoundManager? bank = null;
         var f = new Fixture(w =>
         {
-            bank = Fixture.Bank(w);
-            bank.RandomSounds.Add(Fixture.Source(w, "only"));
+            bank = SilentBank(w);
+            bank.RandomSounds.Add(SilentSource(w, "only"));
         });
         Assert.Same(bank, SoundManager.Instance);
         for (int i = 0; i < 5; i++)
@@ -362,7 +349,7 @@ public class SoundBankTests
             bank.PlayRandomSounds();
             Assert.True(bank.RandomSounds[0].IsPlaying);
         }
-        bank!.RandomSounds.Add(Fixture.Source(f.World, "other"));
+        bank!.RandomSounds.Add(SilentSource(f.World, "other"));
         var played = new HashSet<int>();
         for (int i = 0; i < 40; i++)
         {
@@ -376,7 +363,7 @@ public class SoundBankTests
     [Fact]
     public void ABankFromALeftSceneIsNoBank()
     {
-        var f = new Fixture(w => Fixture.Bank(w));
+        var f = new Fixture(w => SilentBank(w));
         f.World.Scenes.Catalog.Add("empty", w => w.CreateObject("nothing"));
         f.World.Scenes.Load("empty");
         f.World.Step();

@@ -4,7 +4,7 @@ using Dandelion.Runtime;
 
 namespace Dandelion.Game.Tests.Behaviours;
 
-public class IdleHelperTests
+public class IdleHelperTests : GameTest
 {
     [Fact]
     public void ScaleHelperSwitchedOffAndOnEndsAtItsTargetAndStays()
@@ -146,7 +146,7 @@ public class IdleHelperTests
         SceneObject? a = null, b = null;
         var f = new Fixture(w =>
         {
-            Fixture.Bank(w);
+            SilentBank(w);
             if (withEffect) w.CreateObject("ApplyEffect").AddComponent<ParticleEffect>();
             a = w.CreateObject("red");
             a.Transform.LocalPosition = new Vector3(-3, 0, 0);
@@ -214,7 +214,7 @@ public class IdleHelperTests
         DrawLine? pen = null;
         var f = new Fixture(w =>
         {
-            Fixture.Bank(w);
+            SilentBank(w);
             var line = w.CreateTemplate("line");
             line.AddComponent<LineRenderer>();
             pen = w.CreateObject("pen").AddComponent<DrawLine>();

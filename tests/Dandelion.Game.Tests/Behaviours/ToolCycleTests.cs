@@ -10,11 +10,8 @@ internal sealed class ShakyTool : Drag6
     protected override void PressBranches() => Tween.PunchPosition(Object, new Vector3(0, 2, 0), 1f);
 }
 
-public class ToolCycleTests : IDisposable
+public class ToolCycleTests : GameTest
 {
-    public ToolCycleTests() => SceneInstances.ForgetAll();
-    public void Dispose() => SceneInstances.ForgetAll();
-
     private static readonly Vector3 Home = new(-2, 1, 0.5f);
 
     private static (Fixture, DragTool) Tool(Type type, bool bank = true, string tag = "Untagged", bool helpers = true)
@@ -22,7 +19,7 @@ public class ToolCycleTests : IDisposable
         DragTool? tool = null;
         var f = new Fixture(w =>
         {
-            if (bank) Fixture.Bank(w);
+            if (bank) SilentBank(w);
             var o = w.CreateObject("tool");
             o.Tag = tag;
             o.Transform.LocalPosition = Home;
@@ -186,7 +183,7 @@ public class ToolCycleTests : IDisposable
         SceneObject? shelf = null;
         var f = new Fixture(w =>
         {
-            Fixture.Bank(w);
+            SilentBank(w);
             shelf = w.CreateObject("shelf");
             shelf.Transform.LocalPosition = new Vector3(12, 0, 0);
             var cell = w.CreateObject("cell", shelf);
