@@ -80,23 +80,21 @@ public class Drag2 : DragTool<Drag2>
 
     private void TurnTap()
     {
+        var spin = Object.GetChild(0).GetComponent<Rotate>();
+        if (isNull)
         {
-            var spin = Object.GetChild(0).GetComponent<Rotate>();
-            if (isNull)
-            {
-                Bank.WaterSound.Stop();
-                if (spin != null) spin.Enabled = false;
-                Object.GetChild(1).SetActive(false);
-            }
-            else
-            {
-                Bank.WaterSound.Play();
-                if (spin != null) spin.Enabled = true;
-                Object.GetChild(1).SetActive(true);
-                StartRoutine(ShowWaterDrop());
-            }
-            isNull = !isNull;
+            Bank.WaterSound.Stop();
+            if (spin != null) spin.Enabled = false;
+            Object.GetChild(1).SetActive(false);
         }
+        else
+        {
+            Bank.WaterSound.Play();
+            if (spin != null) spin.Enabled = true;
+            Object.GetChild(1).SetActive(true);
+            StartRoutine(ShowWaterDrop());
+        }
+        isNull = !isNull;
     }
 
     private void FireGun()
