@@ -1,36 +1,29 @@
+using Dandelion.Game;
 using Dandelion.Runtime;
 
 namespace Dandelion.Content.Builders;
 
-public enum ContactMoment { Begins, Continues, Ends }
-
 /// <summary>
-/// For contacts that no tool class handles: a table of (this object's name or tag, the other's name or
-/// tag, when) pairs, each calling an action with both objects. Every matching row acts, in order.
+/// For contacts that no tool class handles: rows of the tools' own kind on the object that is touched, each
+/// naming the other object by name or tag and calling an action with both objects. Every matching row
+/// acts, in order.
 /// </summary>
 public sealed class ContactWiring : Behaviour
 {
-    private readonly List<Row> _rows = new();
+    private ToolRow<SceneObject>[] _rows = [];
 
-    private readonly record struct Row(string? Self, string Other, ContactMoment When, Action<SceneObject, SceneObject> Act);
-
-    /// <summary>A name or "tag:TAG" for either side; null for the self side means any.</summary>
-    public ContactWiring On(string? self, string other, ContactMoment when, Action<SceneObject, SceneObject> act)
+    /// <summary>A contact row: when an object of this name or tag touches this one (or goes on, or stops touching it).</summary>
+    public ContactWiring On(ToolMoment at, Action<SceneObject, SceneObject> act, string? other = null, string? otherTag = null)
     {
-        _rows.Add(new Row(self, other, when, act));
+        if (at is not (ToolMoment.ContactBegins or ToolMoment.ContactContinues or ToolMoment.ContactEnds))
+            throw new ArgumentOutOfRangeException(nameof(at), at, "a contact wiring answers contacts only");
+        _rows = [.. _rows, new ToolRow<SceneObject>(at, (self, o) => act(self, o!)) { OtherName = other, OtherTag = otherTag }];
         return this;
     }
 
-    private static bool Matches(string? rule, SceneObject o) =>
-        rule == null || (rule.StartsWith("tag:", StringComparison.Ordinal) ? o.Tag == rule[4..] : o.Name == rule);
+    private void Fire(Collider other, ToolMoment at) => ToolRows.Run(_rows, at, Object, Object, other.Object);
 
-    private void Fire(Collider other, ContactMoment when)
-    {
-        foreach (var r in _rows)
-            if (r.When == when && Matches(r.Self, Object) && Matches(r.Other, other.Object)) r.Act(Object, other.Object);
-    }
-
-    protected override void OnContactBegin(Collider other) => Fire(other, ContactMoment.Begins);
-    protected override void OnContactStay(Collider other) => Fire(other, ContactMoment.Continues);
-    protected override void OnContactEnd(Collider other) => Fire(other, ContactMoment.Ends);
+    protected override void OnContactBegin(Collider other) => Fire(other, ToolMoment.ContactBegins);
+    protected override void OnContactStay(Collider other) => Fire(other, ToolMoment.ContactContinues);
+    protected override void OnContactEnd(Collider other) => Fire(other, ToolMoment.ContactEnds);
 }

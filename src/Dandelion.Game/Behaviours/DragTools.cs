@@ -17,18 +17,23 @@ public enum DragDisables
 }
 
 /// <summary>The constants that make one tool class differ from another in the common cycle.</summary>
+/// <param name="Moves">False for a tool that is only pressed and let go: it never follows the finger nor glides.</param>
 public readonly record struct ToolRules(
     bool PlaysDragSound,
     bool HomeIsLocal,
     float ReturnSpeed,
     bool FinishPin,
     DragDisables Disables,
-    bool ClearsReturnOnDrag = true);
+    bool ClearsReturnOnDrag = true,
+    bool Moves = true);
 
 /// <summary>
-/// The cycle every draggable tool shares: press records the home, drag follows the pointer,
-/// release glides home at the class's speed, <see cref="isStop"/> freezes it. Each tool class gives its
-/// constants in <see cref="Rules"/>, adds its press branches and decides its own release order.
+/// The cycle every draggable tool shares, run here and nowhere else: press records the home, drag follows
+/// the pointer, release sends the tool home (<see cref="SentHomeOnRelease"/>: unless <see cref="isStop"/>
+/// freezes it, for most tools) and it glides there at the class's speed. Each tool class gives its constants
+/// in <see cref="Rules"/> and its branches as rows (<see cref="DragTool{TSelf}"/>); a release runs the
+/// <see cref="ToolMoment.Release"/> rows, then sends the tool home, then runs the
+/// <see cref="ToolMoment.AfterHome"/> rows, so a tool's order is the moments its rows name.
 /// Two mends a child would otherwise see: a tool caught while it glides home keeps the home it had
 /// (it does not stay where it was caught), and a world home taken under a parent is kept in the
 /// parent's space, so a tool picked up while its shelf slides in goes back to its place on the shelf.
@@ -45,6 +50,12 @@ public abstract class DragTool : Behaviour
 
     protected abstract ToolRules Rules { get; }
 
+    /// <summary>Whether a release sends the tool home: unless it is frozen, for most tools.</summary>
+    protected virtual bool SentHomeOnRelease => !isStop;
+
+    /// <summary>Runs the class's rows of a moment; <paramref name="other"/> is the touched object in a contact.</summary>
+    private protected abstract void RunRows(ToolMoment at, SceneObject? other);
+
     // The world home as a point of the parent's space, and the world point last worked out from it.
     private SceneObject? _homeParent;
     private Vector3 _homeInParent, _homeFollowed;
@@ -52,16 +63,25 @@ public abstract class DragTool : Behaviour
     private Vector3 _pressPoint;
     private bool _shakeEnded;
 
-    protected override void OnPointerPress()
+    protected override void OnStarted()
+    {
+        // A home kept in the parent's space is known from the start, before any press.
+        if (Rules.HomeIsLocal) startPos = Transform.LocalPosition;
+    }
+
+    protected sealed override void OnPointerPress()
     {
         var rules = Rules;
-        if (rules.PlaysDragSound) SoundManager.Instance?.dragSound.Play();
-        bool returning = isDone;
-        isDone = false;
-        if (!returning) RecordHome(rules);
-        _pressPoint = World.Input.WorldPosition;
-        _shakeEnded = false;
-        PressBranches();
+        if (rules.Moves)
+        {
+            if (rules.PlaysDragSound) SoundManager.Instance?.dragSound.Play();
+            bool returning = isDone;
+            isDone = false;
+            if (!returning) RecordHome(rules);
+            _pressPoint = World.Input.WorldPosition;
+            _shakeEnded = false;
+        }
+        RunRows(ToolMoment.Press, null);
     }
 
     private void RecordHome(ToolRules rules)
@@ -91,12 +111,10 @@ public abstract class DragTool : Behaviour
         _homeFollowed = startPos;
     }
 
-    /// <summary>The activity's reaction to a press, after the common steps.</summary>
-    protected virtual void PressBranches() { }
-
-    protected override void OnPointerDrag()
+    protected sealed override void OnPointerDrag()
     {
         var rules = Rules;
+        if (!rules.Moves) return;
         if (rules.ClearsReturnOnDrag) isDone = false;
         if (isStop) return;
         var point = World.Input.WorldPosition;
@@ -134,16 +152,18 @@ public abstract class DragTool : Behaviour
         }
     }
 
-    /// <summary>The common release step: glide home unless frozen.</summary>
-    protected void ReturnUnlessStopped()
+    protected sealed override void OnPointerRelease()
     {
-        if (!isStop) isDone = true;
+        RunRows(ToolMoment.Release, null);
+        if (Rules.Moves && SentHomeOnRelease) isDone = true;
+        RunRows(ToolMoment.AfterHome, null);
     }
 
-    protected override void OnFrame()
+    protected sealed override void OnFrame()
     {
         if (!isDone) return;
         var rules = Rules;
+        if (!rules.Moves) return;
         if (!rules.HomeIsLocal) FollowParent();
         float step = rules.ReturnSpeed * World.Time.DeltaTime;
         var at = rules.HomeIsLocal ? Transform.LocalPosition : Transform.Position;
@@ -152,6 +172,10 @@ public abstract class DragTool : Behaviour
         else Transform.Position = next;
         if (next == startPos) isDone = false;
     }
+
+    protected sealed override void OnContactBegin(Collider other) => RunRows(ToolMoment.ContactBegins, other.Object);
+    protected sealed override void OnContactStay(Collider other) => RunRows(ToolMoment.ContactContinues, other.Object);
+    protected sealed override void OnContactEnd(Collider other) => RunRows(ToolMoment.ContactEnds, other.Object);
 
     /// <summary>Straight toward the target by at most a step; lands exactly on it when closer.</summary>
     public static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
@@ -162,231 +186,31 @@ public abstract class DragTool : Behaviour
     }
 }
 
-/// <summary>The diaper, bedtime and toy scenes' tool; its rows are in Drag.cs.</summary>
-public partial class Drag : DragTool
-{
-    public static readonly ToolRules Constants = new(PlaysDragSound: true, HomeIsLocal: false, ReturnSpeed: 30f, FinishPin: true, Usual);
-    protected override ToolRules Rules => Constants;
-
-    protected override void OnPointerRelease()
-    {
-        ReleaseBranches();
-        ReturnUnlessStopped();
-    }
-}
-
-/// <summary>The toy scene's second tool: a drop sound on release; its branches are in Drag3.cs.</summary>
-public partial class Drag3 : DragTool
-{
-    public static readonly ToolRules Constants = new(true, false, 35f, true, Usual);
-    protected override ToolRules Rules => Constants;
-
-    protected override void OnPointerRelease()
-    {
-        SoundManager.Instance?.Drop.Play();
-        ReturnUnlessStopped();
-        ReleaseBranches();
-    }
-
-    protected virtual partial void ReleaseBranches();
-}
-
-/// <summary>The eating scene's tool: the foods, the tissue, the bibs, the feeder and the cat food.</summary>
-public class Drag4 : DragTool
-{
-    public static readonly ToolRules Constants = new(true, false, 35f, true, Usual);
-    protected override ToolRules Rules => Constants;
-
-    private static EatingManager? Eating => EatingManager.Instance;
-
-    protected override void OnPointerRelease()
-    {
-        ReleaseBranches();
-        ReturnUnlessStopped();
-        LateReleaseBranches();
-    }
-
-    protected override void PressBranches()
-    {
-        var m = Eating;
-        // A bib just put on is pinned; the next press frees it, and it counts as a bib again at once.
-        if (Tag == FinishTag) Object.Tag = EatingManager.BibTag;
-        if (m == null) return;
-        if (Tag == EatingManager.BibTag) m.BibHand.SetActive(true);
-        if (Tag == EatingManager.StripTag) m.feederHand.SetActive(true);
-        if (Tag == EatingManager.BiteTag) MouthHand(m, true);
-        if (Tag == EatingManager.PartTag) m.machineHand.SetActive(true);
-        if (Name == EatingManager.TissueName) ShowPicture(true);
-        if (Name == EatingManager.CatFoodName) m.CatFoodHand.SetActive(true);
-    }
-
-    protected virtual void ReleaseBranches()
-    {
-        var m = Eating;
-        if (m != null && Name == EatingManager.CatFoodName) m.CatFoodHand.SetActive(false);
-        if (Name == EatingManager.TissueName) StartRoutine(wiat());
-    }
-
-    protected virtual void LateReleaseBranches()
-    {
-        var m = Eating;
-        if (m == null) return;
-        if (Tag == EatingManager.BibTag) m.BibHand.SetActive(false);
-        if (Tag == EatingManager.StripTag) m.feederHand.SetActive(false);
-        if (Tag == EatingManager.BiteTag) MouthHand(m, false);
-        if (Tag == EatingManager.PartTag) m.machineHand.SetActive(false);
-    }
-
-    private void MouthHand(EatingManager m, bool shown) =>
-        m.mouthHand[Cast.Current(World.Settings, m.mouthHand.Count)].SetActive(shown);
-
-    private void ShowPicture(bool shown)
-    {
-        var sr = Object.GetComponent<SpriteRenderer>();
-        if (sr != null) sr.Enabled = shown;
-    }
-
-    /// <summary>The tissue stays in view a moment after it is let go.</summary>
-    private System.Collections.IEnumerator wiat()
-    {
-        yield return Wait.Seconds(0.2f);
-        ShowPicture(false);
-    }
-
-    protected override void OnContactBegin(Collider other)
-    {
-        var m = Eating;
-        if (m == null || other.Object.Name != EatingManager.MouthName) return;
-        var mouth = other.Object;
-        if (Tag == EatingManager.BiteTag) m.EatApple(Object, mouth);
-        if (Name == EatingManager.FeederName) m.drinkFeeder(Object);
-        if (Name == EatingManager.SpoonName) m.EatPizza(Object);
-        if (Tag == EatingManager.StripTag) m.EatNugget(Object, mouth);
-    }
-
-    protected override void OnContactStay(Collider other)
-    {
-        var m = Eating;
-        if (m != null && Name == EatingManager.TissueName && other.Object.Name == EatingManager.MouthName) m.TissueCollider(Object);
-    }
-}
-
-/// <summary>The hide-and-seek tool: no drag sound.</summary>
-public class Drag5 : DragTool
-{
-    public static readonly ToolRules Constants = new(false, false, 35f, true, Usual);
-    protected override ToolRules Rules => Constants;
-
-    protected override void PressBranches()
-    {
-        if (Tag == HideAndSeek.EmptyTag) HideAndSeek.Instance!.Appear(Object);
-        if (Tag == HideAndSeek.HidingTag) HideAndSeek.Instance!.Appear(Object);
-    }
-
-    protected override void OnPointerRelease() => ReturnUnlessStopped();
-}
-
-/// <summary>The tooth-brushing tool: home kept in local space.</summary>
-public partial class SpaDrag : DragTool
-{
-    // Its tools hang under a holder of world size, where 700 a second lands them home in one frame:
-    // they glide back at the pace of every other tool.
-    public static readonly ToolRules Constants = new(true, true, 35f, false, Usual | DragDisables.RotateHelper);
-    protected override ToolRules Rules => Constants;
-
-    protected override void OnStarted() => startPos = Transform.LocalPosition;
-
-    protected override void OnPointerRelease()
-    {
-        ReturnUnlessStopped();
-        ReleaseBranches();
-    }
-}
-
-/// <summary>The truck parts: glide back on every release, frozen or not.</summary>
-public partial class ItemsDrag : DragTool
-{
-    public bool isUp;
-    public Vector3 tempScale = new(0.7f, 0.7f, 0.7f);
-
-    public static readonly ToolRules Constants = new(false, false, 20f, false, DragDisables.LegacyAnimation | DragDisables.Animator);
-    protected override ToolRules Rules => Constants;
-
-    protected override void OnPointerRelease()
-    {
-        isDone = true;
-        ReleaseBranches();
-    }
-
-    /// <summary>The activity's reaction to a release, after the glide home has been asked for.</summary>
-    partial void ReleaseBranches();
-}
-
-/// <summary>The decoration tool: a slow glide back, held back by <see cref="isDone2"/>.</summary>
-public partial class DecoDrage : DragTool
-{
-    public bool isDone2;
-
-    public static readonly ToolRules Constants = new(false, false, 7f, false,
-        DragDisables.LegacyAnimation | DragDisables.FirstChildAnimator | DragDisables.ScaleHelper, ClearsReturnOnDrag: false);
-    protected override ToolRules Rules => Constants;
-
-    protected override void OnPointerRelease()
-    {
-        if (!isDone2) isDone = true;
-    }
-}
-
 /// <summary>
-/// The selection tool of the garden's grid: it never follows the pointer; a release on an entry opens that
-/// entry's grid. A knife that touches fruit stays put a while.
+/// A tool class's rows: every branch is a <see cref="Row"/> in <see cref="Rows"/>, written in the order it runs.
+/// A class with no rows still has the whole cycle, the glide home included.
 /// </summary>
-public class SelectionDrage : DragTool
+/// <typeparam name="TSelf">The tool class itself, which each row's action is handed.</typeparam>
+public abstract class DragTool<TSelf> : DragTool where TSelf : DragTool<TSelf>
 {
-    public int order;
-    public bool isDone2;
+    protected const ToolMoment Press = ToolMoment.Press, Release = ToolMoment.Release, AfterHome = ToolMoment.AfterHome,
+        Begins = ToolMoment.ContactBegins, Continues = ToolMoment.ContactContinues, Ends = ToolMoment.ContactEnds;
 
-    /// <summary>The selection grid's entries; a release on one opens the grid of its name.</summary>
-    public const string GridItemTag = "GridItem";
-    public const string KnifeName = "Knife";
-    public const string FruitTag = "fruit";
+    private static readonly ToolRow<TSelf>[] NoRows = [];
 
-    public static readonly ToolRules Constants = new(false, false, 0f, false, DragDisables.None);
-    protected override ToolRules Rules => Constants;
+    /// <summary>The class's branches, in the order they are tested.</summary>
+    protected virtual ToolRow<TSelf>[] Rows => NoRows;
 
-    protected override void OnPointerPress() { }
-    protected override void OnPointerDrag() { }
-    protected override void OnFrame() { }
+    /// <summary>A row: at this moment, when every named condition holds, do this.</summary>
+    protected static ToolRow<TSelf> Row(ToolMoment at, Action<TSelf, SceneObject?> act, string? name = null, string? tag = null,
+        string? other = null, string? otherTag = null, bool sameName = false, string? scene = null, string? parentTag = null,
+        Func<TSelf, bool>? when = null) =>
+        new(at, act)
+        {
+            Name = name, Tag = tag, OtherName = other, OtherTag = otherTag, SameName = sameName, Scene = scene, ParentTag = parentTag,
+            When = when,
+        };
 
-    protected override void OnPointerRelease() => ReleaseBranches();
-
-    protected virtual void ReleaseBranches()
-    {
-        if (Tag == GridItemTag) Level4Manager.instance?.SelectionClick(Object);
-    }
-
-    protected override void OnContactBegin(Collider other)
-    {
-        if (Name != KnifeName || other.Object.Tag != FruitTag) return;
-        DisableColliders(Object);
-        DisableColliders(other.Object);
-        isStop = true;
-        isDone = false;
-        isDone2 = true;
-        StartRoutine(ResetBool());
-    }
-
-    private static void DisableColliders(SceneObject o)
-    {
-        foreach (var c in o.Components)
-            if (c is Collider col) col.Enabled = false;
-    }
-
-    private System.Collections.IEnumerator ResetBool()
-    {
-        yield return Wait.Seconds(10f);
-        isStop = false;
-        isDone = true;
-        isDone2 = false;
-    }
+    private protected sealed override void RunRows(ToolMoment at, SceneObject? other) =>
+        ToolRows.Run(Rows, at, (TSelf)this, Object, other);
 }

@@ -39,7 +39,10 @@ public class DragRowTests
             tool = o.AddComponent<Drag>();
             item = w.CreateObject("item");
         }, scene: activeScene);
-        var row = new DragRow(DragMoment.ContactBegins, name, tag, other, scene, parentTag, static (_, _) => { });
-        Assert.Equal(matches, row.Matches(tool!, other == null ? null : item));
+        var row = new ToolRow<Drag>(ToolMoment.ContactBegins, static (_, _) => { })
+        {
+            Name = name, Tag = tag, OtherName = other, Scene = scene, ParentTag = parentTag,
+        };
+        Assert.Equal(matches, row.Matches(tool!.Object, other == null ? null : item));
     }
 }

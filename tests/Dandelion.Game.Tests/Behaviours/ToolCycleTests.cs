@@ -7,7 +7,9 @@ namespace Dandelion.Game.Tests.Behaviours;
 /// <summary>A tool that shakes when pressed, as the bath's fish do.</summary>
 internal sealed class ShakyTool : Drag6
 {
-    protected override void PressBranches() => Tween.PunchPosition(Object, new Vector3(0, 2, 0), 1f);
+    protected override ToolRow<Drag6>[] Rows => Shake;
+
+    private static readonly ToolRow<Drag6>[] Shake = [Row(Press, static (t, _) => Tween.PunchPosition(t.Object, new Vector3(0, 2, 0), 1f))];
 }
 
 public class ToolCycleTests : GameTest

@@ -461,7 +461,7 @@ public static class EatingScene
         ParkedTool(m.Knife, new Vector2(1.9f, 0.7f));
         // Held on the fruit, the knife chops it while the bar fills.
         m.Knife.AddComponent<ContactWiring>()
-            .On(null, "tag:" + EatingManager.FruitTag, ContactMoment.Continues, (knife, fruit) => m.fruitCollider(knife, fruit));
+            .On(ToolMoment.ContactContinues, otherTag: EatingManager.FruitTag, act: (knife, fruit) => m.fruitCollider(knife, fruit));
 
         m.MilkBottle = Pourer(area, EatingManager.MilkBottleName, "Eating/milk_bottle.svg", new Vector3(3.2f, -8f, 0), MilkPour, 5f);
         m.sugarTool3 = Pourer(area, EatingManager.ShakeSugarName, "Eating/sugar_jar.svg", EatingManager.ShakeSugarAway, SugarPour, 5f);
@@ -567,8 +567,8 @@ public static class EatingScene
         Pourer(area, EatingManager.FeederMilkName, "Eating/milk_bottle.svg", new Vector3(3.25f, -1.7f, 0), MilkPour, 5f);
         // Poured at the feeder's mat: the milk first, then the sugar it brings.
         place.AddComponent<ContactWiring>()
-            .On(null, EatingManager.FeederMilkName, ContactMoment.Begins, (_, tool) => m.FeederCollider(tool))
-            .On(null, EatingManager.FeederSugarName, ContactMoment.Begins, (_, tool) => m.FeederCollider2(tool));
+            .On(ToolMoment.ContactBegins, other: EatingManager.FeederMilkName, act: (_, tool) => m.FeederCollider(tool))
+            .On(ToolMoment.ContactBegins, other: EatingManager.FeederSugarName, act: (_, tool) => m.FeederCollider2(tool));
         m.sugarTool = Pourer(area, EatingManager.FeederSugarName, "Eating/sugar_jar.svg", new Vector3(3.13f, -9f, 0), SugarPour, 7f);
         Park(m.sugarTool);
 
@@ -600,7 +600,7 @@ public static class EatingScene
         Kit.Box(slot, new Vector2(2.0f, 2.2f));
         // A filled feeder put into the warmer sinks into its slot.
         slot.AddComponent<ContactWiring>()
-            .On(null, EatingManager.PopFeederName, ContactMoment.Begins, (_, feeder) => m.MachineTouch(feeder));
+            .On(ToolMoment.ContactBegins, other: EatingManager.PopFeederName, act: (_, feeder) => m.MachineTouch(feeder));
 
         var buttonAt = slotAt + new Vector3(0.05f, -1.38f, 0);
         m.FeederMachineButton = HoldButton(warmer, EatingManager.FeederMachineButtonName, buttonAt, m.startmachine2, m.StopMachine2);
@@ -697,29 +697,29 @@ public static class EatingScene
         var boy = m.currentCharacter;
         // A bib laid on the chest is put on; a bib just put on ("Finish") stays quiet until it is picked up again.
         boy.Find(RigPose.Body + "/" + EatingManager.BibPlaceName)!.AddComponent<ContactWiring>()
-            .On(null, "tag:" + EatingManager.BibTag, ContactMoment.Begins, (place, bib) => m.changeBib(bib, place));
+            .On(ToolMoment.ContactBegins, otherTag: EatingManager.BibTag, act: (place, bib) => m.changeBib(bib, place));
 
         // The ice cream at the mouth is eaten, its scoop brought up to the lips; the glass of shake is drunk.
         // A spoon that touches the mouth comes up so its scoop tips between the lips, not at the chin.
         boy.Find(RigPose.Head + "/" + EatingManager.MouthName)!.AddComponent<ContactWiring>()
-            .On(null, EatingManager.IceCreamName, ContactMoment.Begins, (mouth, ice) =>
+            .On(ToolMoment.ContactBegins, other: EatingManager.IceCreamName, act: (mouth, ice) =>
             {
                 m.EatIceCream();
                 GlideSoThat(ice, ice, 0f, mouth.Transform.Position - new Vector3(0f, ScoopAboveMiddle + ScoopBelowMouth, 0f));
             })
-            .On(null, EatingManager.ShakeGlassName, ContactMoment.Begins, (_, glass) => m.drinkingshake(glass))
-            .On(null, EatingManager.SpoonName, ContactMoment.Begins, (mouth, spoon) =>
+            .On(ToolMoment.ContactBegins, other: EatingManager.ShakeGlassName, act: (_, glass) => m.drinkingshake(glass))
+            .On(ToolMoment.ContactBegins, other: EatingManager.SpoonName, act: (mouth, spoon) =>
                 GlideSoThat(spoon, spoon.GetChild(0), SpoonTip, mouth.Transform.Position - new Vector3(0f, ScoopBelowMouth, 0f)));
 
         // Pieces, milk and sugar dropped into the blender's jar.
         m.machine.GetChild(1).AddComponent<ContactWiring>()
-            .On(null, "tag:" + EatingManager.PartTag, ContactMoment.Begins, (jug, piece) => m.PartIn(piece, jug))
-            .On(null, EatingManager.MilkBottleName, ContactMoment.Begins, (_, tool) => m.JugCollider(tool))
-            .On(null, EatingManager.ShakeSugarName, ContactMoment.Begins, (_, tool) => m.JugCollider2(tool));
+            .On(ToolMoment.ContactBegins, otherTag: EatingManager.PartTag, act: (jug, piece) => m.PartIn(piece, jug))
+            .On(ToolMoment.ContactBegins, other: EatingManager.MilkBottleName, act: (_, tool) => m.JugCollider(tool))
+            .On(ToolMoment.ContactBegins, other: EatingManager.ShakeSugarName, act: (_, tool) => m.JugCollider2(tool));
 
         // Cat food held over the bowl is poured in: the box settles beside it so the crumbs fall inside.
         m.catFoodTool.World.Find(EatingManager.CatBowlName)!.AddComponent<ContactWiring>()
-            .On(null, EatingManager.CatFoodName, ContactMoment.Begins, (bowl, food) =>
+            .On(ToolMoment.ContactBegins, other: EatingManager.CatFoodName, act: (bowl, food) =>
             {
                 m.CatFoodCollider(food, bowl);
                 GlideSoThat(food, food.FindChild("Crumbs")!, CatFoodTilt, bowl.Transform.Position + CrumbsLeaveAbove);

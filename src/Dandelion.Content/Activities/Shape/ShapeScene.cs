@@ -106,8 +106,8 @@ public static class ShapeScene
         var fit = shape.AddComponent<ShapeFit>();
         // Over the outline of its own kind it remembers that outline; sliding off forgets it.
         shape.AddComponent<ContactWiring>()
-            .On(null, "tag:" + ShapeManager.OutlineTag, ContactMoment.Begins, (_, outline) => fit.Touch(outline))
-            .On(null, "tag:" + ShapeManager.OutlineTag, ContactMoment.Ends, (_, outline) => fit.Leave(outline));
+            .On(ToolMoment.ContactBegins, otherTag: ShapeManager.OutlineTag, act: (_, outline) => fit.Touch(outline))
+            .On(ToolMoment.ContactEnds, otherTag: ShapeManager.OutlineTag, act: (_, outline) => fit.Leave(outline));
     }
 
     /// <summary>The banner "Weldone": a ribbon whose child 0 holds twinkling stars, parked below the screen.</summary>

@@ -155,7 +155,7 @@ public static class SlushScene
         Kit.Box(board, new Vector2(2.6f, 1.0f));
         m.wood = board;
         // The knife on the board starts the cut.
-        board.AddComponent<ContactWiring>().On(null, SlushMaking.KnifeName, ContactMoment.Begins, (b, knife) =>
+        board.AddComponent<ContactWiring>().On(ToolMoment.ContactBegins, other: SlushMaking.KnifeName, act: (b, knife) =>
         {
             SlushTool.Disarm(knife);
             SlushTool.Pin(knife, b.Transform.Position + KnifeOnBoard);
@@ -231,14 +231,14 @@ public static class SlushScene
         var opening = Kit.Empty(jug, SlushMaking.OpeningName, new Vector3(0, 0.9f, 0));
         Kit.Box(opening, new Vector2(2.4f, 1.3f));
         // A piece of fruit let into the opening drops in.
-        opening.AddComponent<ContactWiring>().On(null, "tag:" + SlushMaking.SliceTag, ContactMoment.Begins, (o, piece) =>
+        opening.AddComponent<ContactWiring>().On(ToolMoment.ContactBegins, otherTag: SlushMaking.SliceTag, act: (o, piece) =>
         {
             SlushTool.Disarm(piece);
             SlushMaking.instance?.appleSlice(piece, o);
         });
         // Each bottle over the opening pours once, then goes back to the counter.
         foreach (var (name, _, _, _) in Bottles)
-            opening.GetComponent<ContactWiring>()!.On(null, name, ContactMoment.Begins, (o, bottle) => PourIntoJuicer(o, bottle));
+            opening.GetComponent<ContactWiring>()!.On(ToolMoment.ContactBegins, other: name, act: (o, bottle) => PourIntoJuicer(o, bottle));
 
         m.waterLayer = Layer(jug, "waterLayer", "Slush/jug_liquid.svg", new Vector3(0, -1.66f, 0), JugOrder + 1,
             SlushMaking.LayerEmpty, new Vector3(0.7f, 0.9f, 1f), Palette.Water);
@@ -316,7 +316,7 @@ public static class SlushScene
                 new Vector3(0.56f, 0f, 1f), new Vector3(0.56f, 0.75f, 1f), Juice[k]);
             Kit.Sprite(tank, "TankFront", "Slush/tank_front.svg", Vector3.Zero, TankOrder + 2);
             // The juicer over a tank empties into it, once.
-            tank.AddComponent<ContactWiring>().On(null, SlushMaking.JuicerName, ContactMoment.Begins, (t, juicer) =>
+            tank.AddComponent<ContactWiring>().On(ToolMoment.ContactBegins, other: SlushMaking.JuicerName, act: (t, juicer) =>
             {
                 SlushTool.Disarm(juicer);
                 Visuals.EnableBoxCollider(t, false);
@@ -341,7 +341,7 @@ public static class SlushScene
         first.SetParent(shadow, keepWorldPosition: true);
         Kit.Box(first, new Vector2(1.1f, 1.5f)).Enabled = false;
         // The glass set on its outline starts to fill.
-        first.AddComponent<ContactWiring>().On(null, SlushMaking.GlassName, ContactMoment.Begins, (place, glass) =>
+        first.AddComponent<ContactWiring>().On(ToolMoment.ContactBegins, other: SlushMaking.GlassName, act: (place, glass) =>
         {
             SlushTool.Disarm(glass);
             Visuals.EnableBoxCollider(place, false);
@@ -392,7 +392,7 @@ public static class SlushScene
         var first = glass.AddComponent<StrawFirst>();
         (first.Straw, first.Lid) = (straw, lid);
         // An ice cube let go over the glass drops in.
-        glass.AddComponent<ContactWiring>().On(null, "tag:" + SlushMaking.IceTag, ContactMoment.Begins, (g, cube) =>
+        glass.AddComponent<ContactWiring>().On(ToolMoment.ContactBegins, otherTag: SlushMaking.IceTag, act: (g, cube) =>
         {
             SlushTool.Disarm(cube);
             SlushMaking.instance?.appleSlice2(cube, g);
@@ -425,14 +425,14 @@ public static class SlushScene
 
         var wiring = box.AddComponent<ContactWiring>();
         // The water bottle over the ice box fills it.
-        wiring.On(null, SlushMaking.WaterName, ContactMoment.Begins, (b, bottle) =>
+        wiring.On(ToolMoment.ContactBegins, other: SlushMaking.WaterName, act: (b, bottle) =>
         {
             SlushTool.Disarm(bottle);
             SlushTool.Pin(bottle, b.Transform.Position + PourerOverIceBox);
             SlushMaking.instance?.JugColliderIce(bottle);
         });
         // The hammer knocks on the ice and cracks it.
-        wiring.On(null, SlushMaking.HammerName, ContactMoment.Begins, (b, hammer) =>
+        wiring.On(ToolMoment.ContactBegins, other: SlushMaking.HammerName, act: (b, hammer) =>
         {
             SlushTool.Disarm(hammer);
             SlushTool.Pin(hammer, b.Transform.Position + HammerBeside);
@@ -444,7 +444,7 @@ public static class SlushScene
         var shadow = Kit.Sprite(world, SlushMaking.IceBoxShadowName, "Slush/icebox_outline.svg", IceBoxPlace, ShadowOrder);
         Kit.Box(shadow, new Vector2(1.4f, 0.6f));
         // The ice box put on its outline is ready for the hammer (it keeps its collider for it).
-        shadow.AddComponent<ContactWiring>().On(null, SlushMaking.IceBoxName, ContactMoment.Begins, (s, ice) =>
+        shadow.AddComponent<ContactWiring>().On(ToolMoment.ContactBegins, other: SlushMaking.IceBoxName, act: (s, ice) =>
         {
             SlushTool.Disarm(ice);
             Visuals.EnableBoxCollider(ice, true);
@@ -464,7 +464,7 @@ public static class SlushScene
         var inside = Kit.Empty(freezer, SlushMaking.FreezerInsideName, FreezerInsideAt);
         Kit.Box(inside, new Vector2(2.4f, 1.6f));
         // The ice box put into the open freezer: the door shuts on it.
-        inside.AddComponent<ContactWiring>().On(null, SlushMaking.IceBoxName, ContactMoment.Begins, (i, ice) =>
+        inside.AddComponent<ContactWiring>().On(ToolMoment.ContactBegins, other: SlushMaking.IceBoxName, act: (i, ice) =>
         {
             var sm = SlushMaking.instance;
             if (sm == null || !sm.DoorIsOpen) return;

@@ -388,14 +388,14 @@ public static class SpaScene
     {
         // Water on the head makes the blow-dried hair wet and flat again.
         var head = figure.FindChild(Drag2.HeadName)!;
-        head.AddComponent<ContactWiring>().On(null, Drag2.ShowerName, ContactMoment.Begins, (_, _) => spa.DryerOff());
+        head.AddComponent<ContactWiring>().On(ToolMoment.ContactBegins, other: Drag2.ShowerName, act: (_, _) => spa.DryerOff());
 
         // The ball or the glass in the hands raises its switch for the play's first moments; it is down
         // again long before the play ends, so the idle state's path to the play never runs it twice.
         var body = figure.FindChild(Drag2.BodyName)!;
         var wiring = body.AddComponent<ContactWiring>();
-        wiring.On(null, Drag2.BallName, ContactMoment.Begins, (_, _) => Hold(wiring, spa, SpaManager.BallParameter))
-            .On(null, Drag2.GlassName, ContactMoment.Begins, (_, _) => Hold(wiring, spa, SpaManager.GlassParameter));
+        wiring.On(ToolMoment.ContactBegins, other: Drag2.BallName, act: (_, _) => Hold(wiring, spa, SpaManager.BallParameter))
+            .On(ToolMoment.ContactBegins, other: Drag2.GlassName, act: (_, _) => Hold(wiring, spa, SpaManager.GlassParameter));
 
         // The fish swim off in a stream of bubbles a while after they were caught.
         spa.FishParent.AddComponent<CallWhenShown>().Setup(spa, "CreateBubble", 9f);

@@ -3,49 +3,25 @@ using Dandelion.Runtime;
 
 namespace Dandelion.Game;
 
-/// <summary>When the shared tool looks at its rows.</summary>
-public enum DragMoment
-{
-    Press,
-    Release,
-    ContactBegins,
-    ContactContinues,
-}
-
 /// <summary>
-/// One row of the shared tool's table: at a moment, a tool of this name and tag (touching an object of
-/// this name, in this scene, under a parent of this tag) does this. A condition left out matches anything.
+/// The diaper change's, bedtime's and toy playing's tool. Every row whose conditions hold runs, in the
+/// order written; a row that changes the tool's tag is seen by the rows after it. A scene adds its
+/// branches as rows here, one line each, at their place in the order. Let go, it glides home after its rows.
 /// </summary>
-public sealed record DragRow(DragMoment Moment, string? Name, string? Tag, string? OtherName, string? Scene, string? ParentTag,
-    Action<Drag, SceneObject?> Act)
+public class Drag : DragTool<Drag>
 {
-    public bool Matches(Drag tool, SceneObject? other) =>
-        (Name == null || tool.Name == Name)
-        && (Tag == null || tool.Tag == Tag)
-        && (OtherName == null || (other != null && other.Name == OtherName))
-        && (Scene == null || tool.World.Scenes.ActiveName == Scene)
-        && (ParentTag == null || tool.Object.Parent?.Tag == ParentTag);
-}
+    public static readonly ToolRules Constants = new(PlaysDragSound: true, HomeIsLocal: false, ReturnSpeed: 30f, FinishPin: true, Disables: Usual);
+    protected override ToolRules Rules => Constants;
 
-/// <summary>
-/// The rows of the diaper change, bedtime and toy playing. Every row whose
-/// conditions hold runs, in the order written; a row that changes the tool's tag is seen by the rows after it.
-/// A scene adds its branches as rows here, one line each, at their place in the order.
-/// </summary>
-public partial class Drag
-{
     private static DiaperManager? Diaper => DiaperManager.Instance;
     private static SleepManager? Sleep => SleepManager.Instance;
 
-    private static DragRow Row(DragMoment at, string? name = null, string? tag = null, string? other = null, string? scene = null,
-        string? parentTag = null, Action<Drag, SceneObject?>? act = null) =>
-        new(at, name, tag, other, scene, parentTag, act ?? throw new ArgumentNullException(nameof(act)));
+    protected override ToolRow<Drag>[] Rows => Table;
 
-    private const DragMoment Press = DragMoment.Press, Release = DragMoment.Release,
-        Begins = DragMoment.ContactBegins, Continues = DragMoment.ContactContinues;
-
-    private static readonly DragRow[] Rows =
+    private static readonly ToolRow<Drag>[] Table =
     {
+        // Presses so far: a tissue caught again before it is put away stays in the hand.
+        Row(Press, static (t, _) => t._presses++),
         // Pressed: the bedside toy plays; the spinner spins faster, tabs open or close, a care tool or a fresh diaper is picked up.
         Row(Press, tag: SleepManager.ToyTag, scene: SceneNames.SleepLevel, act: static (t, _) => Sleep?.ToyTouch(t.Object)),
         Row(Press, name: DiaperManager.SpinnerName, act: static (t, _) => t.Object.GetComponent<RigidBody>()?.AddTorque(200f)),
@@ -79,30 +55,7 @@ public partial class Drag
         Row(Continues, name: DiaperManager.HandName, other: DiaperManager.BodyName, act: static (t, _) => Diaper?.HandCollider(t.Object)),
     };
 
-    // Presses so far: a tissue caught again before it is put away stays in the hand.
     private int _presses;
-
-    private void Dispatch(DragMoment moment, SceneObject? other)
-    {
-        var rows = Rows;
-        for (int i = 0; i < rows.Length; i++)
-        {
-            var row = rows[i];
-            if (row.Moment == moment && row.Matches(this, other)) row.Act(this, other);
-        }
-    }
-
-    protected override void PressBranches()
-    {
-        _presses++;
-        Dispatch(Press, null);
-    }
-
-    private void ReleaseBranches() => Dispatch(Release, null);
-
-    protected override void OnContactBegin(Collider other) => Dispatch(Begins, other.Object);
-
-    protected override void OnContactStay(Collider other) => Dispatch(Continues, other.Object);
 
     private static void ShowBabyHint(bool shown) => Diaper?.DummyHand.SetActive(shown);
 

@@ -5,7 +5,7 @@ using Dandelion.Runtime;
 namespace Dandelion.Game;
 
 /// <summary>The spa bath's tool: toys, shampoo, shower, towel, dryer, bubbles, the water gun, the tap and the fish.</summary>
-public class Drag2 : DragTool
+public class Drag2 : DragTool<Drag2>
 {
     /// <summary>Whether the tap is running (only the tap uses it).</summary>
     public bool isNull;
@@ -23,43 +23,85 @@ public class Drag2 : DragTool
     /// <summary>Where the water gun rests, and where it flies to (in its parent's space) when tapped.</summary>
     public static readonly Vector3 GunHome = new(-4.18f, -2.74f, 0f), GunAim = new(-0.26f, -0.63f, 0f);
 
-    public static readonly ToolRules Constants = new(PlaysDragSound: true, HomeIsLocal: false, ReturnSpeed: 35f, FinishPin: true, Usual);
+    public static readonly ToolRules Constants = new(PlaysDragSound: true, HomeIsLocal: false, ReturnSpeed: 35f, FinishPin: true, Disables: Usual);
     protected override ToolRules Rules => Constants;
 
     private static SoundManager Bank => SoundManager.Instance!;
     private static SpaManager Spa => SpaManager.Instance!;
 
-    protected override void PressBranches()
+    protected override ToolRow<Drag2>[] Rows => Table;
+
+    private static readonly ToolRow<Drag2>[] Table =
     {
-        if (Name == SpaManager.TapName)
+        // Pressed: the tap turns on or off, a fish wiggles, the water gun fires.
+        Row(Press, name: SpaManager.TapName, act: static (t, _) => t.TurnTap()),
+        Row(Press, tag: FishTag, act: static (t, _) =>
         {
-            var spin = Object.GetChild(0).GetComponent<Rotate>();
-            if (isNull)
-            {
-                Bank.WaterSound.Stop();
-                if (spin != null) spin.Enabled = false;
-                Object.GetChild(1).SetActive(false);
-            }
-            else
-            {
-                Bank.WaterSound.Play();
-                if (spin != null) spin.Enabled = true;
-                Object.GetChild(1).SetActive(true);
-                StartRoutine(ShowWaterDrop());
-            }
-            isNull = !isNull;
-        }
-        if (Tag == FishTag)
+            Tween.PunchRotation(t.Object, new Vector3(0, 0, 5), 0.5f);
+            Tween.PunchPosition(t.Object, new Vector3(0, 2, 0), 1f);
+        }),
+        Row(Press, name: GunName, act: static (t, _) => t.FireGun()),
+
+        // Let go, whatever the tool: the dryer, the towel and the shower fall silent before it glides home.
+        Row(Release, static (_, _) =>
         {
-            Tween.PunchRotation(Object, new Vector3(0, 0, 5), 0.5f);
-            Tween.PunchPosition(Object, new Vector3(0, 2, 0), 1f);
-        }
-        if (Name == GunName)
+            var bank = Bank;
+            bank.DryerSound.Stop();
+            bank.TowelSound.Stop();
+            bank.ShowerSound.Stop();
+        }),
+
+        // Touching the character: the toys play; the shampoos lay their foam, the shower and the towel take it away.
+        Row(Begins, name: BallName, other: BodyName, act: static (t, _) => Spa.BallCollider(t.Object)),
+        Row(Begins, name: GlassName, other: BodyName, act: static (_, _) => { Bank.ToySound.Play(); Spa.GlassCollider(); }),
+        Row(Begins, name: BubbleMakerName, other: BodyName, act: static (_, _) => { Bank.ToySound.Play(); Spa.bubbleCollider(); }),
+        Row(Begins, name: FishCatcherName, other: BodyName, act: static (_, _) => { Bank.ToySound.Play(); Spa.FishCatcherCollider(); }),
+        Row(Begins, name: BlueShampooName, otherTag: FoamTag, act: static (t, o) => Spa.ShampoDrop(t.Object, o!)),
+        Row(Begins, name: PinkShampooName, otherTag: Foam2Tag, act: static (_, o) => Visuals.ShowSprite(o!, true)),
+        Row(Begins, name: ShowerName, otherTag: FoamTag, act: static (_, o) => Visuals.ShowSprite(o!, false)),
+        Row(Begins, name: ShowerName, otherTag: WaterDropTag, act: static (t, o) => Spa.WaterDrop(t.Object, o!)),
+        Row(Begins, name: TowelName, otherTag: Foam2Tag, act: static (_, o) => Visuals.ShowSprite(o!, false)),
+        Row(Begins, name: TowelName, otherTag: Foam3Tag, act: static (_, o) => Visuals.ShowSprite(o!, false)),
+        Row(Begins, name: YellowShampooName, otherTag: Foam3Tag, act: static (_, o) => Visuals.ShowSprite(o!, true)),
+        Row(Begins, name: TowelName, otherTag: FoamTag, act: static (_, o) => Visuals.ShowSprite(o!, false)),
+        Row(Begins, name: TowelName, otherTag: WaterDropTag, act: static (_, o) =>
         {
-            Visuals.EnableBoxCollider(Object, false);
-            Tween.MoveTo(Object, GunAim, 0.5f, Ease.Linear, local: true);
-            StartRoutine(gunWait(Object));
+            Visuals.ShowSprite(o!, false);
+            Visuals.PlayUnlessPlaying(Bank.TowelSound);
+        }),
+
+        // Every frame, only for a tool in the hand: gliding home past the head or the target does nothing, so the
+        // dryer's hum stopped by the release does not start again on the way back.
+        Row(Continues, name: BubbleBottleName, other: BubbleTargetName, when: InHand, act: static (t, _) => Spa.BubbleBottle(t.Object)),
+        Row(Continues, name: DryerName, other: HeadName, when: InHand, act: static (_, _) => Spa.DryerOn()),
+    };
+
+    private static bool InHand(Drag2 t) => !t.isDone;
+
+    private void TurnTap()
+    {
+        var spin = Object.GetChild(0).GetComponent<Rotate>();
+        if (isNull)
+        {
+            Bank.WaterSound.Stop();
+            if (spin != null) spin.Enabled = false;
+            Object.GetChild(1).SetActive(false);
         }
+        else
+        {
+            Bank.WaterSound.Play();
+            if (spin != null) spin.Enabled = true;
+            Object.GetChild(1).SetActive(true);
+            StartRoutine(ShowWaterDrop());
+        }
+        isNull = !isNull;
+    }
+
+    private void FireGun()
+    {
+        Visuals.EnableBoxCollider(Object, false);
+        Tween.MoveTo(Object, GunAim, 0.5f, Ease.Linear, local: true);
+        StartRoutine(gunWait(Object));
     }
 
     private IEnumerator ShowWaterDrop()
@@ -96,47 +138,5 @@ public class Drag2 : DragTool
         Visuals.ShowSprite(gun, true);
         spa.gun.SetActive(true);
         Visuals.EnableBoxCollider(spa.gun, true);
-    }
-
-    protected override void OnPointerRelease()
-    {
-        var bank = Bank;
-        bank.DryerSound.Stop();
-        bank.TowelSound.Stop();
-        bank.ShowerSound.Stop();
-        ReturnUnlessStopped();
-    }
-
-    protected override void OnContactBegin(Collider other)
-    {
-        var o = other.Object;
-        string me = Name, name = o.Name, tag = o.Tag;
-        if (me == BallName && name == BodyName) Spa.BallCollider(Object);
-        if (me == GlassName && name == BodyName) { Bank.ToySound.Play(); Spa.GlassCollider(); }
-        if (me == BubbleMakerName && name == BodyName) { Bank.ToySound.Play(); Spa.bubbleCollider(); }
-        if (me == FishCatcherName && name == BodyName) { Bank.ToySound.Play(); Spa.FishCatcherCollider(); }
-        if (me == BlueShampooName && tag == FoamTag) Spa.ShampoDrop(Object, o);
-        if (me == PinkShampooName && tag == Foam2Tag) Visuals.ShowSprite(o, true);
-        if (me == ShowerName && tag == FoamTag) Visuals.ShowSprite(o, false);
-        if (me == ShowerName && tag == WaterDropTag) Spa.WaterDrop(Object, o);
-        if (me == TowelName && tag == Foam2Tag) Visuals.ShowSprite(o, false);
-        if (me == TowelName && tag == Foam3Tag) Visuals.ShowSprite(o, false);
-        if (me == YellowShampooName && tag == Foam3Tag) Visuals.ShowSprite(o, true);
-        if (me == TowelName && tag == FoamTag) Visuals.ShowSprite(o, false);
-        if (me == TowelName && tag == WaterDropTag)
-        {
-            Visuals.ShowSprite(o, false);
-            Visuals.PlayUnlessPlaying(Bank.TowelSound);
-        }
-    }
-
-    protected override void OnContactStay(Collider other)
-    {
-        // Only a tool in the hand works: gliding home past the head or the target does nothing, so the
-        // dryer's hum stopped by the release does not start again on the way back.
-        if (isDone) return;
-        var o = other.Object;
-        if (Name == BubbleBottleName && o.Name == BubbleTargetName) Spa.BubbleBottle(Object);
-        if (Name == DryerName && o.Name == HeadName) Spa.DryerOn();
     }
 }

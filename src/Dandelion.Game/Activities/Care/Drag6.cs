@@ -3,34 +3,28 @@ using Dandelion.Runtime;
 namespace Dandelion.Game;
 
 /// <summary>The washroom's tool: the toilet, the flush handle and the shower answer a press; the soap and the towel wipe.</summary>
-public class Drag6 : DragTool
+public class Drag6 : DragTool<Drag6>
 {
-    public static readonly ToolRules Constants = new(PlaysDragSound: true, HomeIsLocal: false, ReturnSpeed: 35f, FinishPin: true, Usual);
+    public static readonly ToolRules Constants = new(PlaysDragSound: true, HomeIsLocal: false, ReturnSpeed: 35f, FinishPin: true, Disables: Usual);
     protected override ToolRules Rules => Constants;
 
     private static WashRoomManager Room => WashRoomManager.Instance!;
 
-    protected override void PressBranches()
-    {
-        string me = Name;
-        if (me == WashRoomManager.ToiletName) Room.ToiletTouch(Object);
-        if (me == WashRoomManager.FlushName) Room.FlushClick();
-        if (me == WashRoomManager.ShowerName) Room.showerClick(Object);
-    }
+    protected override ToolRow<Drag6>[] Rows => Table;
 
-    protected override void OnPointerRelease() => ReturnUnlessStopped();
-
-    protected override void OnContactBegin(Collider other)
+    private static readonly ToolRow<Drag6>[] Table =
     {
-        var o = other.Object;
-        string me = Name, tag = o.Tag;
-        if (me == WashRoomManager.SoapName && tag == WashRoomManager.PatchTag) Room.soapCollider(Object, o);
+        Row(Press, name: WashRoomManager.ToiletName, act: static (t, _) => Room.ToiletTouch(t.Object)),
+        Row(Press, name: WashRoomManager.FlushName, act: static (_, _) => Room.FlushClick()),
+        Row(Press, name: WashRoomManager.ShowerName, act: static (t, _) => Room.showerClick(t.Object)),
+
+        Row(Begins, name: WashRoomManager.SoapName, otherTag: WashRoomManager.PatchTag, act: static (t, o) => Room.soapCollider(t.Object, o!)),
         // The towel wipes away any soap it meets.
-        if (me == WashRoomManager.TowelName && tag == WashRoomManager.PatchTag) o.SetActive(false);
-        if (me == WashRoomManager.TowelName && tag == WashRoomManager.DropTag)
+        Row(Begins, name: WashRoomManager.TowelName, otherTag: WashRoomManager.PatchTag, act: static (_, o) => o!.SetActive(false)),
+        Row(Begins, name: WashRoomManager.TowelName, otherTag: WashRoomManager.DropTag, act: static (t, o) =>
         {
-            o.SetActive(false);
-            Room.TowelCollider(Object, o);
-        }
-    }
+            o!.SetActive(false);
+            Room.TowelCollider(t.Object, o);
+        }),
+    };
 }

@@ -2,9 +2,18 @@ using Dandelion.Runtime;
 
 namespace Dandelion.Game;
 
-/// <summary>The tooth-brushing tool's own branches: the grid towel and shower, the paste, the glass, the brush and the towel.</summary>
-public partial class SpaDrag
+/// <summary>
+/// The tooth-brushing tool: the grid towel and shower, the paste, the glass, the brush and the towel. Its home
+/// is kept in its parent's space; let go, it glides home before its rows.
+/// </summary>
+public class SpaDrag : DragTool<SpaDrag>
 {
+    // Its tools hang under a holder of world size, where 700 a second lands them home in one frame:
+    // they glide back at the pace of every other tool.
+    public static readonly ToolRules Constants = new(PlaysDragSound: true, HomeIsLocal: true, ReturnSpeed: 35f, FinishPin: false,
+        Disables: Usual | DragDisables.RotateHelper);
+    protected override ToolRules Rules => Constants;
+
     /// <summary>A grid tool that shows its first child instead of its picture while held.</summary>
     public const string GridTowelName = "gridTowel";
     /// <summary>A grid tool that washes away the masks it touches.</summary>
@@ -14,37 +23,27 @@ public partial class SpaDrag
 
     private static BrushLevel Level => BrushLevel.instance!;
 
-    protected override void PressBranches()
-    {
-        if (Name == GridTowelName) ShowHeldLook(true);
-    }
+    protected override ToolRow<SpaDrag>[] Rows => Table;
 
-    private void ReleaseBranches()
+    private static readonly ToolRow<SpaDrag>[] Table =
     {
-        if (Name == GridTowelName) ShowHeldLook(false);
-    }
+        Row(Press, name: GridTowelName, act: static (t, _) => t.ShowHeldLook(true)),
+        Row(AfterHome, name: GridTowelName, act: static (t, _) => t.ShowHeldLook(false)),
+
+        Row(Begins, name: GridShowerName, otherTag: MaskTag, act: static (_, o) => o!.SetActive(false)),
+        Row(Begins, name: GridShowerName, otherTag: Mask3Tag, act: static (_, o) => o!.SetActive(false)),
+        Row(Begins, name: BrushLevel.PasteName, other: BrushLevel.BrushName, act: static (t, o) => Level.TouchPaste(t.Object, o!)),
+        Row(Begins, name: BrushLevel.GlassName, other: BrushLevel.MouthColliderName, act: static (t, o) => Level.TouchGlass(t.Object, o!)),
+
+        // Every frame of brushing and drying.
+        Row(Continues, name: BrushLevel.BrushName, other: BrushLevel.MouthColliderName, act: static (t, o) => Level.BrushCollider(t.Object, o!)),
+        Row(Continues, name: BrushLevel.TowelName, otherTag: BrushLevel.SpotTag, act: static (t, o) => Level.TowelCollider(t.Object, o!)),
+    };
 
     private void ShowHeldLook(bool held)
     {
         Object.GetChild(0).SetActive(held);
         var image = Object.GetComponent<Image>();
         if (image != null) image.Enabled = !held;
-    }
-
-    protected override void OnContactBegin(Collider other)
-    {
-        var o = other.Object;
-        string me = Name;
-        if (me == GridShowerName && o.Tag == MaskTag) o.SetActive(false);
-        if (me == GridShowerName && o.Tag == Mask3Tag) o.SetActive(false);
-        if (me == BrushLevel.PasteName && o.Name == BrushLevel.BrushName) Level.TouchPaste(Object, o);
-        if (me == BrushLevel.GlassName && o.Name == BrushLevel.MouthColliderName) Level.TouchGlass(Object, o);
-    }
-
-    protected override void OnContactStay(Collider other)
-    {
-        var o = other.Object;
-        if (Name == BrushLevel.BrushName && o.Name == BrushLevel.MouthColliderName) Level.BrushCollider(Object, o);
-        if (Name == BrushLevel.TowelName && o.Tag == BrushLevel.SpotTag) Level.TowelCollider(Object, o);
     }
 }

@@ -3,11 +3,22 @@ using Dandelion.Runtime;
 
 namespace Dandelion.Game;
 
-/// <summary>The slush bar's decorations: a ribbon, a straw or candies put on the glass where they touch it.</summary>
-public partial class DecoDrage
+/// <summary>
+/// The slush bar's decorations: a ribbon, a straw or candies put on the glass where they touch it. A slow
+/// glide back, held back by <see cref="isDone2"/>.
+/// </summary>
+public class DecoDrage : DragTool<DecoDrage>
 {
     /// <summary>No operation reads it.</summary>
     public int order;
+    public bool isDone2;
+
+    public static readonly ToolRules Constants = new(PlaysDragSound: false, HomeIsLocal: false, ReturnSpeed: 7f, FinishPin: false,
+        Disables: DragDisables.LegacyAnimation | DragDisables.FirstChildAnimator | DragDisables.ScaleHelper, ClearsReturnOnDrag: false);
+    protected override ToolRules Rules => Constants;
+
+    /// <summary>Once it has been used it stays where it is dropped.</summary>
+    protected override bool SentHomeOnRelease => !isDone2;
 
     /// <summary>The grid's confirm control; a glass of the grid; the decoration items and their tags.</summary>
     public const string TickButtonName = "TickButton", PlayerTag = "Player";
@@ -17,49 +28,39 @@ public partial class DecoDrage
 
     private static DecoManager? Deco => DecoManager.instance;
 
-    protected override void PressBranches()
-    {
-        var m = Deco;
-        if (m == null) return;
-        if (Name == TickButtonName) m.GridTickClick();
-        if (Tag == PlayerTag) m.ChangeGlass(Object);
-    }
+    protected override ToolRow<DecoDrage>[] Rows => Table;
 
-    protected override void OnContactBegin(Collider other)
+    private static readonly ToolRow<DecoDrage>[] Table =
     {
-        var o = other.Object;
-        if (Name == KnifeName && o.Tag == FruitTag)
+        Row(Press, name: TickButtonName, act: static (_, _) => Deco?.GridTickClick()),
+        Row(Press, tag: PlayerTag, act: static (t, _) => Deco?.ChangeGlass(t.Object)),
+
+        // A knife on fruit stays where it cut, for a while.
+        Row(Begins, name: KnifeName, otherTag: FruitTag, act: static (t, o) =>
         {
-            Visuals.EnableBoxCollider(o, false);
-            Visuals.EnableBoxCollider(Object, false);
-            Freeze();
-            StartRoutine(ResetBool());
-        }
-        if (o.Name == BlackStripName)
+            Visuals.EnableBoxCollider(o!, false);
+            Visuals.EnableBoxCollider(t.Object, false);
+            t.Freeze();
+            t.StartRoutine(t.ResetBool());
+        }),
+        Row(Begins, other: BlackStripName, act: static (t, _) =>
         {
-            Freeze();
-            BackHome();
-        }
+            t.Freeze();
+            t.BackHome();
+        }),
+        // A decoration on its place on the glass: put on, and the item is back on its tray.
+        Row(Begins, name: RibbonsName, other: DecoManager.RibbonColliderName, act: static (t, o) => t.Decorate(o!, static (m, item, place) => m.changeRibbon(item, place))),
+        Row(Begins, tag: StrawTag, other: DecoManager.StrawColliderName, act: static (t, o) => t.Decorate(o!, static (m, item, place) => m.changeStraw(item, place))),
+        Row(Begins, name: CandiesName, other: DecoManager.CandyColliderName, act: static (t, o) => t.Decorate(o!, static (m, item, place) => m.changeCandy(item, place))),
+    };
+
+    private void Decorate(SceneObject place, Action<DecoManager, SceneObject, SceneObject> apply)
+    {
         var m = Deco;
         if (m == null) return;
-        if (Name == RibbonsName && o.Name == DecoManager.RibbonColliderName)
-        {
-            Freeze();
-            m.changeRibbon(Object, o);
-            BackHome();
-        }
-        if (Tag == StrawTag && o.Name == DecoManager.StrawColliderName)
-        {
-            Freeze();
-            m.changeStraw(Object, o);
-            BackHome();
-        }
-        if (Name == CandiesName && o.Name == DecoManager.CandyColliderName)
-        {
-            Freeze();
-            m.changeCandy(Object, o);
-            BackHome();
-        }
+        Freeze();
+        apply(m, Object, place);
+        BackHome();
     }
 
     /// <summary>Back on its tray at once, free again a moment later.</summary>

@@ -1,28 +1,30 @@
 using System.Numerics;
-using Dandelion.Game;
 using Dandelion.Runtime;
 
-namespace Dandelion.Content.Scenes;
+namespace Dandelion.Game;
 
 /// <summary>
 /// Every thing a child carries in the slush kitchen: knife, pieces, bottles, juicer, glass, ice box,
 /// hammer and cubes. It glides home when let go; a step it starts freezes it (<see cref="Disarm"/>)
 /// until the chain arms it again. No sound bank here, so it plays its own pick-up sound.
 /// </summary>
-public sealed class SlushTool : DragTool
+public sealed class SlushTool : DragTool<SlushTool>
 {
     public AudioSource? PickUpSound;
 
-    public static readonly ToolRules Constants = new(PlaysDragSound: false, HomeIsLocal: false, ReturnSpeed: 35f, FinishPin: false, Usual);
+    public static readonly ToolRules Constants = new(PlaysDragSound: false, HomeIsLocal: false, ReturnSpeed: 35f, FinishPin: false, Disables: Usual);
     protected override ToolRules Rules => Constants;
 
-    protected override void PressBranches()
-    {
-        PickUpSound?.Play();
-        isStop = false;
-    }
+    protected override ToolRow<SlushTool>[] Rows => Table;
 
-    protected override void OnPointerRelease() => ReturnUnlessStopped();
+    private static readonly ToolRow<SlushTool>[] Table =
+    {
+        Row(Press, static (t, _) =>
+        {
+            t.PickUpSound?.Play();
+            t.isStop = false;
+        }),
+    };
 
     /// <summary>Frozen where it is: no following the finger, no collider, no pulse, before any step's tween.</summary>
     public static void Disarm(SceneObject tool)
