@@ -13,7 +13,8 @@ public class ArtDiskCacheTests
     private const string Ball = "Spa/ball.svg";
     private const string Duck = "Spa/duck.svg";
 
-    public static TheoryData<string> Faults() => ["huge header", "swapped with another picture", "pixels changed", "pipe in its place"];
+    public static TheoryData<string> Faults() =>
+        ["huge header", "swapped with another picture", "pixels changed", "pipe in its place", "crop shifted inside the picture", "folder in its place"];
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -48,6 +49,19 @@ public class ArtDiskCacheTests
                 File.Delete(entry);
                 MakePipe(entry);
                 break;
+            case "crop shifted inside the picture":
+                // The kept part moved by a pixel each way, still inside the 80 x 80 picture: it would show misplaced.
+                var header = File.ReadAllBytes(entry);
+                int x = BitConverter.ToInt32(header, SizeAt + 8), y = BitConverter.ToInt32(header, SizeAt + 12);
+                Assert.True(x + BitConverter.ToInt32(header, SizeAt + 16) < 80, "the fixture's picture leaves no room to shift");
+                BitConverter.GetBytes(x + 1).CopyTo(header, SizeAt + 8);
+                BitConverter.GetBytes(y + 1).CopyTo(header, SizeAt + 12);
+                File.WriteAllBytes(entry, header);
+                break;
+            case "folder in its place":
+                File.Delete(entry);
+                Directory.CreateDirectory(Path.Combine(entry, "inside"));
+                break;
         }
 
         var second = new ArtLibrary(folder.ArtRoot, new ArtDiskCache(folder.CacheRoot));
@@ -71,26 +85,7 @@ public class ArtDiskCacheTests
         var third = new ArtLibrary(folder.ArtRoot, new ArtDiskCache(folder.CacheRoot));
         Assert.Equal(good.Pixels, third.Rasterize(Ball, 1f).Pixels);
         Assert.Equal((0, 1), (third.RasterizedCount, third.CacheHitCount));
-    }
-
-    [Fact]
-    public void An_entry_that_cannot_be_replaced_is_skipped_and_the_picture_drawn()
-    {
-        using var folder = new ArtFolder();
-        folder.Write(Ball, ArtFolder.Svg(80, 80, "<circle cx=\"40\" cy=\"40\" r=\"30\" fill=\"#FF8A7A\"/>"));
-        var good = new ArtLibrary(folder.ArtRoot).Rasterize(Ball, 1f);
-        // A folder under the entry's name: nothing can be read from it, and no file can be moved over it.
-        var entry = Path.Combine(folder.CacheRoot, ArtDiskCache.KeyOf(File.ReadAllBytes(Path.Combine(folder.ArtRoot, Ball)), 1f) + ".raster");
-        Directory.CreateDirectory(Path.Combine(entry, "inside"));
-
-        for (int start = 0; start < 2; start++)
-        {
-            var library = new ArtLibrary(folder.ArtRoot, new ArtDiskCache(folder.CacheRoot));
-            Assert.Equal(good.Pixels, library.Rasterize(Ball, 1f).Pixels);
-            Assert.Equal((1, 0), (library.RasterizedCount, library.CacheHitCount));
-        }
-        Assert.True(Directory.Exists(entry));
-        Assert.Empty(Directory.GetFiles(folder.CacheRoot));
+        Assert.True(File.Exists(entry), "the entry was not replaced by a file");
     }
 
     [Fact]
