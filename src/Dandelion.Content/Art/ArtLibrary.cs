@@ -50,6 +50,7 @@ public sealed class ArtLibrary
     public Sprite Get(string path, Vector2 pivot)
     {
         var name = Normalize(path);
+        Heard(name);
         lock (_gate)
         {
             if (_sprites.TryGetValue((name, pivot), out var sprite)) return sprite;
@@ -63,6 +64,40 @@ public sealed class ArtLibrary
                 _sprites[(name, pivot)] = sprite;
             }
             return sprite;
+        }
+    }
+
+    // Who wants to know which pictures this thread asks for: the scene being built, or the one being played.
+    [ThreadStatic] private static List<Listener>? t_listeners;
+
+    private sealed class Listener(ArtLibrary library, Action<string> heard, List<Listener> owner) : IDisposable
+    {
+        public ArtLibrary Library { get; } = library;
+        public Action<string> Heard { get; } = heard;
+        public void Dispose() => owner.Remove(this);
+    }
+
+    /// <summary>
+    /// Hears each picture asked for from this library on this thread until disposed. Only the newest
+    /// listener of the thread hears, so a scene built after another is the one that hears its own.
+    /// </summary>
+    public IDisposable Listen(Action<string> heard)
+    {
+        var list = t_listeners ??= new List<Listener>();
+        var listener = new Listener(this, heard, list);
+        list.Add(listener);
+        return listener;
+    }
+
+    private void Heard(string name)
+    {
+        var list = t_listeners;
+        if (list == null) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].Library != this) continue;
+            list[i].Heard(name);
+            return;
         }
     }
 
@@ -161,19 +196,28 @@ public sealed class ArtLibrary
     }
 
     /// <summary>Draws pictures (in parallel, through the disk cache) and packs them onto pages.</summary>
-    public ArtAtlas BuildAtlas(IEnumerable<string> paths, float scale, int pageSize = DefaultPageSize, Action<ArtException>? onFailure = null)
+    public ArtAtlas BuildAtlas(IEnumerable<string> paths, float scale, int pageSize = DefaultPageSize, Action<ArtException>? onFailure = null) =>
+        BuildAtlases([paths.ToArray()], scale, pageSize, onFailure)[0];
+
+    /// <summary>
+    /// Draws the pictures of several groups in one parallel pass and packs each group onto pages of its
+    /// own, so pages can be let go group by group. A picture that cannot be drawn is reported and left
+    /// out; without a report it stops the build.
+    /// </summary>
+    public IReadOnlyList<ArtAtlas> BuildAtlases(IReadOnlyList<IReadOnlyCollection<string>> groups, float scale, int pageSize = DefaultPageSize, Action<ArtException>? onFailure = null)
     {
-        var names = paths.Select(Normalize).Distinct(StringComparer.Ordinal).ToArray();
+        var named = groups.Select(g => g.Select(Normalize).Distinct(StringComparer.Ordinal).ToArray()).ToArray();
+        var names = named.SelectMany(g => g).Distinct(StringComparer.Ordinal).ToArray();
         var rasters = new ArtRaster?[names.Length];
         var failures = new ArtException?[names.Length];
-        // One core is left to the thread that opens the window and builds the first scene meanwhile.
+        // One core is left to the thread that keeps the window drawing meanwhile.
         var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
         Parallel.For(0, names.Length, cores, i =>
         {
             try { rasters[i] = Rasterize(names[i], scale); }
             catch (ArtException e) { failures[i] = e; }
         });
-        var packed = new List<KeyValuePair<string, ArtRaster>>(names.Length);
+        var drawn = new Dictionary<string, ArtRaster>(names.Length, StringComparer.Ordinal);
         for (int i = 0; i < names.Length; i++)
         {
             if (failures[i] is { } failure)
@@ -182,9 +226,10 @@ public sealed class ArtLibrary
                 onFailure(failure);
                 continue;
             }
-            packed.Add(new KeyValuePair<string, ArtRaster>(names[i], rasters[i]!));
+            drawn[names[i]] = rasters[i]!;
         }
-        return ArtAtlas.Pack(packed, scale, pageSize);
+        return named.Select(g => ArtAtlas.Pack(
+            g.Where(drawn.ContainsKey).Select(n => new KeyValuePair<string, ArtRaster>(n, drawn[n])).ToList(), scale, pageSize)).ToArray();
     }
 
     /// <summary>The one spelling of a path under the art folder: forward slashes, no leading slash, nothing outside the folder.</summary>

@@ -135,7 +135,8 @@ internal static class HostApp
         IHostAudio? audio = null;
         try
         {
-            window = options.Headless ? new HeadlessWindow() : OpenWindow(art, log, options.Fullscreen, hooks);
+            // A run that plays out frame by frame waits for each scene's pictures; a live one shows a cover if they are slow.
+            window = options.Headless ? new HeadlessWindow() : OpenWindow(art, log, options.Fullscreen, hooks, waitForPictures: automated);
             audio = options.Headless ? new SilentHostAudio() : OpenAudio(log);
             audio.Muted = options.Mute;
 
@@ -156,6 +157,7 @@ internal static class HostApp
             if (!options.Headless) world.Scenes.Loaded += _ => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
             if (hooks.Catalog != null) world.Scenes.Catalog = hooks.Catalog;
             var input = session.Begin(world, settings, scene, hooks.Input?.Invoke(world));
+            window.Follow(world);
             world.Scenes.LoadNow(scene);
             hooks.Started?.Invoke(world);
 
@@ -183,8 +185,8 @@ internal static class HostApp
 
     // Kept apart so that a headless run never touches raylib, not even its managed types.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static IHostWindow OpenWindow(ArtLibrary art, GameLog log, bool fullscreen, HostHooks hooks) =>
-        Platform.RaylibWindow.Open(art, log, fullscreen, hooks.WindowWidth, hooks.WindowHeight);
+    private static IHostWindow OpenWindow(ArtLibrary art, GameLog log, bool fullscreen, HostHooks hooks, bool waitForPictures) =>
+        Platform.RaylibWindow.Open(art, log, fullscreen, hooks.WindowWidth, hooks.WindowHeight, waitForPictures);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static IHostAudio OpenAudio(GameLog log) => Platform.RaylibAudio.Open(log);
