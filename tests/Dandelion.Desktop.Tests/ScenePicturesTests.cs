@@ -177,4 +177,41 @@ public class ScenePicturesTests : IDisposable
         Assert.Single(game.World.Log.Lines, l => l.Text.Contains("'Slush/counter.svg'", StringComparison.Ordinal));
         Assert.False(((SpriteTexture)elsewhere.RenderData!).Empty);
     }
+
+    [Fact]
+    public void A_new_scale_draws_the_scene_s_pictures_again_while_the_old_ones_stay_drawn()
+    {
+        using var game = new Game(_cache);
+        game.Load("MainPage");
+        var old = game.Textures.Live.Keys.ToList();
+        var sprite = Kit.Picture(game.Tracker.Current!.Pictures.First(p => p.StartsWith("Menu/", StringComparison.Ordinal)));
+        var texture = game.Pictures.Resolve(sprite);
+
+        game.Pictures.Rescale(0.5f);
+        // Until the new pages are in, the scene goes on drawing from the old ones.
+        Assert.True(game.Pictures.Ready);
+        Assert.Same(texture, game.Pictures.Resolve(sprite));
+        Assert.Contains(texture.Texture, old);
+
+        game.Pictures.Finish();
+        Assert.All(game.Pictures.Pages, p => Assert.Equal(0.5f, p.Scale));
+        Assert.Equal(game.Tracker.Current!.Pictures.ToHashSet(), game.OnTextures());
+        Assert.All(old, t => Assert.DoesNotContain(t, game.Textures.Live.Keys));
+        Assert.Contains(game.Pictures.Resolve(sprite).Texture, game.Textures.Live.Keys);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 0.75f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(3840, 2160, 2f)]
+    [InlineData(2560, 1440, 1.5f)]
+    // Letterboxed: the drawn height counts, not the window's.
+    [InlineData(1280, 1440, 0.75f)]
+    [InlineData(3840, 1080, 1f)]
+    [InlineData(480, 270, 0.5f)]
+    public void The_pictures_are_drawn_for_the_window_s_drawn_height(int width, int height, float scale)
+    {
+        var drawn = Letterbox.Fit(new System.Numerics.Vector2(width, height)).Height;
+        Assert.Equal(scale, Platform.RaylibWindow.ArtScaleFor(drawn));
+    }
 }

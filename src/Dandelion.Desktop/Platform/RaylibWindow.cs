@@ -195,8 +195,13 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         Raylib.EndScissorMode();
     }
 
-    // A frame's share of the uploads while a scene is drawn; a waiting scene takes more.
-    private TimeSpan UploadBudget => _pictures.Ready ? TimeSpan.FromMilliseconds(4) : TimeSpan.FromMilliseconds(12);
+    // A frame's share of the uploads while a scene is drawn; a scene waiting takes more, and all it can before its cover is due.
+    private TimeSpan UploadBudget =>
+        _pictures.Ready ? TimeSpan.FromMilliseconds(4) : _pictures.Waiting < CoverAfter ? TimeSpan.FromMilliseconds(50) : TimeSpan.FromMilliseconds(12);
+
+    // The cover moves at a gentle 30 frames a second, leaving the cores to the pictures it waits for.
+    private static readonly TimeSpan CoverFrame = TimeSpan.FromSeconds(1 / 30.0);
+    private TimeSpan _coverDrawn = -TimeSpan.FromSeconds(1);
 
     /// <summary>A new drawn height asks for another scale once the size has stopped changing (at once when every frame waits).</summary>
     private void KeepScale(Viewport viewport)
@@ -231,6 +236,13 @@ internal sealed unsafe class RaylibWindow : IHostWindow
 
     public void Capture(string path)
     {
+        if (_skipped)
+        {
+            // Asked for a picture while the scene's are still coming: what a wait shows.
+            _skipped = false;
+            var size = Size;
+            DrawCover(size, Letterbox.Fit(size));
+        }
         if (!_drawing) return;
         Rlgl.DrawRenderBatchActive();
         // The folder was checked at the start, like every output's.
@@ -280,8 +292,9 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         if (_pictures.Busy)
         {
             _pictures.Pump(UploadBudget);
-            if (!_pictures.Ready && _pictures.Waiting >= CoverAfter)
+            if (!_pictures.Ready && _pictures.Waiting >= CoverAfter && _clock.Elapsed - _coverDrawn >= CoverFrame)
             {
+                _coverDrawn = _clock.Elapsed;
                 var size = Size;
                 DrawCover(size, Letterbox.Fit(size));
                 Raylib.EndDrawing();

@@ -26,16 +26,16 @@ internal sealed class CoverRenderer
         float t = (float)seconds;
         Vector2 P(float x, float y) => Vector2.Transform(new Vector2(x, y), m);
 
-        // The hill: a wide disc rising from below the bottom edge.
-        Shapes.Disc(surface, P(960, 1900), 1080 * s + 8 * s, Outline);
-        Shapes.Disc(surface, P(960, 1900), 1080 * s, Grass);
-
-        // The flower sways a little on its stem.
+        // The flower sways a little on its stem, which grows from behind the hill.
         float sway = MathF.Sin(t * 1.6f) * 18f;
-        var foot = P(960, 860);
+        var foot = P(960, 880);
         var head = P(960 + sway, 470 + MathF.Sin(t * 3.2f) * 6f);
         Shapes.Segment(surface, foot, head, 26 * s, Outline);
         Shapes.Segment(surface, foot, head, 14 * s, Stem);
+
+        // The hill: a wide round rising from below the bottom edge, smooth at any size.
+        Round(surface, P(960, 1900), 1080 * s + 8 * s, Outline);
+        Round(surface, P(960, 1900), 1080 * s, Grass);
 
         float turn = t * 0.9f;
         for (int i = 0; i < Seeds; i++)
@@ -60,6 +60,20 @@ internal sealed class CoverRenderer
             float r = (1f - phase * 0.4f) * 20 * s;
             Shapes.Disc(surface, at, r + 6 * s, Outline);
             Shapes.Disc(surface, at, r, White);
+        }
+    }
+
+    /// <summary>A big filled circle with enough sides that its edge looks round.</summary>
+    private static void Round(IDrawSurface surface, Vector2 centre, float radius, Rgba color)
+    {
+        const int Segments = 160;
+        var prev = centre + new Vector2(radius, 0);
+        for (int i = 1; i <= Segments; i++)
+        {
+            float a = i * (MathF.Tau / Segments);
+            var next = centre + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius);
+            surface.Triangle(0, centre, Vector2.Zero, prev, Vector2.Zero, next, Vector2.Zero, color);
+            prev = next;
         }
     }
 }

@@ -78,7 +78,7 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
     private readonly IPageTextures _textures;
     private readonly List<Sheet> _sheets = new();
     private readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _aspects = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (SpriteTexture Texture, float Aspect, string? Name)> _byPath = new(StringComparer.Ordinal);
     private readonly HashSet<string> _late = new(StringComparer.Ordinal);
     private Job? _job;
     private SceneArtSet? _scene;
@@ -223,25 +223,24 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
 
     public SpriteTexture ResolvePath(string path, out float aspect)
     {
-        string name;
-        try
+        if (!_byPath.TryGetValue(path, out var known))
         {
-            name = ArtLibrary.Normalize(path);
-            if (!_aspects.TryGetValue(name, out aspect))
+            try
             {
+                var name = ArtLibrary.Normalize(path);
                 var size = _art.SizeOf(name);
-                aspect = size.Height > 0 ? size.Width / size.Height : 0f;
-                _aspects[name] = aspect;
+                known = (SlotOf(name).Texture, size.Height > 0 ? size.Width / size.Height : 0f, name);
             }
+            catch (ArtException e)
+            {
+                _log.Warning(e.Message);
+                known = (SpriteTexture.Missing, 0f, null);
+            }
+            _byPath[path] = known;
         }
-        catch (ArtException e)
-        {
-            if (_late.Add(path)) _log.Warning(e.Message);
-            aspect = 0f;
-            return SpriteTexture.Missing;
-        }
+        aspect = known.Aspect;
         // The ads' pictures are the host's, over every scene: loaded the first time and kept.
-        return TextureOf(name, late: false);
+        return known.Name != null && known.Texture.Away ? TextureOf(known.Name, late: false) : known.Texture;
     }
 
     private SpriteTexture TextureOf(string name, bool late)

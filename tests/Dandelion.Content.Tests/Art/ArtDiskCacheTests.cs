@@ -89,6 +89,24 @@ public class ArtDiskCacheTests
     }
 
     [Fact]
+    public void An_entry_of_the_build_before_is_never_read_and_goes_when_the_picture_is_drawn_again()
+    {
+        using var folder = new ArtFolder();
+        folder.Write(Ball, ArtFolder.Svg(80, 80, "<circle cx=\"40\" cy=\"40\" r=\"30\" fill=\"#FF8A7A\"/>"));
+        var key = ArtDiskCache.KeyOf(File.ReadAllBytes(Path.Combine(folder.ArtRoot, Ball)), 1f);
+        // What the build before wrote: the same picture and scale, a checksum that left the crop offsets out.
+        var old = Path.Combine(folder.CacheRoot, key[..key.LastIndexOf("-v", StringComparison.Ordinal)] + "-v2.raster");
+        Directory.CreateDirectory(folder.CacheRoot);
+        File.WriteAllBytes(old, new byte[400]);
+
+        var library = new ArtLibrary(folder.ArtRoot, new ArtDiskCache(folder.CacheRoot));
+        library.Rasterize(Ball, 1f);
+        Assert.Equal((1, 0), (library.RasterizedCount, library.CacheHitCount));
+        Assert.False(File.Exists(old));
+        Assert.Single(Directory.GetFiles(folder.CacheRoot));
+    }
+
+    [Fact]
     public void Pictures_shipped_beside_the_game_are_read_first_and_never_changed()
     {
         using var folder = new ArtFolder();
