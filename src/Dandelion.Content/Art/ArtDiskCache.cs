@@ -70,7 +70,7 @@ public sealed class ArtDiskCache
         return string.Create(CultureInfo.InvariantCulture, $"{hash}-{MilliScale(scale)}-v{FormatVersion}");
     }
 
-    private static int MilliScale(float scale) => (int)MathF.Round(scale * 1000f);
+    internal static int MilliScale(float scale) => (int)MathF.Round(scale * 1000f);
 
     private string PathOf(string key) => Path.Combine(Directory, key + ".raster");
 
@@ -167,19 +167,25 @@ public sealed class ArtDiskCache
     }
 
     /// <summary>
-    /// The scale the last start drew its art at, so the next can read and pack its art before its
-    /// window can say which scale it needs; null when unknown.
+    /// The pictures the last start showed first, and their scale, so the next can read them while its
+    /// window opens and its first scene is built; null when unknown. Only names that could be art paths
+    /// are kept: the list is a guess, and each picture is still read through its own checked entry.
     /// </summary>
-    public float? LastScale
+    public (float Scale, IReadOnlyList<string> Pictures)? LastStart
     {
         get
         {
             try
             {
-                var path = Path.Combine(Directory, LastScaleName);
+                var path = Path.Combine(Directory, LastStartName);
                 var info = new FileInfo(path);
-                if (!info.Exists || info.Length > 16) return null;
-                return float.TryParse(File.ReadAllText(path), NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) && scale > 0 && scale <= 8 ? scale : null;
+                if (!info.Exists || info.Length > MaxLastStartBytes) return null;
+                var lines = File.ReadAllLines(path);
+                if (lines.Length == 0
+                    || !float.TryParse(lines[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) || !(scale > 0 && scale <= 8))
+                    return null;
+                var pictures = lines.Skip(1).Where(IsArtPath).Distinct(StringComparer.Ordinal).ToArray();
+                return (scale, pictures);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -188,17 +194,29 @@ public sealed class ArtDiskCache
         }
         set
         {
-            if (value is not float scale || scale == LastScale) return;
+            if (value is not { } start) return;
+            var text = start.Scale.ToString(CultureInfo.InvariantCulture) + "\n" + string.Join("\n", start.Pictures.Where(IsArtPath).Order(StringComparer.Ordinal)) + "\n";
+            if (text.Length > MaxLastStartBytes) return;
             try
             {
+                var path = Path.Combine(Directory, LastStartName);
+                if (File.Exists(path) && File.ReadAllText(path) == text) return;
                 System.IO.Directory.CreateDirectory(Directory);
-                File.WriteAllText(Path.Combine(Directory, LastScaleName), scale.ToString(CultureInfo.InvariantCulture));
+                File.WriteAllText(path, text);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
-    private const string LastScaleName = "last-scale";
+    private const string LastStartName = "last-start";
+    private const int MaxLastStartBytes = 256 << 10;
+
+    private static bool IsArtPath(string line)
+    {
+        try { return ArtLibrary.Normalize(line) == line && line.EndsWith(".svg", StringComparison.Ordinal); }
+        catch (ArtException) { return false; }
+    }
+
 
     private const int ChecksumAt = HeaderBytes - 32;
 

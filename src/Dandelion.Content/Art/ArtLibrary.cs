@@ -138,6 +138,44 @@ public sealed class ArtLibrary
     {
         if (!(scale > 0f) || float.IsInfinity(scale)) throw new ArgumentOutOfRangeException(nameof(scale), "the scale must be positive");
         var name = Normalize(path);
+        // Read ahead by an earlier guess: taken (or waited for) once, then gone.
+        var (raster, fromCache) = _ahead.TryRemove((name, ArtDiskCache.MilliScale(scale)), out var early) ? early.Value : ReadOrDraw(name, scale);
+        // Counted when asked for, so a load's figures include what was read ahead for it.
+        Interlocked.Increment(ref fromCache ? ref _cacheHits : ref _rasterized);
+        return raster;
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int), Lazy<(ArtRaster, bool)>> _ahead = new();
+
+    /// <summary>
+    /// Starts reading pictures on the other cores before anyone asks for them (the pictures the last
+    /// start showed first, while the window opens); the next ask for each takes it. A picture that
+    /// cannot be read is left for that ask to report.
+    /// </summary>
+    public Task ReadAhead(IEnumerable<string> paths, float scale)
+    {
+        var entries = new List<Lazy<(ArtRaster, bool)>>();
+        foreach (var path in paths)
+        {
+            string name;
+            try { name = Normalize(path); }
+            catch (ArtException) { continue; }
+            var entry = new Lazy<(ArtRaster, bool)>(() => ReadOrDraw(name, scale), LazyThreadSafetyMode.ExecutionAndPublication);
+            if (_ahead.TryAdd((name, ArtDiskCache.MilliScale(scale)), entry)) entries.Add(entry);
+        }
+        return Task.Run(() => Parallel.ForEach(entries, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, e =>
+        {
+            try { _ = e.Value; }
+            catch (ArtException) { }
+        }));
+    }
+
+    /// <summary>Lets go of whatever was read ahead and not asked for (the guess was wrong).</summary>
+    public void ForgetReadAhead() => _ahead.Clear();
+
+    /// <summary>The picture from the disk cache (true) or drawn and stored (false).</summary>
+    private (ArtRaster Raster, bool FromCache) ReadOrDraw(string name, float scale)
+    {
         PaintedArt.All.TryGetValue(name, out var painting);
         var full = FullPath(painting?.Template ?? name);
         if (!File.Exists(full)) throw new ArtException(name, $"no such file ({full})");
@@ -164,15 +202,10 @@ public sealed class ArtLibrary
 
         var key = ArtDiskCache.KeyOf(content, scale);
         var cached = Cache?.TryLoad(key, SvgRasterizer.PixelsFor(size.Width, scale), SvgRasterizer.PixelsFor(size.Height, scale));
-        if (cached != null)
-        {
-            Interlocked.Increment(ref _cacheHits);
-            return cached;
-        }
+        if (cached != null) return (cached, true);
         var raster = SvgRasterizer.Rasterize(content, name, size, scale);
-        Interlocked.Increment(ref _rasterized);
         Cache?.Store(key, raster);
-        return raster;
+        return (raster, false);
     }
 
     /// <summary>

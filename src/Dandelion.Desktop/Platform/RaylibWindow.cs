@@ -59,6 +59,8 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         _log = log;
         _waitForPictures = waitForPictures;
         _fixedScale = artScale;
+        // The pictures the last start showed first are read on the other cores while the window opens and the scene is built.
+        if (!everyPicture && art.Cache?.LastStart is { } last) art.ReadAhead(last.Pictures, last.Scale);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -80,7 +82,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         }
         _wantedScale = artScale ?? ArtScaleFor(Letterbox.Fit(drawn).Height);
         _pictures = new ScenePictures(art, log, new RaylibPageTextures(), _wantedScale, oneGroup: everyPicture);
-        _pictures.Settled += () => _settleIn = SettleFrames;
+        _pictures.Settled += Settled;
     }
 
     /// <param name="waitForPictures">Each drawn frame waits until the scene's pictures are in (runs played frame by frame, tools).</param>
@@ -272,6 +274,18 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         _drawing = false;
         if (_settleIn >= 0 && _settleIn-- == 0) Settle();
     }
+
+    private void Settled()
+    {
+        _settleIn = SettleFrames;
+        if (_remembered || _everyPicture || _pictures.Scene is not { Scene.Length: > 0 } first) return;
+        // The first scene is in: what was read ahead and not used goes, and the next start knows what to read.
+        _remembered = true;
+        _art.ForgetReadAhead();
+        if (_art.Cache != null) _art.Cache.LastStart = (_pictures.Scale, first.Pictures.ToArray());
+    }
+
+    private bool _remembered;
 
     /// <summary>A second after a load, the pixels read and packed for it, and the pages let go, go back to the system.</summary>
     private void Settle()

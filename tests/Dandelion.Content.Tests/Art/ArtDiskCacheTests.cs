@@ -140,18 +140,22 @@ public class ArtDiskCacheTests
     }
 
     [Fact]
-    public void The_scale_of_the_last_start_is_remembered_and_a_damaged_note_of_it_is_ignored()
+    public void What_the_last_start_showed_first_is_remembered_and_a_damaged_note_of_it_is_ignored()
     {
         using var folder = new ArtFolder();
         var cache = new ArtDiskCache(folder.CacheRoot);
-        Assert.Null(cache.LastScale);
-        cache.LastScale = 1.25f;
-        Assert.Equal(1.25f, new ArtDiskCache(folder.CacheRoot).LastScale);
+        Assert.Null(cache.LastStart);
+        cache.LastStart = (1.25f, ["Spa/ball.svg", "Menu/play_button.svg"]);
+        var read = new ArtDiskCache(folder.CacheRoot).LastStart!.Value;
+        Assert.Equal(1.25f, read.Scale);
+        Assert.Equal(["Menu/play_button.svg", "Spa/ball.svg"], read.Pictures);
 
-        foreach (var damaged in new[] { "", "abc", "-1", "1e30", new string('1', 100) })
+        foreach (var damaged in new[] { "", "abc", "-1", "1e30", new string('1', 100), "1\n../../etc/passwd\n/abs.svg\nSpa/ball.svg" })
         {
-            File.WriteAllText(Path.Combine(folder.CacheRoot, "last-scale"), damaged);
-            Assert.Null(cache.LastScale);
+            File.WriteAllText(Path.Combine(folder.CacheRoot, "last-start"), damaged);
+            var start = cache.LastStart;
+            // Only a list of plain art paths is ever read: anything else is no guess at all, or left out of it.
+            Assert.True(start == null || start.Value.Pictures.SequenceEqual(["Spa/ball.svg"]), damaged);
         }
     }
 
