@@ -59,8 +59,10 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         _log = log;
         _waitForPictures = waitForPictures;
         _fixedScale = artScale;
-        // The pictures the last start showed first are read on the other cores while the window opens and the scene is built.
-        if (!everyPicture && art.Cache?.LastStart is { } last) art.ReadAhead(last.Pictures, last.Scale);
+        // The pictures the last start showed first are read on the other cores while the window opens and the scene is
+        // built, if they were shown at the scale this window will want (a full screen's is known only once it is open).
+        float? expected = artScale ?? (fullscreen ? null : ArtScaleFor(Letterbox.Fit(new Vector2(width, height)).Height));
+        if (!everyPicture && art.Cache?.LastStart is { } last && (expected == null || expected == last.Scale)) art.ReadAhead(last.Pictures, last.Scale);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
