@@ -62,7 +62,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         // The pictures the last start showed first are read on the other cores while the window opens and the scene is
         // built, if they were shown at the scale this window will want (a full screen's is known only once it is open).
         float? expected = artScale ?? (fullscreen ? null : ArtScaleFor(Letterbox.Fit(new Vector2(width, height)).Height));
-        if (!everyPicture && art.Cache?.LastStart is { } last && (expected == null || expected == last.Scale)) art.ReadAhead(last.Pictures, last.Scale);
+        if (!everyPicture && art.Cache?.LastStart is { } last && (expected == null || expected == last.Scale)) _readAhead = art.ReadAhead(last.Pictures, last.Scale);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -288,6 +288,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
     }
 
     private bool _remembered;
+    private Task? _readAhead;
 
     /// <summary>A second after a load, the pixels read and packed for it, and the pages let go, go back to the system.</summary>
     private void Settle()
@@ -298,7 +299,8 @@ internal sealed unsafe class RaylibWindow : IHostWindow
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
-        else GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        // Later loads are smaller: a collection in the background, so a frame in play never waits for it.
+        else GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         NativeHeap.Trim();
     }
 
@@ -328,6 +330,8 @@ internal sealed unsafe class RaylibWindow : IHostWindow
 
     public void Dispose()
     {
+        try { _readAhead?.Wait(); }
+        catch (AggregateException) { }
         _tracker?.Dispose();
         _pictures.Dispose();
         Raylib.CloseWindow();

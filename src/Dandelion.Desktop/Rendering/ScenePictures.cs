@@ -325,8 +325,13 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
             LetGo = letGo,
         };
         _job = job;
+        _reading.RemoveAll(t => t.IsCompleted);
+        _reading.Add(job.Decode);
         if (names.Length == 0) Install(job);
     }
+
+    // Reads still running, a dropped load's among them: waited for at the end, so no worker outlives the window.
+    private readonly List<Task> _reading = new();
 
     private void CancelJob()
     {
@@ -443,6 +448,8 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
 
     public void Dispose()
     {
+        try { Task.WaitAll(_reading.ToArray()); }
+        catch (AggregateException) { }
         CancelJob();
         foreach (var sheet in _sheets.ToArray()) Free(sheet);
     }

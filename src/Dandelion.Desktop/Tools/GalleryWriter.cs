@@ -87,9 +87,9 @@ internal static class GalleryWriter
         return failures == 0 ? 0 : 1;
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
     // The gallery's pictures are drawn at the 1080-line scale from pages of every picture, whatever the window,
     // so they compare pixel for pixel from one run to the next.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static IHostWindow OpenWindow(GameLog log) =>
         Platform.RaylibWindow.Open(ArtLibrary.Default, log, fullscreen: false, artScale: 1f, everyPicture: true);
 
