@@ -176,6 +176,12 @@ public class ScenePicturesTests : IDisposable
         game.Pictures.Resolve(new Sprite("Slush/counter.svg", 1, 1));
         Assert.Single(game.World.Log.Lines, l => l.Text.Contains("'Slush/counter.svg'", StringComparison.Ordinal));
         Assert.False(((SpriteTexture)elsewhere.RenderData!).Empty);
+
+        // They were the main page's for as long as it lasted: the next scene does not carry them.
+        SceneInstances.ForgetAll();
+        game.Load("selection");
+        Assert.DoesNotContain(stranger, game.OnTextures());
+        Assert.DoesNotContain("Slush/counter.svg", game.OnTextures());
     }
 
     [Fact]

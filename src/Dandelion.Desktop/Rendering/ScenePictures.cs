@@ -124,6 +124,8 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
     public void Show(SceneArtSet scene)
     {
         _scene = scene;
+        // The late pictures of the scene before are not this one's.
+        _extra.Clear();
         CancelJob();
         var needed = Needed();
         int kept = 0, keptPictures = 0, letGo = 0;
@@ -302,7 +304,6 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
 
     private void StartJob(SceneArtSet? scene, float scale, List<string> missing, bool rescale, int kept, int keptPictures, int letGo)
     {
-        if (scene != null && !rescale) _extra.Clear();
         var groups = missing
             .GroupBy(n => OneGroup ? "" : FolderOf(n), StringComparer.Ordinal)
             .OrderBy(g => g.Key, StringComparer.Ordinal)
