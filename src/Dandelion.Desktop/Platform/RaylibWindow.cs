@@ -177,7 +177,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
                 _skipped = true;
                 return;
             }
-            DrawCover(size, viewport);
+            DrawCover(viewport);
             return;
         }
         _scene ??= new SceneRenderer(_pictures);
@@ -222,7 +222,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
     }
 
     /// <summary>The cover while a scene's pictures are slow to come: the sky, with a dandelion whose seeds turn.</summary>
-    private void DrawCover(Vector2 size, Viewport viewport)
+    private void DrawCover(Viewport viewport)
     {
         _cover ??= new CoverRenderer();
         _surface ??= new RaylibSurface();
@@ -235,7 +235,6 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         _cover.Draw(_surface, viewport, _clock.Elapsed.TotalSeconds);
         Raylib.EndBlendMode();
-        _ = size;
     }
 
     public void Capture(string path)
@@ -245,7 +244,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
             // Asked for a picture while the scene's are still coming: what a wait shows.
             _skipped = false;
             var size = Size;
-            DrawCover(size, Letterbox.Fit(size));
+            DrawCover(Letterbox.Fit(size));
         }
         if (!_drawing) return;
         Rlgl.DrawRenderBatchActive();
@@ -314,7 +313,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
             {
                 _coverDrawn = _clock.Elapsed;
                 var size = Size;
-                DrawCover(size, Letterbox.Fit(size));
+                DrawCover(Letterbox.Fit(size));
                 Raylib.EndDrawing();
                 _drawing = false;
                 return;
