@@ -83,6 +83,10 @@ internal sealed class ScriptedWindow : IHostWindow
 
     public void PollEvents() => Calls.Add("poll");
     public void Idle(double seconds) => Calls.Add("idle");
+    public void Follow(World world) { }
+
+    /// <summary>A test turns this off to play a scene whose pictures are still coming.</summary>
+    public bool PicturesReady { get; set; } = true;
     public void Dispose() { }
 }
 

@@ -43,6 +43,35 @@ public class HostLoopTests
     }
 
     [Fact]
+    public void A_live_game_holds_still_while_its_scene_s_pictures_come_and_then_starts_without_catching_up()
+    {
+        var rig = new Rig();
+        rig.Pass(0);
+        rig.Window.PicturesReady = false;
+        rig.Window.Calls.Clear();
+        for (int i = 0; i < 30; i++) rig.Pass();
+        Assert.Equal(1, rig.Frames);
+        Assert.DoesNotContain("draw", rig.Window.Calls);
+        Assert.Contains("poll", rig.Window.Calls);
+
+        // Half a second of waiting is not made up: one frame, then real time again.
+        rig.Window.PicturesReady = true;
+        rig.Pass();
+        Assert.Equal(2, rig.Frames);
+        rig.Pass();
+        Assert.Equal(3, rig.Frames);
+    }
+
+    [Fact]
+    public void A_run_played_frame_by_frame_does_not_wait_for_pictures()
+    {
+        var rig = new Rig(frames: 10);
+        rig.Window.PicturesReady = false;
+        while (rig.Pass()) { }
+        Assert.Equal(10, rig.Loop.FramesRun);
+    }
+
+    [Fact]
     public void Each_pass_runs_the_frames_real_time_asks_for_and_draws_once()
     {
         var rig = new Rig();

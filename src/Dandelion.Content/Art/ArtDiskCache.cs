@@ -7,13 +7,15 @@ namespace Dandelion.Content.Art;
 /// <summary>
 /// Drawn pictures kept on disk between runs, one file each, named by the SVG's content hash and the
 /// scale, so a second start reads pixels instead of drawing them. Each entry carries its own key and
-/// a checksum of its pixels: an entry that is damaged, belongs to another picture or claims another
-/// size is drawn again and replaced; a cache that cannot be written only costs time.
+/// a checksum of its header and pixels: an entry that is damaged, belongs to another picture, claims
+/// another size or is not a file at all is drawn again and replaced; a cache that cannot be written
+/// only costs time.
 /// </summary>
 public sealed class ArtDiskCache
 {
     // Bump when the drawing or the file layout changes, so old entries are never read.
-    private const int FormatVersion = 2;
+    // 3: the checksum covers the header (the crop offsets among it) as well as the pixels.
+    private const int FormatVersion = 3;
     private const uint Magic = 0x54524144; // "DART"
 
     public ArtDiskCache(string directory, string? shippedDirectory = null)
@@ -68,11 +70,11 @@ public sealed class ArtDiskCache
         return string.Create(CultureInfo.InvariantCulture, $"{hash}-{MilliScale(scale)}-v{FormatVersion}");
     }
 
-    private static int MilliScale(float scale) => (int)MathF.Round(scale * 1000f);
+    internal static int MilliScale(float scale) => (int)MathF.Round(scale * 1000f);
 
     private string PathOf(string key) => Path.Combine(Directory, key + ".raster");
 
-    // Magic, version, the key (its text, fixed length), the whole size, the kept part, the pixels' checksum.
+    // Magic, version, the key (its text, fixed length), the whole size, the kept part, then the checksum of all that and the pixels.
     private const int KeyBytes = 64 + 1 + 10 + 2 + 10;
     private const int HeaderBytes = 4 + 4 + KeyBytes + 6 * 4 + 32;
 
@@ -96,9 +98,9 @@ public sealed class ArtDiskCache
         try
         {
             // Only a regular file of at least a header is opened: a pipe or a device left under the
-            // name would hang or never end.
+            // name would hang or never end; a folder there would stop every new entry being written.
             var info = new FileInfo(path);
-            if (!info.Exists) return null;
+            if (!info.Exists) return System.IO.Directory.Exists(path) ? Discard() : null;
             if (info.Length < HeaderBytes || info.LinkTarget != null) return Discard();
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
             Span<byte> header = stackalloc byte[HeaderBytes];
@@ -117,7 +119,7 @@ public sealed class ArtDiskCache
                 z.ReadExactly(pixels);
                 if (z.ReadByte() != -1) return Discard();
             }
-            if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(checksum)) return Discard();
+            if (!Checksum(header[..ChecksumAt], pixels).AsSpan().SequenceEqual(checksum)) return Discard();
             return new ArtRaster(fullW, fullH, x, y, w, h, pixels);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException or OverflowException or ArgumentException)
@@ -140,9 +142,9 @@ public sealed class ArtDiskCache
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            var fields = new MemoryStream(ChecksumAt);
+            using (var writer = new BinaryWriter(fields, System.Text.Encoding.UTF8, leaveOpen: true))
             {
-                using var writer = new BinaryWriter(file, System.Text.Encoding.UTF8, leaveOpen: true);
                 writer.Write(Magic);
                 writer.Write(FormatVersion);
                 writer.Write(KeyField(key));
@@ -152,12 +154,17 @@ public sealed class ArtDiskCache
                 writer.Write(raster.Y);
                 writer.Write(raster.Width);
                 writer.Write(raster.Height);
-                writer.Write(SHA256.HashData(raster.Pixels));
-                writer.Flush();
+            }
+            var header = fields.ToArray();
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            {
+                file.Write(header);
+                file.Write(Checksum(header, raster.Pixels));
                 using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
                 z.Write(raster.Pixels);
             }
             File.Move(temp, path, overwrite: true);
+            ForgetOlderVersions(key);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -169,19 +176,25 @@ public sealed class ArtDiskCache
     }
 
     /// <summary>
-    /// The scale the last start drew its art at, so the next can read and pack its art before its
-    /// window can say which scale it needs; null when unknown.
+    /// The pictures the last start showed first, and their scale, so the next can read them while its
+    /// window opens and its first scene is built; null when unknown. Only names that could be art paths
+    /// are kept: the list is a guess, and each picture is still read through its own checked entry.
     /// </summary>
-    public float? LastScale
+    public (float Scale, IReadOnlyList<string> Pictures)? LastStart
     {
         get
         {
             try
             {
-                var path = Path.Combine(Directory, LastScaleName);
+                var path = Path.Combine(Directory, LastStartName);
                 var info = new FileInfo(path);
-                if (!info.Exists || info.Length > 16) return null;
-                return float.TryParse(File.ReadAllText(path), NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) && scale > 0 && scale <= 8 ? scale : null;
+                if (!info.Exists || info.Length > MaxLastStartBytes) return null;
+                var lines = File.ReadAllLines(path);
+                if (lines.Length == 0
+                    || !float.TryParse(lines[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) || !(scale > 0 && scale <= 8))
+                    return null;
+                var pictures = lines.Skip(1).Where(IsArtPath).Distinct(StringComparer.Ordinal).ToArray();
+                return (scale, pictures);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -190,17 +203,48 @@ public sealed class ArtDiskCache
         }
         set
         {
-            if (value is not float scale || scale == LastScale) return;
+            if (value is not { } start) return;
+            var text = start.Scale.ToString(CultureInfo.InvariantCulture) + "\n" + string.Join("\n", start.Pictures.Where(IsArtPath).Order(StringComparer.Ordinal)) + "\n";
+            if (text.Length > MaxLastStartBytes) return;
             try
             {
+                var path = Path.Combine(Directory, LastStartName);
+                if (File.Exists(path) && File.ReadAllText(path) == text) return;
                 System.IO.Directory.CreateDirectory(Directory);
-                File.WriteAllText(Path.Combine(Directory, LastScaleName), scale.ToString(CultureInfo.InvariantCulture));
+                File.WriteAllText(path, text);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
-    private const string LastScaleName = "last-scale";
+    private const string LastStartName = "last-start";
+    private const int MaxLastStartBytes = 256 << 10;
+
+    private static bool IsArtPath(string line)
+    {
+        try { return ArtLibrary.Normalize(line) == line && line.EndsWith(".svg", StringComparison.Ordinal); }
+        catch (ArtException) { return false; }
+    }
+
+
+    private const int ChecksumAt = HeaderBytes - 32;
+
+    private static byte[] Checksum(ReadOnlySpan<byte> fields, ReadOnlySpan<byte> pixels)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(fields);
+        hash.AppendData(pixels);
+        return hash.GetHashAndReset();
+    }
+
+    /// <summary>An entry an older build wrote for the same picture is never read again: it goes when its successor is written.</summary>
+    private void ForgetOlderVersions(string key)
+    {
+        int at = key.LastIndexOf("-v", StringComparison.Ordinal);
+        if (at < 0) return;
+        for (int version = 1; version < FormatVersion; version++)
+            DeleteEntry(PathOf(string.Create(CultureInfo.InvariantCulture, $"{key[..at]}-v{version}")));
+    }
 
     /// <summary>The key as stored in its entry: ASCII, padded to a fixed length.</summary>
     private static byte[] KeyField(string key)
@@ -212,7 +256,17 @@ public sealed class ArtDiskCache
 
     private static ArtRaster? DeleteEntry(string path)
     {
-        try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try
+        {
+            // A folder under an entry's name is ours to clear (a link to one loses only the link).
+            if (System.IO.Directory.Exists(path))
+            {
+                if (new DirectoryInfo(path).LinkTarget != null) File.Delete(path);
+                else System.IO.Directory.Delete(path, recursive: true);
+            }
+            else File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return null;
     }
 }

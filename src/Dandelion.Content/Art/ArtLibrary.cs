@@ -54,6 +54,7 @@ public sealed class ArtLibrary
     public Sprite Get(string path, Vector2 pivot)
     {
         var name = Normalize(path);
+        Heard(name);
         lock (_gate)
         {
             if (_sprites.TryGetValue((name, pivot), out var sprite)) return sprite;
@@ -67,6 +68,40 @@ public sealed class ArtLibrary
                 _sprites[(name, pivot)] = sprite;
             }
             return sprite;
+        }
+    }
+
+    // Who wants to know which pictures this thread asks for: the scene being built, or the one being played.
+    [ThreadStatic] private static List<Listener>? t_listeners;
+
+    private sealed class Listener(ArtLibrary library, Action<string> heard, List<Listener> owner) : IDisposable
+    {
+        public ArtLibrary Library { get; } = library;
+        public Action<string> Heard { get; } = heard;
+        public void Dispose() => owner.Remove(this);
+    }
+
+    /// <summary>
+    /// Hears each picture asked for from this library on this thread until disposed. Only the newest
+    /// listener of the thread hears, so a scene built after another is the one that hears its own.
+    /// </summary>
+    public IDisposable Listen(Action<string> heard)
+    {
+        var list = t_listeners ??= new List<Listener>();
+        var listener = new Listener(this, heard, list);
+        list.Add(listener);
+        return listener;
+    }
+
+    private void Heard(string name)
+    {
+        var list = t_listeners;
+        if (list == null) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].Library != this) continue;
+            list[i].Heard(name);
+            return;
         }
     }
 
@@ -107,6 +142,44 @@ public sealed class ArtLibrary
     {
         if (!(scale > 0f) || float.IsInfinity(scale)) throw new ArgumentOutOfRangeException(nameof(scale), "the scale must be positive");
         var name = Normalize(path);
+        // Read ahead by an earlier guess: taken (or waited for) once, then gone.
+        var (raster, fromCache) = _ahead.TryRemove((name, ArtDiskCache.MilliScale(scale)), out var early) ? early.Value : ReadOrDraw(name, scale);
+        // Counted when asked for, so a load's figures include what was read ahead for it.
+        Interlocked.Increment(ref fromCache ? ref _cacheHits : ref _rasterized);
+        return raster;
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int), Lazy<(ArtRaster, bool)>> _ahead = new();
+
+    /// <summary>
+    /// Starts reading pictures on the other cores before anyone asks for them (the pictures the last
+    /// start showed first, while the window opens); the next ask for each takes it. A picture that
+    /// cannot be read is left for that ask to report.
+    /// </summary>
+    public Task ReadAhead(IEnumerable<string> paths, float scale)
+    {
+        var entries = new List<Lazy<(ArtRaster, bool)>>();
+        foreach (var path in paths)
+        {
+            string name;
+            try { name = Normalize(path); }
+            catch (ArtException) { continue; }
+            var entry = new Lazy<(ArtRaster, bool)>(() => ReadOrDraw(name, scale), LazyThreadSafetyMode.ExecutionAndPublication);
+            if (_ahead.TryAdd((name, ArtDiskCache.MilliScale(scale)), entry)) entries.Add(entry);
+        }
+        return Task.Run(() => Parallel.ForEach(entries, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, e =>
+        {
+            try { _ = e.Value; }
+            catch (ArtException) { }
+        }));
+    }
+
+    /// <summary>Lets go of whatever was read ahead and not asked for (the guess was wrong).</summary>
+    public void ForgetReadAhead() => _ahead.Clear();
+
+    /// <summary>The picture from the disk cache (true) or drawn and stored (false).</summary>
+    private (ArtRaster Raster, bool FromCache) ReadOrDraw(string name, float scale)
+    {
         PaintedArt.All.TryGetValue(name, out var painting);
         var full = FullPath(painting?.Template ?? name);
         if (!File.Exists(full)) throw new ArtException(name, $"no such file ({full})");
@@ -133,15 +206,10 @@ public sealed class ArtLibrary
 
         var key = ArtDiskCache.KeyOf(content, scale);
         var cached = Cache?.TryLoad(key, SvgRasterizer.PixelsFor(size.Width, scale), SvgRasterizer.PixelsFor(size.Height, scale));
-        if (cached != null)
-        {
-            Interlocked.Increment(ref _cacheHits);
-            return cached;
-        }
+        if (cached != null) return (cached, true);
         var raster = SvgRasterizer.Rasterize(content, name, size, scale);
-        Interlocked.Increment(ref _rasterized);
         if (Cache != null && !Cache.Store(key, raster)) Interlocked.Increment(ref _storeFailures);
-        return raster;
+        return (raster, false);
     }
 
     /// <summary>
@@ -165,19 +233,28 @@ public sealed class ArtLibrary
     }
 
     /// <summary>Draws pictures (in parallel, through the disk cache) and packs them onto pages.</summary>
-    public ArtAtlas BuildAtlas(IEnumerable<string> paths, float scale, int pageSize = DefaultPageSize, Action<ArtException>? onFailure = null)
+    public ArtAtlas BuildAtlas(IEnumerable<string> paths, float scale, int pageSize = DefaultPageSize, Action<ArtException>? onFailure = null) =>
+        BuildAtlases([paths.ToArray()], scale, pageSize, onFailure)[0];
+
+    /// <summary>
+    /// Draws the pictures of several groups in one parallel pass and packs each group onto pages of its
+    /// own, so pages can be let go group by group. A picture that cannot be drawn is reported and left
+    /// out; without a report it stops the build.
+    /// </summary>
+    public IReadOnlyList<ArtAtlas> BuildAtlases(IReadOnlyList<IReadOnlyCollection<string>> groups, float scale, int pageSize = DefaultPageSize, Action<ArtException>? onFailure = null)
     {
-        var names = paths.Select(Normalize).Distinct(StringComparer.Ordinal).ToArray();
+        var named = groups.Select(g => g.Select(Normalize).Distinct(StringComparer.Ordinal).ToArray()).ToArray();
+        var names = named.SelectMany(g => g).Distinct(StringComparer.Ordinal).ToArray();
         var rasters = new ArtRaster?[names.Length];
         var failures = new ArtException?[names.Length];
-        // One core is left to the thread that opens the window and builds the first scene meanwhile.
+        // One core is left to the thread that keeps the window drawing meanwhile.
         var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
         Parallel.For(0, names.Length, cores, i =>
         {
             try { rasters[i] = Rasterize(names[i], scale); }
             catch (ArtException e) { failures[i] = e; }
         });
-        var packed = new List<KeyValuePair<string, ArtRaster>>(names.Length);
+        var drawn = new Dictionary<string, ArtRaster>(names.Length, StringComparer.Ordinal);
         for (int i = 0; i < names.Length; i++)
         {
             if (failures[i] is { } failure)
@@ -186,9 +263,10 @@ public sealed class ArtLibrary
                 onFailure(failure);
                 continue;
             }
-            packed.Add(new KeyValuePair<string, ArtRaster>(names[i], rasters[i]!));
+            drawn[names[i]] = rasters[i]!;
         }
-        return ArtAtlas.Pack(packed, scale, pageSize);
+        return named.Select(g => ArtAtlas.Pack(
+            g.Where(drawn.ContainsKey).Select(n => new KeyValuePair<string, ArtRaster>(n, drawn[n])).ToList(), scale, pageSize)).ToArray();
     }
 
     /// <summary>The one spelling of a path under the art folder: forward slashes, no leading slash, nothing outside the folder.</summary>

@@ -140,7 +140,8 @@ internal static class HostApp
         var remembered = memory?.Read() ?? new WindowChoice(false, false, null, null, null, null);
         try
         {
-            window = options.Headless ? new HeadlessWindow() : OpenWindow(art, log, options.Fullscreen || remembered.Fullscreen, hooks, remembered);
+            // A run that plays out frame by frame waits for each scene's pictures; a live one shows a cover if they are slow.
+            window = options.Headless ? new HeadlessWindow() : OpenWindow(art, log, options.Fullscreen || remembered.Fullscreen, hooks, remembered, waitForPictures: automated);
             audio = options.Headless ? new SilentHostAudio() : OpenAudio(log);
             audio.Muted = options.Mute || remembered.Muted;
 
@@ -161,6 +162,7 @@ internal static class HostApp
             if (!options.Headless) world.Scenes.Loaded += _ => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
             if (hooks.Catalog != null) world.Scenes.Catalog = hooks.Catalog;
             var input = session.Begin(world, settings, scene, hooks.Input?.Invoke(world));
+            window.Follow(world);
             world.Scenes.LoadNow(scene);
             hooks.Started?.Invoke(world);
 
@@ -204,8 +206,9 @@ internal static class HostApp
 
     // Kept apart so that a headless run never touches raylib, not even its managed types.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static IHostWindow OpenWindow(ArtLibrary art, GameLog log, bool fullscreen, HostHooks hooks, WindowChoice remembered) =>
-        Platform.RaylibWindow.Open(art, log, fullscreen, remembered.Width ?? hooks.WindowWidth, remembered.Height ?? hooks.WindowHeight, remembered.X, remembered.Y);
+    private static IHostWindow OpenWindow(ArtLibrary art, GameLog log, bool fullscreen, HostHooks hooks, WindowChoice remembered, bool waitForPictures) =>
+        Platform.RaylibWindow.Open(art, log, fullscreen, remembered.Width ?? hooks.WindowWidth, remembered.Height ?? hooks.WindowHeight,
+            remembered.X, remembered.Y, waitForPictures);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static IHostAudio OpenAudio(GameLog log) => Platform.RaylibAudio.Open(log);

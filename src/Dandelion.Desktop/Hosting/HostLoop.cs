@@ -49,6 +49,7 @@ internal sealed class HostLoop
     private bool _background;
     private Vector2 _drawnSize;
     private volatile bool _stopRequested;
+    private bool _waitingForPictures;
 
     public HostLoop(World world, IHostWindow window, IHostAudio audio, IRealClock clock, DesktopDevice device,
         OverlayLayer overlays, IUrlLauncher launcher, HostLoopOptions options)
@@ -97,7 +98,7 @@ internal sealed class HostLoop
         for (int i = 0; i < _events.Count; i++) Take(_events[i]);
         Answer(_keys.Read(input.Keys), input.Keys);
 
-        int steps = _background ? 0 : automated ? 1 : _stepper.Advance(_clock.Now);
+        int steps = _background ? 0 : automated ? 1 : LivePictureSteps();
         for (int i = 0; i < steps; i++)
         {
             ApplyPending();
@@ -106,6 +107,8 @@ internal sealed class HostLoop
             // Checked after every frame, not once a pass, so a replay lets go at the same frame as the run it replays.
             LetGoUnderCover();
             if (_device.QuitRequested || (automated && FramesRun >= _options.Frames)) break;
+            // A frame that switched scenes waits here until the new scene's pictures are in.
+            if (!automated && !_window.PicturesReady) break;
         }
         _audio.Update();
         _overlays.Refresh();
@@ -131,6 +134,24 @@ internal sealed class HostLoop
         // Short of the next frame the loop naps instead of spinning; a nap that ends late only carries time into the next pass.
         else if (!automated && steps == 0) _window.Idle(Math.Max(Math.Min(_stepper.UntilNext, 0.01) - 0.001, 0.0005));
         return true;
+    }
+
+    /// <summary>
+    /// Frames for a live pass. While the scene's pictures are still coming in the game holds still
+    /// (the window keeps its last picture, or its cover), and the wait is not made up afterwards: the
+    /// new scene starts from its first frame when it can be seen.
+    /// </summary>
+    private int LivePictureSteps()
+    {
+        if (!_window.PicturesReady)
+        {
+            _waitingForPictures = true;
+            return 0;
+        }
+        if (!_waitingForPictures) return _stepper.Advance(_clock.Now);
+        _waitingForPictures = false;
+        _stepper.Resync(_clock.Now);
+        return 1;
     }
 
     /// <summary>

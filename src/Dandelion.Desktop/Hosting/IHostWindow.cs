@@ -55,6 +55,12 @@ internal interface IHostWindow : IDisposable
 
     /// <summary>Waits a little without drawing (nothing to do yet).</summary>
     void Idle(double seconds);
+
+    /// <summary>Follows a world's scenes from its first load on, so each scene's pictures are made ready before it shows.</summary>
+    void Follow(World world);
+
+    /// <summary>The scene on screen has its pictures; until then a live game holds still.</summary>
+    bool PicturesReady { get; }
 }
 
 /// <summary>The sound the host plays: the game's output plus pausing and the per-frame upkeep.</summary>
@@ -104,6 +110,8 @@ internal sealed class HeadlessWindow : IHostWindow
     public bool Fullscreen { get; set; }
     public void ToggleFullscreen() => Fullscreen = !Fullscreen;
     public WindowPlace? Place => null;
+    public void Follow(World world) { }
+    public bool PicturesReady { get; set; } = true;
     public void Draw(World world, Overlays.OverlayLayer overlays) => DrawCount++;
     public void Capture(string path) => throw new InvalidOperationException("a headless run has no picture to save");
     public void Present() => PresentCount++;

@@ -9,8 +9,9 @@ using Raylib_cs;
 namespace Dandelion.Desktop.Platform;
 
 /// <summary>
-/// The game's window: resizable, 1280 x 720 at first, the picture letterboxed to 16:9. The art is
-/// drawn once at the scale the screen needs and uploaded as atlas pages.
+/// The game's window: resizable, 1280 x 720 at first, the picture letterboxed to 16:9. Only the
+/// pictures of the scene on screen (and the host's own) are on its textures, drawn at the scale of
+/// the window's drawn height.
 /// </summary>
 internal sealed unsafe class RaylibWindow : IHostWindow
 {
@@ -18,21 +19,35 @@ internal sealed unsafe class RaylibWindow : IHostWindow
     public const int StartHeight = 720;
     public const string Title = "Dandelion";
 
+    /// <summary>How long a switch may wait for its pictures before the cover shows.</summary>
+    public static readonly TimeSpan CoverAfter = TimeSpan.FromSeconds(0.3);
+
+    /// <summary>How long the window waits for a new size to settle before it draws its pictures again at another scale.</summary>
+    public static readonly TimeSpan RescaleAfter = TimeSpan.FromSeconds(0.25);
+
     private static readonly Raylib_cs.Color Bars = new(20, 16, 15, 255);
     private static readonly Raylib_cs.Color Background = new(255, 244, 222, 255);
 
     private static readonly Raylib_cs.Color Sky = new(0xBD, 0xE7, 0xF5, 255);
 
-    private readonly List<Texture2D> _pages = new();
     private readonly ArtLibrary _art;
     private readonly GameLog _log;
-    private readonly System.Diagnostics.Stopwatch _artWatch;
-    private Task<ArtAtlas>? _atlas;
+    private readonly ScenePictures _pictures;
+    private readonly bool _waitForPictures;
+    private readonly float? _fixedScale;
+    private readonly bool _everyPicture;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private SceneArtTracker? _tracker;
     private SceneRenderer? _scene;
     private OverlayRenderer? _overlay;
     private RaylibSurface? _surface;
+    private CoverRenderer? _cover;
     private bool _drawing;
-    /// <summary>Frames to present before the memory of the art's loading is given back (not while the first frames are awaited).</summary>
+    private bool _skipped;
+    private float _wantedScale;
+    private TimeSpan _wantedSince;
+    private bool _firstSettle = true;
+    /// <summary>Frames to present before the memory of the art's loading is given back.</summary>
     private int _settleIn = -1;
     private const int SettleFrames = 60;
 
@@ -42,16 +57,19 @@ internal sealed unsafe class RaylibWindow : IHostWindow
     private KeySet _keysHeld;
     private WindowPlace? _place;
 
-    private RaylibWindow(ArtLibrary art, GameLog log, bool fullscreen, int width, int height, int? x, int? y)
+    private RaylibWindow(ArtLibrary art, GameLog log, bool fullscreen, int width, int height, int? x, int? y,
+        bool waitForPictures, float? artScale, bool everyPicture)
     {
+        _everyPicture = everyPicture;
         if (DisplayCheck.Problem() is { } problem) throw new HostStartException("cannot open a window: " + problem);
         _art = art;
         _log = log;
-        _artWatch = System.Diagnostics.Stopwatch.StartNew();
-        // The art is read and packed on the other cores while the window opens, at the scale the last
-        // start used (the 1080-line scale the first time); the window says afterwards if it needs another.
-        float guess = art.Cache?.LastScale ?? 1f;
-        _atlas = BuildAtlas(guess);
+        _waitForPictures = waitForPictures;
+        _fixedScale = artScale;
+        // The pictures the last start showed first are read on the other cores while the window opens and the scene is
+        // built, if they were shown at the scale this window will want (a full screen's is known only once it is open).
+        float? expected = artScale ?? (fullscreen ? null : ArtScaleFor(Letterbox.Fit(new Vector2(width, height)).Height));
+        if (!everyPicture && art.Cache?.LastStart is { } last && (expected == null || expected == last.Scale)) _readAhead = art.ReadAhead(last.Pictures, last.Scale);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -64,49 +82,47 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         PlaceOnScreens(width, height, x, y);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
         var why = GlfwButtons.Install((nint)Raylib.GetWindowHandle(), _buttons);
         _hooked = why == null;
         if (why != null) _log.Info("mouse buttons are read once a frame (" + why + "): a click quicker than a frame may be missed");
 
-        ArtScale = ArtScaleFor(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), height);
-        if (ArtScale != guess)
+        // The remembered size may have been fitted to the screens there are now: the pictures follow the size the window has.
+        var drawn = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (fullscreen)
         {
-            // The guess was wrong (another screen): its pages are never uploaded, so their pixels go as soon as they are made.
-            _atlas.ContinueWith(t =>
-            {
-                foreach (var page in t.Result.Pages) page.ReleasePixels();
-            }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
-            _atlas = BuildAtlas(ArtScale);
+            Raylib.ToggleBorderlessWindowed();
+            // The window takes the monitor's size once its events are read; its pictures are made for that size at once.
+            int monitor = Raylib.GetCurrentMonitor();
+            drawn = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         }
-        if (art.Cache != null) art.Cache.LastScale = ArtScale;
+        _wantedScale = artScale ?? ArtScaleFor(Letterbox.Fit(drawn).Height);
+        _pictures = new ScenePictures(art, log, new RaylibPageTextures(), _wantedScale, oneGroup: everyPicture);
+        _pictures.Settled += Settled;
     }
 
-    private Task<ArtAtlas> BuildAtlas(float scale) => Task.Run(() => _art.GetAtlas(scale, e => _log.Error(e.Message)));
+    /// <param name="waitForPictures">Each drawn frame waits until the scene's pictures are in (runs played frame by frame, tools).</param>
+    /// <param name="artScale">A scale to keep whatever the window's size (the gallery's pictures are always drawn at the 1080-line scale).</param>
+    /// <param name="everyPicture">
+    /// Every picture of the game on one set of pages, loaded once, instead of each scene's own: the
+    /// gallery's way, so its pictures sample their pages exactly as they always have and compare
+    /// pixel for pixel from one build to the next.
+    /// </param>
+    public static IHostWindow Open(ArtLibrary art, GameLog log, bool fullscreen, int width = StartWidth, int height = StartHeight,
+        int? x = null, int? y = null, bool waitForPictures = true, float? artScale = null, bool everyPicture = false) =>
+        new RaylibWindow(art, log, fullscreen, width, height, x, y, waitForPictures, artScale, everyPicture);
 
-    /// <summary>Waits for the art (built while the window opened and the scene was made), uploads it and lets its pixels go.</summary>
-    private void UploadArt()
+    /// <summary>Pixels per SVG pixel of the pictures on the window's textures.</summary>
+    public float ArtScale => _pictures.Scale;
+
+    /// <summary>The pictures on the window's textures.</summary>
+    internal ScenePictures Pictures => _pictures;
+
+    /// <summary>Pixels per SVG pixel for a drawn height (the letterboxed picture's): enough for it, in steps of a quarter.</summary>
+    public static float ArtScaleFor(float drawnHeight)
     {
-        var atlas = _atlas!.GetAwaiter().GetResult();
-        _atlas = null;
-        var ids = new List<int>();
-        foreach (var page in atlas.Pages)
-        {
-            var texture = Upload(page);
-            _pages.Add(texture);
-            ids.Add((int)texture.Id);
-            page.ReleasePixels();
-        }
-        _log.Info($"art: {atlas.Regions.Count} pictures on {atlas.Pages.Count} pages ({string.Join(", ", atlas.Pages.Select(p => $"{p.Width}x{p.Height}"))}) at scale {ArtScale:0.##} in {_artWatch.ElapsedMilliseconds} ms ({_art.RasterizedCount} drawn, {_art.CacheHitCount} from the cache)");
-        var sprites = new AtlasSprites(atlas, ids, _art, _log);
-        _scene = new SceneRenderer(sprites);
-        _overlay = new OverlayRenderer(sprites);
-        _surface = new RaylibSurface();
-        _settleIn = SettleFrames;
+        float wanted = drawnHeight / Dandelion.Runtime.Camera.ScreenHeight;
+        return Math.Clamp(MathF.Ceiling(wanted * 4f - 0.05f) / 4f, 0.5f, 2f);
     }
-
-    public static IHostWindow Open(ArtLibrary art, GameLog log, bool fullscreen, int width = StartWidth, int height = StartHeight, int? x = null, int? y = null) =>
-        new RaylibWindow(art, log, fullscreen, width, height, x, y);
 
     /// <summary>The screens there are now, as places on the desktop.</summary>
     private static List<WindowPlace> Screens()
@@ -144,15 +160,25 @@ internal sealed unsafe class RaylibWindow : IHostWindow
 
     public WindowPlace? Place => _place;
 
-    /// <summary>Pixels per SVG pixel: enough for the screen's full height, in steps of a quarter.</summary>
-    public float ArtScale { get; }
-
-    public static float ArtScaleFor(int monitorHeight, int windowHeight)
+    public void Follow(World world)
     {
-        int tallest = Math.Max(monitorHeight, windowHeight);
-        float wanted = tallest / Dandelion.Runtime.Camera.ScreenHeight;
-        return Math.Clamp(MathF.Ceiling(wanted * 4f - 0.05f) / 4f, 0.5f, 2f);
+        if (_tracker?.World == world) return;
+        _tracker?.Dispose();
+        // The scenes ask the game's own library for their pictures, whichever one the window draws them from.
+        _tracker = new SceneArtTracker(world, ArtLibrary.Default);
+        _pictures.Tracker = _tracker;
+        if (_everyPicture)
+        {
+            if (_pictures.Scene == null) _pictures.Show(new SceneArtSet("every scene", 0, _art.AllFiles().ToArray()));
+            return;
+        }
+        _tracker.Declared += _pictures.Show;
+        // A world that is already showing something (a tool's, followed at its first frame) declares what it holds.
+        var current = _tracker.Current ?? new SceneArtSet(world.Scenes.ActiveName, world.Scenes.LoadCount, SceneArtTracker.Held(world).ToArray());
+        if (_tracker.Current != null || current.Pictures.Count > 0) _pictures.Show(current);
     }
+
+    public bool PicturesReady => _waitForPictures || _pictures.Ready;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool Focused => Raylib.IsWindowFocused();
@@ -208,11 +234,29 @@ internal sealed unsafe class RaylibWindow : IHostWindow
 
     public void Draw(World world, OverlayLayer overlays)
     {
-        if (_scene == null) UploadArt();
-        Raylib.BeginDrawing();
-        _drawing = true;
+        Follow(world);
         var size = Size;
         var viewport = Letterbox.Fit(size);
+        KeepScale(viewport);
+        if (_waitForPictures) _pictures.Finish();
+        else _pictures.Pump(UploadBudget);
+        _skipped = false;
+        if (!_pictures.Ready)
+        {
+            // The last picture stays on screen a moment; a longer wait gets the cover, never a half-drawn scene.
+            if (_pictures.Waiting < CoverAfter)
+            {
+                _skipped = true;
+                return;
+            }
+            DrawCover(viewport);
+            return;
+        }
+        _scene ??= new SceneRenderer(_pictures);
+        _overlay ??= new OverlayRenderer(_pictures);
+        _surface ??= new RaylibSurface();
+        Raylib.BeginDrawing();
+        _drawing = true;
         // Without bars the clear itself lays the background: one fill of the screen fewer on a software renderer.
         bool bars = viewport.Width < size.X || viewport.Height < size.Y;
         Raylib.ClearBackground(bars ? Bars : Background);
@@ -221,14 +265,59 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         if (bars) Raylib.DrawRectangle((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height, Background);
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        _scene!.Draw(world, _surface!, viewport);
-        _overlay!.Draw(overlays, _surface!, viewport);
+        _scene.Draw(world, _surface, viewport);
+        _overlay.Draw(overlays, _surface, viewport);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
     }
 
+    // A frame's share of the uploads while a scene is drawn; a scene waiting takes more, and all it can before its cover is due.
+    private TimeSpan UploadBudget =>
+        _pictures.Ready ? TimeSpan.FromMilliseconds(4) : _pictures.Waiting < CoverAfter ? TimeSpan.FromMilliseconds(50) : TimeSpan.FromMilliseconds(12);
+
+    // The cover moves at a gentle 30 frames a second, leaving the cores to the pictures it waits for.
+    private static readonly TimeSpan CoverFrame = TimeSpan.FromSeconds(1 / 30.0);
+    private TimeSpan _coverDrawn = -TimeSpan.FromSeconds(1);
+
+    /// <summary>A new drawn height asks for another scale once the size has stopped changing (at once when every frame waits).</summary>
+    private void KeepScale(Viewport viewport)
+    {
+        if (viewport.Height <= 0) return;
+        float wanted = _fixedScale ?? ArtScaleFor(viewport.Height);
+        if (wanted != _wantedScale)
+        {
+            _wantedScale = wanted;
+            _wantedSince = _clock.Elapsed;
+        }
+        if (_wantedScale == _pictures.Scale) return;
+        if (_waitForPictures || _clock.Elapsed - _wantedSince >= RescaleAfter) _pictures.Rescale(_wantedScale);
+    }
+
+    /// <summary>The cover while a scene's pictures are slow to come: the sky, with a dandelion whose seeds turn.</summary>
+    private void DrawCover(Viewport viewport)
+    {
+        _cover ??= new CoverRenderer();
+        _surface ??= new RaylibSurface();
+        Raylib.BeginDrawing();
+        _drawing = true;
+        Raylib.ClearBackground(Bars);
+        if (viewport.Width <= 0) return;
+        Raylib.DrawRectangle((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height, Sky);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _cover.Draw(_surface, viewport, _clock.Elapsed.TotalSeconds);
+        Raylib.EndBlendMode();
+    }
+
     public void Capture(string path)
     {
+        if (_skipped)
+        {
+            // Asked for a picture while the scene's are still coming: what a wait shows.
+            _skipped = false;
+            var size = Size;
+            DrawCover(Letterbox.Fit(size));
+        }
         if (!_drawing) return;
         Rlgl.DrawRenderBatchActive();
         // The folder was checked at the start, like every output's.
@@ -246,52 +335,98 @@ internal sealed unsafe class RaylibWindow : IHostWindow
 
     public void Present()
     {
+        if (_skipped)
+        {
+            // Nothing was drawn: the last picture stays where it is.
+            _skipped = false;
+            Raylib.PollInputEvents();
+            return;
+        }
         if (!_drawing) Raylib.BeginDrawing();
         Raylib.EndDrawing();
         _drawing = false;
-        if (_settleIn >= 0 && _settleIn-- == 0)
-        {
-            // A second after the first frame, the pixels read and packed for the upload go back to the system.
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            NativeHeap.Trim();
-        }
+        if (_settleIn >= 0 && _settleIn-- == 0) Settle();
     }
 
-    public void PollEvents() => Raylib.PollInputEvents();
+    private void Settled()
+    {
+        _settleIn = SettleFrames;
+        if (_remembered || _everyPicture || _pictures.Scene is not { Scene.Length: > 0 } first) return;
+        // The first scene is in: what was read ahead and not used goes, and the next start knows what to read.
+        _remembered = true;
+        _art.ForgetReadAhead();
+        if (_art.Cache != null) _art.Cache.LastStart = (_pictures.Scale, first.Pictures.ToArray());
+    }
+
+    private bool _remembered;
+    private Task? _readAhead;
+
+    /// <summary>A second after a load, the pixels read and packed for it, and the pages let go, go back to the system.</summary>
+    private void Settle()
+    {
+        if (_firstSettle)
+        {
+            _firstSettle = false;
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+        // Later loads are smaller: a collection in the background, so a frame in play never waits for it.
+        else GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        NativeHeap.Trim();
+    }
+
+    /// <summary>A pass that draws nothing still brings the pictures in, and shows the cover when they are slow.</summary>
+    public void PollEvents()
+    {
+        if (_pictures.Busy)
+        {
+            _pictures.Pump(UploadBudget);
+            if (!_pictures.Ready && _pictures.Waiting >= CoverAfter && _clock.Elapsed - _coverDrawn >= CoverFrame)
+            {
+                _coverDrawn = _clock.Elapsed;
+                var size = Size;
+                DrawCover(Letterbox.Fit(size));
+                Raylib.EndDrawing();
+                _drawing = false;
+                return;
+            }
+        }
+        Raylib.PollInputEvents();
+    }
 
     public void Idle(double seconds)
     {
         if (seconds > 0) Thread.Sleep(TimeSpan.FromSeconds(seconds));
     }
 
-    private static Texture2D Upload(AtlasPage page)
-    {
-        fixed (byte* pixels = page.Pixels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = page.Width,
-                Height = page.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
-    }
-
     public void Dispose()
     {
-        // A window closed before its first frame still waits for its art, so no worker outlives it.
-        try { _atlas?.Wait(); }
+        try { _readAhead?.Wait(); }
         catch (AggregateException) { }
-        foreach (var texture in _pages) Raylib.UnloadTexture(texture);
-        _pages.Clear();
+        _tracker?.Dispose();
+        _pictures.Dispose();
         GlfwButtons.Forget();
         Raylib.CloseWindow();
     }
+}
+
+/// <summary>Atlas pages on the window's textures: made empty, filled a band of rows at a time.</summary>
+internal sealed unsafe class RaylibPageTextures : IPageTextures
+{
+    public int Create(int width, int height)
+    {
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return (int)id;
+    }
+
+    public void Fill(int texture, AtlasPage page, int firstRow, int rows)
+    {
+        fixed (byte* pixels = page.Pixels)
+            Rlgl.UpdateTexture((uint)texture, 0, firstRow, page.Width, rows, PixelFormat.UncompressedR8G8B8A8, pixels + (long)firstRow * page.Width * 4);
+    }
+
+    public void Free(int texture) => Rlgl.UnloadTexture((uint)texture);
 }

@@ -52,6 +52,8 @@ internal sealed class SpriteTexture
     public Vector2 Uv0, Uv1;
     /// <summary>Nothing visible: skip it.</summary>
     public bool Empty;
+    /// <summary>Its page has been let go (the scene that used it has gone): it must be loaded again before it is drawn.</summary>
+    public bool Away;
 
     /// <summary>A whole white picture: a plain shape in its tint.</summary>
     public static readonly SpriteTexture White = new() { Left = 0, Top = 0, Right = 1, Bottom = 1, Uv0 = Vector2.Zero, Uv1 = Vector2.One };

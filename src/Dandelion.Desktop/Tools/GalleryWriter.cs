@@ -98,8 +98,11 @@ internal static class GalleryWriter
         return failures == 0 ? 0 : 1;
     }
 
+    // The gallery's pictures are drawn at the 1080-line scale from pages of every picture, whatever the window,
+    // so they compare pixel for pixel from one run to the next.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static IHostWindow OpenWindow(GameLog log) => Platform.RaylibWindow.Open(ArtLibrary.Default, log, fullscreen: false);
+    private static IHostWindow OpenWindow(GameLog log) =>
+        Platform.RaylibWindow.Open(ArtLibrary.Default, log, fullscreen: false, artScale: 1f, everyPicture: true);
 
     /// <summary>Plays one moment from a fresh game and saves its picture; what went wrong, or null.</summary>
     private static string? Take(IHostWindow window, GalleryShot shot, string path, GameLog log)
@@ -112,6 +115,7 @@ internal static class GalleryWriter
         steady.AddComponent<SteadyAdsEachFrame>().Game = game;
         world.KeepAcrossLoads(steady);
         string? problem = null;
+        window.Follow(world);
         try
         {
             world.Scenes.LoadNow(shot.Scene);

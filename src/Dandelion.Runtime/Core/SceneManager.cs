@@ -41,6 +41,9 @@ public sealed class SceneManager
     /// <summary>The scene asked for this frame, if any.</summary>
     public string? PendingName => _pending;
 
+    /// <summary>Raised just before a scene is built (the one it replaces is still there).</summary>
+    public event Action<string>? Building;
+
     /// <summary>Raised after a scene has been built and set up.</summary>
     public event Action<string>? Loaded;
 
@@ -89,6 +92,7 @@ public sealed class SceneManager
         ActiveName = name;
         LoadCount++;
         _world.Log.Info("scene: " + name);
+        Building?.Invoke(name);
         _world.ReplaceScene(builder);
         Loaded?.Invoke(name);
     }

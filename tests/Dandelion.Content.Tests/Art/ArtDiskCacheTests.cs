@@ -13,7 +13,8 @@ public class ArtDiskCacheTests
     private const string Ball = "Spa/ball.svg";
     private const string Duck = "Spa/duck.svg";
 
-    public static TheoryData<string> Faults() => ["huge header", "swapped with another picture", "pixels changed", "pipe in its place"];
+    public static TheoryData<string> Faults() =>
+        ["huge header", "swapped with another picture", "pixels changed", "pipe in its place", "crop shifted inside the picture", "folder in its place"];
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -48,6 +49,19 @@ public class ArtDiskCacheTests
                 File.Delete(entry);
                 MakePipe(entry);
                 break;
+            case "crop shifted inside the picture":
+                // The kept part moved by a pixel each way, still inside the 80 x 80 picture: it would show misplaced.
+                var header = File.ReadAllBytes(entry);
+                int x = BitConverter.ToInt32(header, SizeAt + 8), y = BitConverter.ToInt32(header, SizeAt + 12);
+                Assert.True(x + BitConverter.ToInt32(header, SizeAt + 16) < 80, "the fixture's picture leaves no room to shift");
+                BitConverter.GetBytes(x + 1).CopyTo(header, SizeAt + 8);
+                BitConverter.GetBytes(y + 1).CopyTo(header, SizeAt + 12);
+                File.WriteAllBytes(entry, header);
+                break;
+            case "folder in its place":
+                File.Delete(entry);
+                Directory.CreateDirectory(Path.Combine(entry, "inside"));
+                break;
         }
 
         var second = new ArtLibrary(folder.ArtRoot, new ArtDiskCache(folder.CacheRoot));
@@ -71,6 +85,7 @@ public class ArtDiskCacheTests
         var third = new ArtLibrary(folder.ArtRoot, new ArtDiskCache(folder.CacheRoot));
         Assert.Equal(good.Pixels, third.Rasterize(Ball, 1f).Pixels);
         Assert.Equal((0, 1), (third.RasterizedCount, third.CacheHitCount));
+        Assert.True(File.Exists(entry), "the entry was not replaced by a file");
     }
 
     [Fact]
@@ -91,23 +106,21 @@ public class ArtDiskCacheTests
     }
 
     [Fact]
-    public void An_entry_that_cannot_be_replaced_is_skipped_and_the_picture_drawn()
+    public void An_entry_of_the_build_before_is_never_read_and_goes_when_the_picture_is_drawn_again()
     {
         using var folder = new ArtFolder();
         folder.Write(Ball, ArtFolder.Svg(80, 80, "<circle cx=\"40\" cy=\"40\" r=\"30\" fill=\"#FF8A7A\"/>"));
-        var good = new ArtLibrary(folder.ArtRoot).Rasterize(Ball, 1f);
-        // A folder under the entry's name: nothing can be read from it, and no file can be moved over it.
-        var entry = Path.Combine(folder.CacheRoot, ArtDiskCache.KeyOf(File.ReadAllBytes(Path.Combine(folder.ArtRoot, Ball)), 1f) + ".raster");
-        Directory.CreateDirectory(Path.Combine(entry, "inside"));
+        var key = ArtDiskCache.KeyOf(File.ReadAllBytes(Path.Combine(folder.ArtRoot, Ball)), 1f);
+        // What the build before wrote: the same picture and scale, a checksum that left the crop offsets out.
+        var old = Path.Combine(folder.CacheRoot, key[..key.LastIndexOf("-v", StringComparison.Ordinal)] + "-v2.raster");
+        Directory.CreateDirectory(folder.CacheRoot);
+        File.WriteAllBytes(old, new byte[400]);
 
-        for (int start = 0; start < 2; start++)
-        {
-            var library = new ArtLibrary(folder.ArtRoot, new ArtDiskCache(folder.CacheRoot));
-            Assert.Equal(good.Pixels, library.Rasterize(Ball, 1f).Pixels);
-            Assert.Equal((1, 0), (library.RasterizedCount, library.CacheHitCount));
-        }
-        Assert.True(Directory.Exists(entry));
-        Assert.Empty(Directory.GetFiles(folder.CacheRoot));
+        var library = new ArtLibrary(folder.ArtRoot, new ArtDiskCache(folder.CacheRoot));
+        library.Rasterize(Ball, 1f);
+        Assert.Equal((1, 0), (library.RasterizedCount, library.CacheHitCount));
+        Assert.False(File.Exists(old));
+        Assert.Single(Directory.GetFiles(folder.CacheRoot));
     }
 
     [Fact]
@@ -144,18 +157,22 @@ public class ArtDiskCacheTests
     }
 
     [Fact]
-    public void The_scale_of_the_last_start_is_remembered_and_a_damaged_note_of_it_is_ignored()
+    public void What_the_last_start_showed_first_is_remembered_and_a_damaged_note_of_it_is_ignored()
     {
         using var folder = new ArtFolder();
         var cache = new ArtDiskCache(folder.CacheRoot);
-        Assert.Null(cache.LastScale);
-        cache.LastScale = 1.25f;
-        Assert.Equal(1.25f, new ArtDiskCache(folder.CacheRoot).LastScale);
+        Assert.Null(cache.LastStart);
+        cache.LastStart = (1.25f, ["Spa/ball.svg", "Menu/play_button.svg"]);
+        var read = new ArtDiskCache(folder.CacheRoot).LastStart!.Value;
+        Assert.Equal(1.25f, read.Scale);
+        Assert.Equal(["Menu/play_button.svg", "Spa/ball.svg"], read.Pictures);
 
-        foreach (var damaged in new[] { "", "abc", "-1", "1e30", new string('1', 100) })
+        foreach (var damaged in new[] { "", "abc", "-1", "1e30", new string('1', 100), "1\n../../etc/passwd\n/abs.svg\nSpa/ball.svg" })
         {
-            File.WriteAllText(Path.Combine(folder.CacheRoot, "last-scale"), damaged);
-            Assert.Null(cache.LastScale);
+            File.WriteAllText(Path.Combine(folder.CacheRoot, "last-start"), damaged);
+            var start = cache.LastStart;
+            // Only a list of plain art paths is ever read: anything else is no guess at all, or left out of it.
+            Assert.True(start == null || start.Value.Pictures.SequenceEqual(["Spa/ball.svg"]), damaged);
         }
     }
 

@@ -1,3 +1,4 @@
+using Dandelion.Content.Art;
 using System.Reflection;
 using Dandelion.Game;
 using Dandelion.Game.Ads;
@@ -15,8 +16,19 @@ public abstract class FreshGame : IDisposable
     private World? _opened;
     private ScriptedFinger? _finger;
 
+    // Every world of a test is followed as the window follows it: a picture shown in play that its scene did not declare fails the test.
+    [ThreadStatic] private static List<SceneArtTracker>? t_art;
+    private readonly List<SceneArtTracker> _art = t_art = new();
+
     protected FreshGame() => Reset();
-    public void Dispose() => Reset();
+
+    public void Dispose()
+    {
+        Reset();
+        foreach (var tracker in _art) tracker.Dispose();
+        var late = _art.SelectMany(t => t.World.Log.Lines).Where(l => l.Text.Contains(SceneArtTracker.LateMark, StringComparison.Ordinal)).ToList();
+        Assert.True(late.Count == 0, string.Join("\n", late.Select(l => l.Text)));
+    }
 
     private static void Reset()
     {
@@ -29,6 +41,7 @@ public abstract class FreshGame : IDisposable
     {
         var world = new World(new WorldOptions { Seed = seed, Settings = settings });
         GameContent.Install(world);
+        t_art?.Add(new SceneArtTracker(world, ArtLibrary.Default));
         return world;
     }
 

@@ -1,3 +1,4 @@
+using Dandelion.Content.Art;
 using System.Collections;
 using System.Reflection;
 using Dandelion.Content;
