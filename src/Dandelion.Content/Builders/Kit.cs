@@ -141,6 +141,16 @@ public static class Kit
         f.Sound = SoundBankBuilder.SourceOn(o, sound);
         return f;
     }
+
+    /// <summary>An animator that plays one clip, switched off until the scene's controller turns it on.</summary>
+    public static Animator Animated(SceneObject o, AnimationClip clip)
+    {
+        var animator = o.AddComponent<Animator>();
+        animator.AddState(clip.Name, clip);
+        animator.DefaultState = clip.Name;
+        animator.Enabled = false;
+        return animator;
+    }
 }
 
 /// <summary>Every touch gets an answer: a small wiggle of the pressed object and a soft sound.</summary>
