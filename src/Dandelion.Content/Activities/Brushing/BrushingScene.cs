@@ -193,12 +193,7 @@ public static class BrushingScene
         var brush = Kit.Sprite(holder, BrushLevel.BrushName, "Brushing/brush.svg", new Vector3(-10.5f, BrushLevel.BrushIn.Y, 0), ToolOrder);
         Kit.Box(brush, new Vector2(2.6f, 1.35f)); // on from the start, so the paste can reach it
         brush.AddComponent<SpaDrag>().isStop = true; // no brushing before the paste is on
-        var pulse = brush.AddComponent<ScaleHelper2>();
-        pulse.FinalScale = new Vector3(1.12f, 1.12f, 1);
-        pulse.easeType = Ease.EaseInOutSine;
-        pulse.loopType = LoopKind.PingPong;
-        pulse.time = 0.5f;
-        pulse.Enabled = false;
+        Kit.Pulse(brush, new Vector3(1.12f, 1.12f, 1), 0.5f).Enabled = false;
         Kit.Sprite(brush, "Paste", "Brushing/paste_stripe.svg", new Vector3(0.86f, 0.44f, 0), ToolOrder + 1).SetActive(false);
         Kit.Wiggle(brush, "dragSound");
         return brush;
