@@ -1,6 +1,5 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
