@@ -90,22 +90,18 @@ public static class Gallery
         }
     }
 
-    internal static void ShowerRunning(ScriptedFinger f)
-    {
-        ToTheBathroom(f, WashRoomManager.LeftDoorName);
-        SoapEveryPatch(f);
-        f.Wait(0.6f);
-        f.Tap(WashRoomManager.ShowerName);
-        f.Wait(2f);
-    }
+    internal static void ShowerRunning(ScriptedFinger f) => Showered(f, WashRoomManager.LeftDoorName, 2f);
 
-    internal static void DropsAndTowel(ScriptedFinger f)
+    internal static void DropsAndTowel(ScriptedFinger f) => Showered(f, WashRoomManager.RightDoorName, 5.8f);
+
+    /// <summary>In by <paramref name="door"/>, soaped all over, and the shower on for <paramref name="wait"/> seconds.</summary>
+    private static void Showered(ScriptedFinger f, string door, float wait)
     {
-        ToTheBathroom(f, WashRoomManager.RightDoorName);
+        ToTheBathroom(f, door);
         SoapEveryPatch(f);
         f.Wait(0.6f);
         f.Tap(WashRoomManager.ShowerName);
-        f.Wait(5.8f);
+        f.Wait(wait);
     }
 
     internal static void FoamAndWater(ScriptedFinger f)
