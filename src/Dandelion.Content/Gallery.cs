@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dandelion.Content.Scenes;
 using Dandelion.Game;
 using Dandelion.Runtime;
 
@@ -90,22 +91,18 @@ public static class Gallery
         }
     }
 
-    internal static void ShowerRunning(ScriptedFinger f)
-    {
-        ToTheBathroom(f, WashRoomManager.LeftDoorName);
-        SoapEveryPatch(f);
-        f.Wait(0.6f);
-        f.Tap(WashRoomManager.ShowerName);
-        f.Wait(2f);
-    }
+    internal static void ShowerRunning(ScriptedFinger f) => Showered(f, WashRoomManager.LeftDoorName, 2f);
 
-    internal static void DropsAndTowel(ScriptedFinger f)
+    internal static void DropsAndTowel(ScriptedFinger f) => Showered(f, WashRoomManager.RightDoorName, 5.8f);
+
+    /// <summary>In by <paramref name="door"/>, soaped all over, and the shower on for <paramref name="wait"/> seconds.</summary>
+    private static void Showered(ScriptedFinger f, string door, float wait)
     {
-        ToTheBathroom(f, WashRoomManager.RightDoorName);
+        ToTheBathroom(f, door);
         SoapEveryPatch(f);
         f.Wait(0.6f);
         f.Tap(WashRoomManager.ShowerName);
-        f.Wait(5.8f);
+        f.Wait(wait);
     }
 
     internal static void FoamAndWater(ScriptedFinger f)
@@ -174,9 +171,7 @@ public static class Gallery
 
     internal static void BibOn(ScriptedFinger f)
     {
-        f.Wait(2.2f);
-        f.Tap("BibButton");
-        f.Wait(0.7f);
+        EatingMoments.Bring(f, "BibButton");
         f.Carry(f.Named("Bib1"), f.Named(EatingManager.BibPlaceName).Transform.Position);
         f.Wait(0.5f);
     }
@@ -190,18 +185,14 @@ public static class Gallery
 
     internal static void FeederDrink(ScriptedFinger f)
     {
-        f.Wait(2.2f);
-        f.Tap("FeederButton");
-        f.Wait(0.7f);
+        EatingMoments.Bring(f, "FeederButton");
         f.Carry(f.Named(EatingManager.FeederName), f.Named(EatingManager.MouthName).Transform.Position);
         f.Wait(1.5f);
     }
 
     internal static void PorridgeSpoonful(ScriptedFinger f)
     {
-        f.Wait(2.2f);
-        f.Tap("FoodButton");
-        f.Wait(0.7f);
+        EatingMoments.Bring(f, "FoodButton");
         f.Tap("3"); // the kitchen starts again on the porridge
         f.Wait(2f);
         // Held by the handle, so the scoop comes to the mouth.

@@ -8,21 +8,22 @@ namespace Dandelion.Content;
 /// builder: the names it is loaded by, how it is built, its button on the selection panel, its gallery
 /// moments and its busiest moment for the bench.
 /// </summary>
-public abstract class SceneDescriptor
+/// <remarks>What every scene has is given to the constructor; the rest is overridden only where a scene has it.</remarks>
+public abstract class SceneDescriptor(int order, string scene, Action<World> build, Func<SceneScript> bench)
 {
     /// <summary>
     /// Where the scene stands in the catalogue: the gallery pictures the scenes, and the random-touch run
     /// and the bench play them, in this order. Tens, so a new scene can stand between two.
     /// </summary>
-    public abstract int Order { get; }
+    public int Order { get; } = order;
 
     /// <summary>The name the scene is built under.</summary>
-    public abstract string Scene { get; }
+    public string Scene { get; } = scene;
 
     /// <summary>Other names the game asks for that lead to this scene.</summary>
     public virtual IReadOnlyList<string> Aliases => Array.Empty<string>();
 
-    public abstract void Build(World world);
+    public void Build(World world) => build(world);
 
     /// <summary>The scene's button on the selection screen's activity panel; none for the menus and pages.</summary>
     public virtual PanelButton? Button => null;
@@ -38,7 +39,7 @@ public abstract class SceneDescriptor
     public abstract IReadOnlyList<GalleryShot> Moments { get; }
 
     /// <summary>A fresh timeline of the scene's busiest moment for the bench (a timeline keeps its own place).</summary>
-    public abstract Func<SceneScript> Bench { get; }
+    public Func<SceneScript> Bench { get; } = bench;
 
     /// <summary>Pictures the scene swaps in later (not drawn at build), for the art loader to make ready.</summary>
     public virtual IReadOnlyList<string> LaterPictures => Array.Empty<string>();

@@ -100,11 +100,7 @@ public static class Effects
         var hand = world.CreateObject(name);
         hand.Transform.LocalPosition = at;
         var art = Kit.Sprite(hand, "Hand", "Common/hint_hand.svg", new Vector3(0.85f, -1.05f, 0), order, 0.8f);
-        var bob = art.AddComponent<MoveHelperGen>();
-        bob.FinalScale = new Vector3(0.55f, -0.65f, 0);
-        bob.easeType = Ease.EaseInOutSine;
-        bob.loopType = LoopKind.PingPong;
-        bob.time = 0.6f;
+        Kit.Bob(art, new Vector3(0.55f, -0.65f, 0), 0.6f);
         art.Transform.LocalPosition = new Vector3(0.85f, -1.05f, 0);
         hand.SetActive(active);
         return hand;

@@ -141,6 +141,35 @@ public static class Kit
         f.Sound = SoundBankBuilder.SourceOn(o, sound);
         return f;
     }
+
+    /// <summary>
+    /// Eases the object to and fro for ever, between where it stands and the local position
+    /// <paramref name="to"/>, <paramref name="time"/> seconds each way: a bobbing hand, a drifting cloud.
+    /// </summary>
+    public static MoveHelperGen Bob(SceneObject o, Vector3 to, float time) => ToAndFro<MoveHelperGen>(o, to, time);
+
+    /// <summary>Breathes the object's scale to and fro for ever, between its own and <paramref name="to"/>: what waits to be picked up.</summary>
+    public static ScaleHelper2 Pulse(SceneObject o, Vector3 to, float time) => ToAndFro<ScaleHelper2>(o, to, time);
+
+    private static T ToAndFro<T>(SceneObject o, Vector3 to, float time) where T : TweenHelper, new()
+    {
+        var helper = o.AddComponent<T>();
+        helper.FinalScale = to;
+        helper.easeType = Ease.EaseInOutSine;
+        helper.loopType = LoopKind.PingPong;
+        helper.time = time;
+        return helper;
+    }
+
+    /// <summary>An animator that plays one clip, switched off until the scene's controller turns it on.</summary>
+    public static Animator Animated(SceneObject o, AnimationClip clip)
+    {
+        var animator = o.AddComponent<Animator>();
+        animator.AddState(clip.Name, clip);
+        animator.DefaultState = clip.Name;
+        animator.Enabled = false;
+        return animator;
+    }
 }
 
 /// <summary>Every touch gets an answer: a small wiggle of the pressed object and a soft sound.</summary>

@@ -47,6 +47,12 @@ public class EatingLinesRulesTests : FreshGame
     private void ReadyToBlend(string fruit = "0")
     {
         Press(fruit);
+        IntoTheJug();
+    }
+
+    /// <summary>From a chosen fruit: cut, the pieces, the milk and the sugar into the jug.</summary>
+    private void IntoTheJug()
+    {
         Cut();
         PiecesIn(3);
         M.JugCollider(M.MilkBottle);
@@ -297,18 +303,8 @@ public class EatingLinesRulesTests : FreshGame
     /// <summary>From a chosen fruit: cut, pieces, milk, sugar and the blender held to the end; the glass waits on the table.</summary>
     private void ShakeToTheEnd()
     {
-        Cut();
-        PiecesIn(3);
-        M.JugCollider(M.MilkBottle);
-        _w.Run(5.6f);
-        M.JugCollider2(M.sugarTool3);
-        _w.Run(5.6f);
-        M.startmachine();
-        _w.Step(486);
-        _w.Run(2.2f);
-        Assert.False(M.shakeWoking.ActiveSelf);
-        Near(new Vector3(0f, -1.74f, 0f), M.DrinkingSheke.Transform.Position);
-        Assert.True(Armed(M.DrinkingSheke));
+        IntoTheJug();
+        RunToTheGlass(M.startmachine, M.shakeWoking, M.DrinkingSheke, -1.74f);
     }
 
     /// <summary>From the milk: milk and sugar at the mat, the filled feeder into the warmer, warmed to the end.</summary>
@@ -320,12 +316,18 @@ public class EatingLinesRulesTests : FreshGame
         _w.Run(8.1f);
         M.MachineTouch(M.PopFeeder);
         _w.Run(0.6f);
-        M.startmachine2();
+        RunToTheGlass(M.startmachine2, M.Feederworking, M.DrinkingFeeder, -1.95f);
+    }
+
+    /// <summary>The machine run to its end: its corner goes and the drink waits on the table at <paramref name="y"/>.</summary>
+    private void RunToTheGlass(Action start, SceneObject corner, SceneObject drink, float y)
+    {
+        start();
         _w.Step(486);
         _w.Run(2.2f);
-        Assert.False(M.Feederworking.ActiveSelf);
-        Near(new Vector3(0f, -1.95f, 0f), M.DrinkingFeeder.Transform.Position);
-        Assert.True(Armed(M.DrinkingFeeder));
+        Assert.False(corner.ActiveSelf);
+        Near(new Vector3(0f, y, 0f), drink.Transform.Position);
+        Assert.True(Armed(drink));
     }
 
     [Fact]

@@ -1,18 +1,11 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>Brushing the teeth.</summary>
-public sealed class BrushingDescriptor : SceneDescriptor
+public sealed class BrushingDescriptor() : SceneDescriptor(60, SceneNames.BrushingLevel, BrushingScene.Build, SceneScript.Brushing)
 {
-    public override int Order => 60;
-
-    public override string Scene => SceneNames.BrushingLevel;
-
-    public override void Build(World world) => BrushingScene.Build(world);
-
     public override PanelButton Button { get; } = new("Menu/activity_teeth.svg", Place: 3, AsksCharacter: true);
 
     public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
@@ -32,6 +25,4 @@ public sealed class BrushingDescriptor : SceneDescriptor
         Moment("gargle", 2, BrushingMoments.Gargle),
         Moment("drops-and-towel", 1, BrushingMoments.Towel),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.Brushing;
 }

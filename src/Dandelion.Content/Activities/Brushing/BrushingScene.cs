@@ -193,12 +193,7 @@ public static class BrushingScene
         var brush = Kit.Sprite(holder, BrushLevel.BrushName, "Brushing/brush.svg", new Vector3(-10.5f, BrushLevel.BrushIn.Y, 0), ToolOrder);
         Kit.Box(brush, new Vector2(2.6f, 1.35f)); // on from the start, so the paste can reach it
         brush.AddComponent<SpaDrag>().isStop = true; // no brushing before the paste is on
-        var pulse = brush.AddComponent<ScaleHelper2>();
-        pulse.FinalScale = new Vector3(1.12f, 1.12f, 1);
-        pulse.easeType = Ease.EaseInOutSine;
-        pulse.loopType = LoopKind.PingPong;
-        pulse.time = 0.5f;
-        pulse.Enabled = false;
+        Kit.Pulse(brush, new Vector3(1.12f, 1.12f, 1), 0.5f).Enabled = false;
         Kit.Sprite(brush, "Paste", "Brushing/paste_stripe.svg", new Vector3(0.86f, 0.44f, 0), ToolOrder + 1).SetActive(false);
         Kit.Wiggle(brush, "dragSound");
         return brush;
@@ -210,12 +205,9 @@ public static class BrushingScene
         var tube = Kit.Sprite(holder, BrushLevel.PasteName, "Brushing/toothpaste.svg", new Vector3(-13.5f, BrushLevel.PasteIn.Y, 0), ToolOrder + 2);
         Kit.Box(tube, new Vector2(1.4f, 2.1f));
         tube.AddComponent<SpaDrag>();
-        var squeeze = tube.AddComponent<Animator>();
-        squeeze.AddState("squeeze", new AnimationClip("squeeze", 0.7f, loop: true)
+        Kit.Animated(tube, new AnimationClip("squeeze", 0.7f, loop: true)
             .Scale("", (0f, Vector3.One), (0.35f, new Vector3(1.14f, 0.8f, 1)), (0.7f, Vector3.One))
             .Rotation("", (0f, 0f), (0.35f, -8f), (0.7f, 0f)));
-        squeeze.DefaultState = "squeeze";
-        squeeze.Enabled = false;
         Kit.Wiggle(tube, "dragSound");
         return tube;
     }
@@ -232,11 +224,8 @@ public static class BrushingScene
         drain.Enabled = false;
         Kit.Box(glass, new Vector2(1.4f, 1.6f));
         glass.AddComponent<SpaDrag>();
-        var tilt = glass.AddComponent<Animator>();
-        tilt.AddState("tilt", new AnimationClip("tilt", 3.4f)
+        Kit.Animated(glass, new AnimationClip("tilt", 3.4f)
             .Rotation("", (0f, 0f), (0.6f, 35f), (3f, 35f), (3.4f, 30f)));
-        tilt.DefaultState = "tilt";
-        tilt.Enabled = false;
         Kit.Wiggle(glass, "dragSound");
         return glass;
     }

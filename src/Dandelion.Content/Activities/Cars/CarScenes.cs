@@ -82,11 +82,8 @@ public static class CarSelectionScene
             Kit.Sprite(belt, "BeltArt", "Cars/belt.svg", Vector3.Zero, BeltOrder);
             Kit.Sprite(belt, "Stripes", "Cars/belt_stripes.svg", Vector3.Zero, BeltOrder + 1);
             float step = b < 2 ? 0.74f : -0.74f;
-            var animator = belt.AddComponent<Animator>();
-            animator.AddState("run", new AnimationClip("run", 0.4f, loop: true)
+            Kit.Animated(belt, new AnimationClip("run", 0.4f, loop: true)
                 .Position("Stripes", (0f, Vector3.Zero), (0.4f, new Vector3(step, 0, 0))));
-            animator.DefaultState = "run";
-            animator.Enabled = false;
             m.Belts.Add(belt);
         }
     }

@@ -1,22 +1,13 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>The car factory: a car chosen for the race.</summary>
-public sealed class CarSelectionDescriptor : SceneDescriptor
+public sealed class CarSelectionDescriptor() : SceneDescriptor(170, SceneNames.CarSelection, CarSelectionScene.Build, SceneScript.CarFactory)
 {
-    public override int Order => 170;
-
-    public override string Scene => SceneNames.CarSelection;
-
-    public override void Build(World world) => CarSelectionScene.Build(world);
-
     public override IReadOnlyList<GalleryShot> Moments => new[]
     {
         Moment("a-car-leaving", 0, ShellMoments.CarLeaving),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.CarFactory;
 }

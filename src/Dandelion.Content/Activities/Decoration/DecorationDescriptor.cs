@@ -1,22 +1,15 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>The slush bar: a glass poured and decorated.</summary>
-public sealed class DecorationDescriptor : SceneDescriptor
+public sealed class DecorationDescriptor() : SceneDescriptor(190, SceneNames.DecorationLevel, DecorationScene.Build, SceneScript.Decoration)
 {
-    public override int Order => 190;
-
-    public override string Scene => SceneNames.DecorationLevel;
-
     public override IReadOnlyList<string> Aliases { get; } = new[]
     {
         SceneNames.Level3, // the kitchen's ice cream is made here
     };
-
-    public override void Build(World world) => DecorationScene.Build(world);
 
     public override PanelButton Button { get; } = new("Menu/activity_decoration.svg", Place: 11, AsksCharacter: false);
 
@@ -35,6 +28,4 @@ public sealed class DecorationDescriptor : SceneDescriptor
         Moment("two-layers", 0, DecorationMoments.TwoLayers),
         Moment("decorated-and-panel", 0, DecorationMoments.Decorated),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.Decoration;
 }

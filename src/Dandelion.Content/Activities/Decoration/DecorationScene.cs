@@ -224,11 +224,7 @@ public static class DecorationScene
         Kit.Box(o, new Vector2(180, 180));
         o.Tag = item.Tag;
         o.AddComponent<DecoDrage>();
-        var pulse = o.AddComponent<ScaleHelper2>();
-        pulse.FinalScale = new Vector3(1.08f, 1.08f, 1f);
-        pulse.time = 0.8f;
-        pulse.easeType = Ease.EaseInOutSine;
-        pulse.loopType = LoopKind.PingPong;
+        Kit.Pulse(o, new Vector3(1.08f, 1.08f, 1f), 0.8f);
     }
 
     private static void BuildSounds(World world, DecoManager deco, SoundManager bank)

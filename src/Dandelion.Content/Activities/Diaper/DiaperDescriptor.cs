@@ -1,18 +1,11 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>The baby's fresh diaper.</summary>
-public sealed class DiaperDescriptor : SceneDescriptor
+public sealed class DiaperDescriptor() : SceneDescriptor(120, SceneNames.DiaperLevel, DiaperScene.Build, SceneScript.Diaper)
 {
-    public override int Order => 120;
-
-    public override string Scene => SceneNames.DiaperLevel;
-
-    public override void Build(World world) => DiaperScene.Build(world);
-
     public override PanelButton Button { get; } = new("Menu/activity_diaper.svg", Place: 6, AsksCharacter: false);
 
     public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
@@ -29,6 +22,4 @@ public sealed class DiaperDescriptor : SceneDescriptor
         Moment("rubbing-hand", 2, DiaperMoments.Rubbing),
         Moment("fresh-diaper-on", 2, DiaperMoments.FreshOn),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.Diaper;
 }

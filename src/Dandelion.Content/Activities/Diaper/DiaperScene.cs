@@ -224,12 +224,7 @@ public static class DiaperScene
         sr.SortingOrder = DiaperOrder;
         Kit.Box(diaper, new Vector2(2.6f, 1.5f)).Enabled = false;
         diaper.AddComponent<Drag>().isStop = true;
-        var pulse = diaper.AddComponent<ScaleHelper2>();
-        pulse.FinalScale = new Vector3(1.08f, 1.08f, 1);
-        pulse.easeType = Ease.EaseInOutSine;
-        pulse.loopType = LoopKind.PingPong;
-        pulse.time = 0.5f;
-        pulse.Enabled = false;
+        Kit.Pulse(diaper, new Vector3(1.08f, 1.08f, 1), 0.5f).Enabled = false;
         var squash = diaper.AddComponent<LegacyAnimation>();
         squash.Clip = new AnimationClip("squash", 0.7f)
             .Scale("", (0f, Vector3.One), (0.2f, new Vector3(1.15f, 0.7f, 1)), (0.7f, Vector3.Zero))
@@ -335,12 +330,7 @@ public static class DiaperScene
             var cell = Kit.Image(shelf, cellName, "Spa/tool_cell.svg", new Vector2(0, ShelfRows[i]), new Vector2(180, 180));
             cell.Tag = DiaperManager.CellTag;
             cell.Transform.LocalScale = i == 0 ? DiaperManager.ToolScale : Vector3.Zero;
-            var pulse = cell.AddComponent<ScaleHelper2>();
-            pulse.FinalScale = new Vector3(0.97f, 0.97f, 1);
-            pulse.easeType = Ease.EaseInOutSine;
-            pulse.loopType = LoopKind.PingPong;
-            pulse.time = 0.6f;
-            pulse.Enabled = i == 0;
+            Kit.Pulse(cell, new Vector3(0.97f, 0.97f, 1), 0.6f).Enabled = i == 0;
 
             var tool = Kit.Image(cell, toolName, art, Vector2.Zero, size);
             tool.Tag = DiaperManager.ToolTag;

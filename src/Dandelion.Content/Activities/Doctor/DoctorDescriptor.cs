@@ -1,18 +1,11 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>The check-up.</summary>
-public sealed class DoctorDescriptor : SceneDescriptor
+public sealed class DoctorDescriptor() : SceneDescriptor(40, SceneNames.DoctorLevel, DoctorScene.Build, SceneScript.Doctor)
 {
-    public override int Order => 40;
-
-    public override string Scene => SceneNames.DoctorLevel;
-
-    public override void Build(World world) => DoctorScene.Build(world);
-
     public override PanelButton Button { get; } = new("Menu/activity_doctor.svg", Place: 7, AsksCharacter: true);
 
     public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
@@ -30,6 +23,4 @@ public sealed class DoctorDescriptor : SceneDescriptor
         Moment("tissue-caught-again", 0, Gallery.TissueCaughtAgain),
         Moment("ear-close-up", 1, f => { f.Wait(0.8f); Gallery.CheckUp(f, 7); f.Carry(f.Named("earTool"), f.Named("Dirt").Transform.Position, holdFrames: 200, release: false); }),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.Doctor;
 }

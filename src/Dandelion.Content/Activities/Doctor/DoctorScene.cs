@@ -136,11 +136,7 @@ public static class DoctorScene
         sr.SortingOrder = order;
         sr.FlipX = flip;
         // A tear trembles a little on the cheek.
-        var wobble = at.AddComponent<MoveHelperGen>();
-        wobble.FinalScale = at.Transform.LocalPosition + new Vector3(0, -0.06f, 0);
-        wobble.easeType = Ease.EaseInOutSine;
-        wobble.loopType = LoopKind.PingPong;
-        wobble.time = 0.7f + (flip ? 0.15f : 0f);
+        Kit.Bob(at, at.Transform.LocalPosition + new Vector3(0, -0.06f, 0), 0.7f + (flip ? 0.15f : 0f));
         return at;
     }
 
@@ -250,22 +246,13 @@ public static class DoctorScene
         spoon.GetComponent<Drag7>()!.isStop = true;
         spoon.GetComponent<BoxCollider>()!.Enabled = false;
         var arrow = Kit.Sprite(spoon, "HintArrow", "Doctor/hint_arrow.svg", new Vector3(0, 1.9f, 0), ToolOrder + 8);
-        var bob = arrow.AddComponent<MoveHelperGen>();
-        bob.FinalScale = new Vector3(0, 1.6f, 0);
-        bob.easeType = Ease.EaseInOutSine;
-        bob.loopType = LoopKind.PingPong;
-        bob.time = 0.45f;
+        Kit.Bob(arrow, new Vector3(0, 1.6f, 0), 0.45f);
         arrow.SetActive(false);
         var inSpoon = Kit.Sprite(spoon, "Syrup", "Doctor/spoon_syrup.svg", new Vector3(0, 0.62f, 0), ToolOrder + 7);
         inSpoon.Transform.LocalScale = Vector3.Zero;
         var bowl = Kit.Empty(spoon, Doctor.SpoonName, new Vector3(0, 0.62f, 0));
         Kit.Circle(bowl, 0.75f);
-        var pulse = spoon.AddComponent<ScaleHelper2>();
-        pulse.FinalScale = spoon.Transform.LocalScale * 1.1f;
-        pulse.easeType = Ease.EaseInOutSine;
-        pulse.loopType = LoopKind.PingPong;
-        pulse.time = 0.5f;
-        pulse.Enabled = false;
+        Kit.Pulse(spoon, spoon.Transform.LocalScale * 1.1f, 0.5f).Enabled = false;
 
         doctor.meterTool = meter;
         doctor.ice = byName[Doctor.IceName];

@@ -1,18 +1,11 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>Dressing up.</summary>
-public sealed class DressUpDescriptor : SceneDescriptor
+public sealed class DressUpDescriptor() : SceneDescriptor(100, SceneNames.DressUp, DressUpScene.Build, SceneScript.DressUp)
 {
-    public override int Order => 100;
-
-    public override string Scene => SceneNames.DressUp;
-
-    public override void Build(World world) => DressUpScene.Build(world);
-
     public override PanelButton Button { get; } = new("Menu/activity_dressup.svg", Place: 12, AsksCharacter: true);
 
     public override IReadOnlyList<GalleryShot> Moments => new[]
@@ -23,6 +16,4 @@ public sealed class DressUpDescriptor : SceneDescriptor
         Moment("girls-hats", 1, f => { f.Wait(1.8f); DressUpMoments.Wear(f, 1, 2); }),
         Moment("babys-glasses", 2, f => { f.Wait(1.8f); DressUpMoments.Wear(f, 2, 0); }),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.DressUp;
 }

@@ -1,18 +1,11 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>The kitchen table.</summary>
-public sealed class EatingDescriptor : SceneDescriptor
+public sealed class EatingDescriptor() : SceneDescriptor(50, SceneNames.EatingLevel, EatingScene.Build, SceneScript.Eating)
 {
-    public override int Order => 50;
-
-    public override string Scene => SceneNames.EatingLevel;
-
-    public override void Build(World world) => EatingScene.Build(world);
-
     public override PanelButton Button { get; } = new("Menu/activity_eating.svg", Place: 2, AsksCharacter: false);
 
     public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
@@ -41,6 +34,4 @@ public sealed class EatingDescriptor : SceneDescriptor
         Moment("cat-food-pouring", 0, EatingMoments.CatFoodPouring),
         Moment("pizza-chosen", 0, EatingMoments.PizzaChosen),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.Eating;
 }

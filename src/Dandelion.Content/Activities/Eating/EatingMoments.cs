@@ -9,12 +9,18 @@ public static class EatingMoments
     private static EatingManager M => EatingManager.Instance!;
     private static Vector3 Jug => M.machine.GetChild(1).Transform.Position;
 
+    /// <summary>The kitchen settled, then <paramref name="button"/> tapped and what it brings given time to come.</summary>
+    public static void Bring(ScriptedFinger f, string button, float wait = 0.7f)
+    {
+        f.Wait(2.2f);
+        f.Tap(button);
+        f.Wait(wait);
+    }
+
     /// <summary>The fruit panel, then a fruit (or the milk) from it.</summary>
     public static void Choose(ScriptedFinger f, string button)
     {
-        f.Wait(2.2f);
-        f.Tap("FruitButton");
-        f.Wait(0.7f);
+        Bring(f, "FruitButton");
         // The fruit panel's own button: the food panel has buttons of the same names.
         f.Tap(M.ShakeGrid.FindChild(button)!);
         f.Wait(0.7f);
@@ -117,9 +123,7 @@ public static class EatingMoments
     /// <summary>Carried up from the table, the ice cream is licked at the lips.</summary>
     public static void IceCreamAtMouth(ScriptedFinger f)
     {
-        f.Wait(2.2f);
-        f.Tap("IceCreamButton");
-        f.Wait(0.5f);
+        Bring(f, "IceCreamButton", wait: 0.5f);
         var mouth = f.Named(EatingManager.MouthName).Transform.Position;
         f.Carry(f.Named(EatingManager.IceCreamName), mouth + new Vector3(0.6f, 0.3f, 0));
         f.Wait(1.2f);
@@ -137,9 +141,7 @@ public static class EatingMoments
     /// <summary>The pizza chosen: the kitchen starts again on it, with a cheer and a sparkle.</summary>
     public static void PizzaChosen(ScriptedFinger f)
     {
-        f.Wait(2.2f);
-        f.Tap("FoodButton");
-        f.Wait(0.7f);
+        Bring(f, "FoodButton");
         f.Tap(M.pizzaGrid.FindChild("4")!);
         f.Wait(0.35f);
     }

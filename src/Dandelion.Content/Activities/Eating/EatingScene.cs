@@ -92,11 +92,7 @@ public static class EatingScene
         for (int i = 0; i < clouds.Length; i++)
         {
             var cloud = Kit.Sprite(window, "Cloud" + i, clouds[i].Art, clouds[i].At, CloudOrder, 0.38f);
-            var drift = cloud.AddComponent<MoveHelperGen>();
-            drift.FinalScale = clouds[i].At + new Vector3(0.35f, 0, 0);
-            drift.easeType = Ease.EaseInOutSine;
-            drift.loopType = LoopKind.PingPong;
-            drift.time = 2.5f;
+            Kit.Bob(cloud, clouds[i].At + new Vector3(0.35f, 0, 0), 2.5f);
             m.Cloudes.Add(cloud);
         }
     }
@@ -221,12 +217,8 @@ public static class EatingScene
     {
         Kit.Box(o, box);
         o.AddComponent<Drag4>();
-        var pulse = o.AddComponent<ScaleHelper2>();
         var s = o.Transform.LocalScale;
-        pulse.FinalScale = new Vector3(s.X * 1.06f, s.Y * 1.06f, 1f);
-        pulse.easeType = Ease.EaseInOutSine;
-        pulse.loopType = LoopKind.PingPong;
-        pulse.time = 0.7f;
+        Kit.Pulse(o, new Vector3(s.X * 1.06f, s.Y * 1.06f, 1f), 0.7f);
     }
 
     private static SceneObject Plate(World world, SceneObject table, string name, string piece, string tag, float scale)
@@ -588,11 +580,7 @@ public static class EatingScene
         Kit.Sprite(body, "Back", "Eating/warmer_back.svg", new Vector3(0, 1.75f, 0), EatingManager.InWarmerOrder - 3);
         Kit.Sprite(body, "Front", "Eating/warmer_front.svg", new Vector3(0, 0.8f, 0), WarmerFrontOrder);
         var steam = Kit.Sprite(body, "Steam", "Eating/warmer_steam.svg", new Vector3(0, 3.35f, 0), WarmerFrontOrder + 1);
-        var rise = steam.AddComponent<MoveHelperGen>();
-        rise.FinalScale = new Vector3(0, 3.6f, 0);
-        rise.easeType = Ease.EaseInOutSine;
-        rise.loopType = LoopKind.PingPong;
-        rise.time = 0.8f;
+        Kit.Bob(steam, new Vector3(0, 3.6f, 0), 0.8f);
         steam.SetActive(false);
         m.FeederMachine = warmer;
 

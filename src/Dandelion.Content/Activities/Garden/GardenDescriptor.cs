@@ -1,18 +1,11 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>The garden to furnish.</summary>
-public sealed class GardenDescriptor : SceneDescriptor
+public sealed class GardenDescriptor() : SceneDescriptor(110, SceneNames.GardenLevel, GardenScene.Build, SceneScript.Garden)
 {
-    public override int Order => 110;
-
-    public override string Scene => SceneNames.GardenLevel;
-
-    public override void Build(World world) => GardenScene.Build(world);
-
     public override PanelButton Button { get; } = new("Menu/activity_items.svg", Place: 13, AsksCharacter: false);
 
     public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
@@ -29,6 +22,4 @@ public sealed class GardenDescriptor : SceneDescriptor
         Moment("star", 0, f => { f.Wait(2.2f); GardenMoments.FurnishAll(f); f.Wait(0.8f); }),
         Moment("done-panel", 0, f => { f.Wait(2.2f); GardenMoments.FurnishAll(f); f.Tap("Star"); f.Wait(0.6f); }),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.Garden;
 }

@@ -1,18 +1,11 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>Hide and seek.</summary>
-public sealed class HideSeekDescriptor : SceneDescriptor
+public sealed class HideSeekDescriptor() : SceneDescriptor(90, SceneNames.HideSeekLevel, HideSeekScene.Build, SceneScript.HideSeek)
 {
-    public override int Order => 90;
-
-    public override string Scene => SceneNames.HideSeekLevel;
-
-    public override void Build(World world) => HideSeekScene.Build(world);
-
     public override PanelButton Button { get; } = new("Menu/activity_hide.svg", Place: 5, AsksCharacter: true);
 
     public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
@@ -31,6 +24,4 @@ public sealed class HideSeekDescriptor : SceneDescriptor
         Moment("found-in-the-sofa", 1, f => HideSeekMoments.FoundIn(f, HideAndSeek.SofaName, 1.2f)),
         Moment("baby-found-in-the-box", 2, f => HideSeekMoments.FoundIn(f, HideAndSeek.BoxName, 1.2f)),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.HideSeek;
 }

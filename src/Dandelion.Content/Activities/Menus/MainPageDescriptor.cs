@@ -1,23 +1,16 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>The main page: the game starts here.</summary>
-public sealed class MainPageDescriptor : SceneDescriptor
+public sealed class MainPageDescriptor() : SceneDescriptor(10, SceneNames.MainPage, MainPageScene.Build, SceneScript.MainPage)
 {
-    public override int Order => 10;
-
-    public override string Scene => SceneNames.MainPage;
-
     public override IReadOnlyList<string> Aliases { get; } = new[]
     {
         SceneNames.Home, // the garden's next button asks for "Home": the main page
         SceneNames.Main, // the car pages go home by "main"
     };
-
-    public override void Build(World world) => MainPageScene.Build(world);
 
     public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
     {
@@ -30,6 +23,4 @@ public sealed class MainPageDescriptor : SceneDescriptor
         Moment("exit-dialog", 0, f => { f.Wait(1.5f); f.Back(); f.Wait(0.3f); }),
         Moment("picture-and-car-buttons", 0, f => f.Wait(2.5f)),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.MainPage;
 }

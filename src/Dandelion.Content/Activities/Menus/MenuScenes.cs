@@ -25,11 +25,7 @@ internal static class MenuParts
     public static SceneObject DriftingCloud(World world, string name, string art, Vector3 at, float drift, float time, SceneObject? parent = null, float scale = 1f)
     {
         var cloud = parent != null ? Kit.Sprite(parent, name, art, at, -80, scale) : Kit.Sprite(world, name, art, at, -80, scale);
-        var move = cloud.AddComponent<MoveHelperGen>();
-        move.FinalScale = at + new Vector3(drift, 0, 0);
-        move.easeType = Ease.EaseInOutSine;
-        move.loopType = LoopKind.PingPong;
-        move.time = time;
+        Kit.Bob(cloud, at + new Vector3(drift, 0, 0), time);
         return cloud;
     }
 

@@ -76,11 +76,7 @@ public static class PictureScene
                 Extras = { (PictureManager.FaceImageName, RigPose.Head, Vector3.Zero) },
                 BlinkOn = PictureManager.FaceImageName,
             });
-            var breathe = rig.GetChild(0).AddComponent<ScaleHelper2>();
-            breathe.FinalScale = new Vector3(1.02f, 0.98f, 1f);
-            breathe.easeType = Ease.EaseInOutSine;
-            breathe.loopType = LoopKind.PingPong;
-            breathe.time = 1.2f;
+            Kit.Pulse(rig.GetChild(0), new Vector3(1.02f, 0.98f, 1f), 1.2f);
             m.characters.Add(rig);
         }
     }

@@ -1,18 +1,11 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>The playroom and its playground.</summary>
-public sealed class PlayingDescriptor : SceneDescriptor
+public sealed class PlayingDescriptor() : SceneDescriptor(140, SceneNames.PlayingLevel, PlayingScene.Build, SceneScript.Playing)
 {
-    public override int Order => 140;
-
-    public override string Scene => SceneNames.PlayingLevel;
-
-    public override void Build(World world) => PlayingScene.Build(world);
-
     public override PanelButton Button { get; } = new("Menu/activity_toys.svg", Place: 15, AsksCharacter: true);
 
     public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
@@ -49,6 +42,4 @@ public sealed class PlayingDescriptor : SceneDescriptor
             f.Wait(2.2f);
         }),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.Playing;
 }

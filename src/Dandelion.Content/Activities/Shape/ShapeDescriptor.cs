@@ -1,18 +1,11 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>The shape puzzle.</summary>
-public sealed class ShapeDescriptor : SceneDescriptor
+public sealed class ShapeDescriptor() : SceneDescriptor(130, SceneNames.ShapeLevel, ShapeScene.Build, SceneScript.ShapePuzzle)
 {
-    public override int Order => 130;
-
-    public override string Scene => SceneNames.ShapeLevel;
-
-    public override void Build(World world) => ShapeScene.Build(world);
-
     public override PanelButton Button { get; } = new("Menu/activity_puzzle.svg", Place: 8, AsksCharacter: false);
 
     public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
@@ -29,6 +22,4 @@ public sealed class ShapeDescriptor : SceneDescriptor
         Moment("banner-and-balloons", 0, f => { f.Wait(1f); ShapeMoments.Fit(f, 4); f.Wait(4.9f); }),
         Moment("curtain-closed", 0, f => { f.Wait(1f); ShapeMoments.Fit(f, 4); f.Wait(3f); f.Tap("NextButton"); f.Wait(0.52f); }),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.ShapePuzzle;
 }

@@ -1,22 +1,15 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>Bedtime.</summary>
-public sealed class SleepDescriptor : SceneDescriptor
+public sealed class SleepDescriptor() : SceneDescriptor(70, SceneNames.SleepLevel, SleepScene.Build, SceneScript.Sleep)
 {
-    public override int Order => 70;
-
-    public override string Scene => SceneNames.SleepLevel;
-
     public override IReadOnlyList<string> Aliases { get; } = new[]
     {
         SceneNames.ComotLevel, // the brushing scene's next arrow leads to bedtime
     };
-
-    public override void Build(World world) => SleepScene.Build(world);
 
     public override PanelButton Button { get; } = new("Menu/activity_bedtime.svg", Place: 10, AsksCharacter: true);
 
@@ -33,6 +26,4 @@ public sealed class SleepDescriptor : SceneDescriptor
         Moment("dark-room", 2, SleepMoments.LightsOff),
         Moment("puzzle-box-open", 1, SleepMoments.PuzzleOpen),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.Sleep;
 }

@@ -1,18 +1,11 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>The slush kitchen.</summary>
-public sealed class SlushDescriptor : SceneDescriptor
+public sealed class SlushDescriptor() : SceneDescriptor(200, SceneNames.SlushLevel, SlushScene.Build, SceneScript.Slush)
 {
-    public override int Order => 200;
-
-    public override string Scene => SceneNames.SlushLevel;
-
-    public override void Build(World world) => SlushScene.Build(world);
-
     public override PanelButton Button { get; } = new("Menu/activity_slush.svg", Place: 14, AsksCharacter: false);
 
     public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
@@ -32,6 +25,4 @@ public sealed class SlushDescriptor : SceneDescriptor
         Moment("hammer-and-ice", 1, SlushShots.HammerAndIce),
         Moment("finished-glass", 1, SlushShots.Finished),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.Slush;
 }

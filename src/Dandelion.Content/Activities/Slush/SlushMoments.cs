@@ -76,14 +76,14 @@ public static class SlushMoments
     }
 
     /// <summary>Water into the ice box, the kitchen cleared, the freezer opened and the box put in and frozen.</summary>
-    public static void Freeze(ScriptedFinger f)
+    public static void Freeze(ScriptedFinger f, float wait = 3.2f)
     {
         f.Carry(M.MakingTools[0], M.iceBox.Transform.Position);
         f.Wait(3.7f);
         f.Tap(M.FreezerButton);
         f.Wait(0.3f);
         f.Carry(M.iceBox, f.Named(SlushMaking.FreezerInsideName).Transform.Position);
-        f.Wait(3.2f);
+        f.Wait(wait);
     }
 
     /// <summary>The frozen box on its outline and cracked by the hammer; the glass back, its lid off.</summary>
@@ -142,12 +142,7 @@ public static class SlushShots
     {
         SlushMoments.AllJuices(f);
         SlushMoments.FillGlass(f);
-        f.Carry(M.MakingTools[0], M.iceBox.Transform.Position);
-        f.Wait(3.7f);
-        f.Tap(M.FreezerButton);
-        f.Wait(0.3f);
-        f.Carry(M.iceBox, f.Named(SlushMaking.FreezerInsideName).Transform.Position);
-        f.Wait(0.5f);
+        SlushMoments.Freeze(f, wait: 0.5f); // pictured just as the box goes in
     }
 
     public static void HammerAndIce(ScriptedFinger f)

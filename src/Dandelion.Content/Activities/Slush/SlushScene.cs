@@ -126,12 +126,7 @@ public static class SlushScene
         var tool = o.AddComponent<SlushTool>();
         tool.PickUpSound = SoundBankBuilder.SourceOn(o, "dragSound");
         var s = o.Transform.LocalScale;
-        var helper = o.AddComponent<ScaleHelper2>();
-        helper.FinalScale = new Vector3(s.X * pulse, s.Y * pulse, s.Z);
-        helper.easeType = Ease.EaseInOutSine;
-        helper.loopType = LoopKind.PingPong;
-        helper.time = 0.55f;
-        helper.Enabled = armed;
+        Kit.Pulse(o, new Vector3(s.X * pulse, s.Y * pulse, s.Z), 0.55f).Enabled = armed;
         return tool;
     }
 

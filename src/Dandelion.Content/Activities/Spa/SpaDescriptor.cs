@@ -1,18 +1,11 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>The bath.</summary>
-public sealed class SpaDescriptor : SceneDescriptor
+public sealed class SpaDescriptor() : SceneDescriptor(30, SceneNames.SpaLevel, SpaScene.Build, SceneScript.Spa)
 {
-    public override int Order => 30;
-
-    public override string Scene => SceneNames.SpaLevel;
-
-    public override void Build(World world) => SpaScene.Build(world);
-
     public override PanelButton Button { get; } = new("Menu/activity_bath.svg", Place: 1, AsksCharacter: true);
 
     public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
@@ -27,6 +20,4 @@ public sealed class SpaDescriptor : SceneDescriptor
         Moment("bubbles-and-splashes", 2, Gallery.BubblesAndSplashes),
         Moment("after-the-toys", 0, Gallery.AfterTheToys),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.Spa;
 }

@@ -33,7 +33,7 @@ public static class SpaScene
         Kit.Sprite(tub, "TubWater", "Spa/tub_water.svg", Vector3.Zero, TubWaterOrder);
         Kit.Sprite(tub, "TubFront", "Spa/tub_front.svg", Vector3.Zero, TubFrontOrder);
         var duck = Kit.Sprite(world, "Duck", "Spa/duck.svg", new Vector3(2.5f, -1.55f, 0), TubFrontOrder + 1, scale: 0.75f);
-        Bob(duck, new Vector3(2.5f, -1.4f, 0), 1.4f);
+        Kit.Bob(duck, new Vector3(2.5f, -1.4f, 0), 1.4f);
         Kit.BoxFromSprite(duck);
         Kit.Wiggle(duck, "ToySound");
 
@@ -52,15 +52,6 @@ public static class SpaScene
 
         var canvas = Kit.Canvas(world);
         Common.HomeButton(canvas, spa.Home);
-    }
-
-    private static void Bob(SceneObject o, Vector3 to, float time)
-    {
-        var move = o.AddComponent<MoveHelperGen>();
-        move.FinalScale = to;
-        move.easeType = Ease.EaseInOutSine;
-        move.loopType = LoopKind.PingPong;
-        move.time = time;
     }
 
     /// <summary>The figure in the tub: a bathing torso, the chosen character's face, one hair per character.</summary>
@@ -222,7 +213,7 @@ public static class SpaScene
         for (int i = 0; i < at.Length; i++)
         {
             var b = Kit.Sprite(holder, "SoapBubble" + i, "Spa/soap_bubble.svg", at[i], TubWaterOrder + 1, 0.9f + 0.15f * (i % 3));
-            Bob(b, at[i] + new Vector3(0, 0.15f, 0), 1.1f + 0.2f * i);
+            Kit.Bob(b, at[i] + new Vector3(0, 0.15f, 0), 1.1f + 0.2f * i);
             list.Add(b);
         }
         spa.SoapBubbles = list.ToArray();

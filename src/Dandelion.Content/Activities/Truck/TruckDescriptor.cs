@@ -1,23 +1,16 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>The truck workshop.</summary>
-public sealed class TruckDescriptor : SceneDescriptor
+public sealed class TruckDescriptor() : SceneDescriptor(150, SceneNames.TruckAssembling, TruckScene.Build, SceneScript.Truck)
 {
-    public override int Order => 150;
-
-    public override string Scene => SceneNames.TruckAssembling;
-
     public override IReadOnlyList<string> Aliases { get; } = new[]
     {
         SceneNames.Cem2, // the workshop's way on to other levels leads back to the workshop, so it never leads nowhere
         SceneNames.Level(0), // its next level, while the stored level number is still 0
     };
-
-    public override void Build(World world) => TruckScene.Build(world);
 
     public override PanelButton Button { get; } = new("Menu/activity_truck.svg", Place: 9, AsksCharacter: false);
 
@@ -36,6 +29,4 @@ public sealed class TruckDescriptor : SceneDescriptor
         Moment("sixteen-trucks", 0, TruckMoments.Sheet),
         Moment("wheel-grabbed-again", 0, TruckMoments.QuickGrabs),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.Truck;
 }

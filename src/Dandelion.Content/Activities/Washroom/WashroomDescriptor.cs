@@ -1,18 +1,11 @@
 using Dandelion.Content.Bench;
 using Dandelion.Game;
-using Dandelion.Runtime;
 
 namespace Dandelion.Content.Scenes;
 
 /// <summary>The washroom: the toilet, the soap and the shower.</summary>
-public sealed class WashroomDescriptor : SceneDescriptor
+public sealed class WashroomDescriptor() : SceneDescriptor(80, SceneNames.WashroomSpa, WashroomScene.Build, SceneScript.Washroom)
 {
-    public override int Order => 80;
-
-    public override string Scene => SceneNames.WashroomSpa;
-
-    public override void Build(World world) => WashroomScene.Build(world);
-
     public override PanelButton Button { get; } = new("Menu/activity_washroom.svg", Place: 4, AsksCharacter: true);
 
     public override IReadOnlyDictionary<string, string> Absent { get; } = new Dictionary<string, string>
@@ -32,6 +25,4 @@ public sealed class WashroomDescriptor : SceneDescriptor
         Moment("drops-and-towel", 1, Gallery.DropsAndTowel),
         Moment("back-in-the-hall", 2, f => { Gallery.DropsAndTowel(f); Gallery.DryEveryDrop(f); f.Wait(1.5f); }),
     };
-
-    public override Func<SceneScript> Bench => SceneScript.Washroom;
 }

@@ -90,11 +90,7 @@ public static class WashroomScene
     {
         var hand = Kit.Image(parent, "HintHand", "Common/hint_hand.svg", at);
         hand.Transform.LocalScale = new Vector3(mirrored ? -0.8f : 0.8f, 0.8f, 1f);
-        var bob = hand.AddComponent<MoveHelperGen>();
-        bob.FinalScale = new Vector3(at.X + (mirrored ? 30 : -30), at.Y + 40, 0);
-        bob.easeType = Ease.EaseInOutSine;
-        bob.loopType = LoopKind.PingPong;
-        bob.time = 0.6f;
+        Kit.Bob(hand, new Vector3(at.X + (mirrored ? 30 : -30), at.Y + 40, 0), 0.6f);
         return hand;
     }
 
@@ -430,11 +426,7 @@ public static class WashroomScene
         var shower = Kit.Sprite(stage, WashRoomManager.ShowerName, "Washroom/shower_head.svg", new Vector3(1.0f, 3.45f, 0), ShowerOrder);
         Kit.Sprite(shower, "Pipe", "Washroom/shower_pipe.svg", new Vector3(0, 1.55f, 0), ShowerOrder - 1);
         var drip = Kit.Sprite(shower, "Drip", "Spa/water_drop.svg", new Vector3(0.1f, -1.0f, 0), ShowerOrder, 0.7f);
-        var fall = drip.AddComponent<MoveHelperGen>();
-        fall.FinalScale = new Vector3(0.1f, -1.3f, 0);
-        fall.easeType = Ease.EaseInOutSine;
-        fall.loopType = LoopKind.PingPong;
-        fall.time = 0.8f;
+        Kit.Bob(drip, new Vector3(0.1f, -1.3f, 0), 0.8f);
         var hint = Effects.HintHand(world, "ShowerHint", new Vector3(0.6f, -0.2f, 0), active: false);
         hint.SetParent(shower, keepWorldPosition: false);
         hint.Transform.LocalPosition = new Vector3(0.6f, -0.2f, 0);
