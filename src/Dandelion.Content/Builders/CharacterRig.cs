@@ -278,27 +278,3 @@ public static class CharacterRig
     public static AnimationClip OneShot(string name, float length) =>
         new AnimationClip(name, length).Event(length, nameof(RigIdle.BackToIdle));
 }
-
-/// <summary>Puts a puppet back into its idle state when a one-shot move ends.</summary>
-public sealed class RigIdle : Behaviour
-{
-    public string IdleState = "idle";
-
-    public void BackToIdle()
-    {
-        var animator = Object.GetComponent<Animator>();
-        if (animator != null && animator.Enabled && animator.HasState(IdleState)) animator.Play(IdleState);
-    }
-}
-
-/// <summary>A tap on the character plays a happy move.</summary>
-public sealed class TapToPlay : Behaviour
-{
-    public string State = "happy";
-
-    protected override void OnPointerPress()
-    {
-        var animator = Object.GetComponent<Animator>();
-        if (animator != null && animator.Enabled && animator.HasState(State)) animator.Play(State);
-    }
-}

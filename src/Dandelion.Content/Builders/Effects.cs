@@ -150,18 +150,3 @@ public sealed record StreamStyle
         Art = "Spa/soap_bubble.svg", Direction = 100f, Spread = 60f, Speed = 1.8f, Rate = 12f, Size = 0.35f, Lifetime = 1f,
     };
 }
-
-/// <summary>A sound that goes off each time the effect on the same object starts playing.</summary>
-public sealed class SoundWithEffect : Behaviour
-{
-    public AudioSource? Sound;
-    private bool _was;
-
-    protected override void OnLateFrame()
-    {
-        var fx = Object.GetComponent<ParticleEffect>();
-        bool now = fx != null && fx.IsEmitting;
-        if (now && !_was) Sound?.Play();
-        _was = now;
-    }
-}

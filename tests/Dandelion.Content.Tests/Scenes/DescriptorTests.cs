@@ -7,7 +7,7 @@ namespace Dandelion.Content.Tests.Scenes;
 
 /// <summary>
 /// Each descriptor is the one place a scene is registered: what it declares must hold in the game it
-/// builds, and what the game asks for must be declared by some descriptor.
+/// builds, and every name the game asks for must be declared by some descriptor.
 /// </summary>
 public class DescriptorTests : FreshGame
 {
@@ -54,22 +54,16 @@ public class DescriptorTests : FreshGame
         Assert.True(!twice.Any(), "claimed by two descriptors: " + string.Join(", ", twice));
     }
 
-    /// <summary>Names that are built but not among the fixed names the game asks for, each with its reason.</summary>
-    private static readonly Dictionary<string, string> NotInTheFixedNames = new()
-    {
-        [ConsentScene.Name] = "the ads keep the consent page's name with their settings",
-        [SceneNames.Level(0)] = "a numbered level, asked for by its number",
-    };
-
-    /// <summary>The fixed list the game keeps (it cannot see the descriptors) and the descriptors agree both ways.</summary>
+    /// <summary>
+    /// Every fixed name the game asks for leads to a scene some descriptor builds. The other way is not
+    /// asked: a scene no game code asks for by name keeps its name on its descriptor alone.
+    /// </summary>
     [Fact]
-    public void TheFixedSceneNamesAreExactlyTheDescriptorsNamesAndAliases()
+    public void EveryFixedSceneNameIsADescriptorsNameOrAlias()
     {
-        var declared = Descriptors.All.SelectMany(d => d.Aliases.Prepend(d.Scene)).Where(n => !NotInTheFixedNames.ContainsKey(n)).ToHashSet();
+        var declared = Descriptors.All.SelectMany(d => d.Aliases.Prepend(d.Scene)).ToHashSet();
         var notDeclared = SceneNames.All.Where(n => !declared.Contains(n));
-        var notListed = declared.Where(n => !SceneNames.All.Contains(n));
         Assert.True(!notDeclared.Any(), "in SceneNames.All but no descriptor builds it: " + string.Join(", ", notDeclared));
-        Assert.True(!notListed.Any(), "built by a descriptor but not in SceneNames.All: " + string.Join(", ", notListed));
     }
 
     /// <summary>

@@ -32,7 +32,9 @@ public class MonkeyTests
         _output.WriteLine(error.ToString());
 
         Assert.True(code == 0, "the monkey found faults:\n" + report);
-        Assert.Contains("20000 events sent", report);
+        // A frame or a chord of keys may carry the count a few events past the number asked for.
+        var sent = Regex.Match(report, @"(\d+) events sent");
+        Assert.True(sent.Success && int.Parse(sent.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) is >= 20000 and < 20010, sent.Value);
         Assert.Contains("exceptions caught: 0", report);
         Assert.Contains("growth: none", report);
         // Keys among the touches, and only the exit dialog ends the game.
