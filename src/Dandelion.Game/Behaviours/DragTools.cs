@@ -106,7 +106,7 @@ public abstract class DragTool : Behaviour
         var parent = _homeParent;
         if (parent == null || parent.IsDestroyed || !ReferenceEquals(Object.Parent, parent) || startPos != _homeFollowed) return;
         var pt = parent.Transform;
-        var xy = pt.TransformPoint(new Vector2(_homeInParent.X, _homeInParent.Y));
+        var xy = pt.ToWorld(new Vector2(_homeInParent.X, _homeInParent.Y));
         startPos = new Vector3(xy, pt.Position.Z + _homeInParent.Z);
         _homeFollowed = startPos;
     }

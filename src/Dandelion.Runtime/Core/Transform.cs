@@ -82,9 +82,9 @@ public sealed class Transform
         return p == null ? m : m * p.Transform.LocalToWorld2D();
     }
 
-    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld2D());
+    public Vector2 ToWorld(Vector2 local) => Vector2.Transform(local, LocalToWorld2D());
 
-    public Vector2 InverseTransformPoint(Vector2 world)
+    public Vector2 ToLocal(Vector2 world)
     {
         Matrix3x2.Invert(LocalToWorld2D(), out var inv);
         return Vector2.Transform(world, inv);

@@ -31,7 +31,7 @@ public sealed class Slider : Component
     private void FollowPointer()
     {
         if (!Interactable || Size.X == 0f) return;
-        var local = Transform.InverseTransformPoint(World.Pointer.WorldPoint);
+        var local = Transform.ToLocal(World.Pointer.WorldPoint);
         if (float.IsNaN(local.X)) return; // squashed flat: no width to slide along
         Value = local.X / MathF.Abs(Size.X) + 0.5f;
     }

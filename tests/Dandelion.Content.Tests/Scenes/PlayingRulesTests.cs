@@ -42,7 +42,7 @@ public class PlayingRulesTests : FreshGame
             var s = part.GetComponent<SpriteRenderer>()!.Sprite!;
             foreach (var (u, v) in new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) })
             {
-                var p = part.Transform.TransformPoint(new Vector2((u - s.Pivot.X) * s.Width, (v - s.Pivot.Y) * s.Height));
+                var p = part.Transform.ToWorld(new Vector2((u - s.Pivot.X) * s.Width, (v - s.Pivot.Y) * s.Height));
                 Assert.True(p.X > left && p.X < right && p.Y < top, $"{part.Name} reaches {p}");
                 lowest = MathF.Min(lowest, p.Y);
             }

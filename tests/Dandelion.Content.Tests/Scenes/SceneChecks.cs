@@ -21,7 +21,7 @@ public static class SceneChecks
             var s = part.GetComponent<SpriteRenderer>()!.Sprite!;
             foreach (var (u, v) in new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) })
             {
-                var p = part.Transform.TransformPoint(new Vector2((u - s.Pivot.X) * s.Width, (v - s.Pivot.Y) * s.Height));
+                var p = part.Transform.ToWorld(new Vector2((u - s.Pivot.X) * s.Width, (v - s.Pivot.Y) * s.Height));
                 min = Vector2.Min(min, p);
                 max = Vector2.Max(max, p);
                 any = true;
@@ -78,7 +78,7 @@ public static class SceneChecks
     {
         var set = CharacterRig.Sets[character];
         Vector2 Sole(string leg, float hipY) =>
-            rig.Find(leg)!.Transform.TransformPoint(new Vector2(0f, -(set.SoleY - hipY) / Kit.CanvasUnitsPerWorld));
+            rig.Find(leg)!.Transform.ToWorld(new Vector2(0f, -(set.SoleY - hipY) / Kit.CanvasUnitsPerWorld));
         return (Sole(RigPose.LegLeft, set.HipLeft.Y) + Sole(RigPose.LegRight, set.HipRight.Y)) / 2f;
     }
 
@@ -88,7 +88,7 @@ public static class SceneChecks
         var set = CharacterRig.Sets[character];
         var body = rig.Find(RigPose.Body)!;
         // The body's drawn size: the length of its picture's upward unit in the world.
-        var up = body.Transform.TransformPoint(Vector2.UnitY) - body.Transform.TransformPoint(Vector2.Zero);
+        var up = body.Transform.ToWorld(Vector2.UnitY) - body.Transform.ToWorld(Vector2.Zero);
         // The baby is drawn smaller inside its body; its legs carry that size.
         var leg = rig.Find(RigPose.LegLeft)!.Transform.LocalScale.Y;
         return up.Length() * MathF.Abs(leg) * (set.SoleY - set.Neck.Y) / Kit.CanvasUnitsPerWorld;
