@@ -161,7 +161,7 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
     {
         var job = _job;
         if (job == null || !job.Decode.IsCompleted) return;
-        var clock = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         if (job.Sheets == null)
         {
             var atlases = job.Decode.GetAwaiter().GetResult();
@@ -182,7 +182,7 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
                 job.PageAt = 0;
                 continue;
             }
-            if (clock.Elapsed > budget) return;
+            if (Stopwatch.GetElapsedTime(started) > budget) return;
             var page = sheet.Atlas.Pages[job.PageAt];
             if (job.RowAt == 0)
             {
