@@ -13,29 +13,12 @@ internal sealed unsafe class RaylibSurface : IDrawSurface
 {
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly uint _white;
-    private Font _font;
+    private readonly RoundFont _font;
 
-    public RaylibSurface()
+    public RaylibSurface(RoundFont font)
     {
         _white = Rlgl.GetTextureIdDefault();
-        _font = LoadRoundFont();
-    }
-
-    /// <summary>The round typeface shipped beside the program; the window library's own font only if it is missing.</summary>
-    public const string FontFile = "Fonts/Comfortaa-Bold.ttf";
-
-    // Glyphs are rasterised large once and drawn down with mipmaps, so text stays smooth at any window size.
-    private const int FontBaseSize = 128;
-
-    private static Font LoadRoundFont()
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, FontFile);
-        if (!File.Exists(path)) return Raylib.GetFontDefault();
-        var font = Raylib.LoadFontEx(path, FontBaseSize, null, 0);
-        if (font.Texture.Id == 0) return Raylib.GetFontDefault();
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+        _font = font;
     }
 
     public void Quad(int texture, in Quad q, Rgba c)
@@ -78,19 +61,20 @@ internal sealed unsafe class RaylibSurface : IDrawSurface
         var bytes = Utf8(text);
         // The font's texture is not premultiplied: draw text with plain alpha blending.
         var straight = new Color(Unmultiply(c.R, c.A), Unmultiply(c.G, c.A), Unmultiply(c.B, c.A), c.A);
+        var font = _font.Font;
         Raylib.BeginBlendMode(BlendMode.Alpha);
         fixed (byte* p = bytes)
         {
             var s = (sbyte*)p;
             float spacing = size / 40f;
-            var measured = Raylib.MeasureTextEx(_font, s, size, spacing);
+            var measured = Raylib.MeasureTextEx(font, s, size, spacing);
             if (maxWidth > 0 && measured.X > maxWidth)
             {
                 size *= maxWidth / measured.X;
                 spacing = size / 40f;
-                measured = Raylib.MeasureTextEx(_font, s, size, spacing);
+                measured = Raylib.MeasureTextEx(font, s, size, spacing);
             }
-            Raylib.DrawTextPro(_font, s, centre, measured / 2f, angle, size, spacing, straight);
+            Raylib.DrawTextPro(font, s, centre, measured / 2f, angle, size, spacing, straight);
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }

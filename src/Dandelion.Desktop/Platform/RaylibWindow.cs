@@ -42,6 +42,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
     private OverlayRenderer? _overlay;
     private RaylibSurface? _surface;
     private CoverRenderer? _cover;
+    private readonly RoundFont _font;
     private bool _drawing;
     private bool _skipped;
     private float _wantedScale;
@@ -72,6 +73,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         if (!everyPicture && art.Cache?.LastStart is { } last && (expected == null || expected == last.Scale)) _readAhead = art.ReadAhead(last.Pictures, last.Scale);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _font = RoundFont.Start();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new HostStartException("could not open a window (is there a display?)");
@@ -254,7 +256,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         }
         _scene ??= new SceneRenderer(_pictures);
         _overlay ??= new OverlayRenderer(_pictures);
-        _surface ??= new RaylibSurface();
+        _surface ??= new RaylibSurface(_font);
         Raylib.BeginDrawing();
         _drawing = true;
         // Without bars the clear itself lays the background: one fill of the screen fewer on a software renderer.
@@ -297,7 +299,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
     private void DrawCover(Viewport viewport)
     {
         _cover ??= new CoverRenderer();
-        _surface ??= new RaylibSurface();
+        _surface ??= new RaylibSurface(_font);
         Raylib.BeginDrawing();
         _drawing = true;
         Raylib.ClearBackground(Bars);

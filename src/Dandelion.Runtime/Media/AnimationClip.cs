@@ -33,41 +33,112 @@ public sealed class AnimationClip
     internal IReadOnlyList<ClipTrack> Tracks => _tracks;
     internal ReadOnlySpan<ClipEvent> Events => _events;
 
+    // Each track copies its keys in time order with a plain loop: a generic sort over the key tuples would be
+    // compiled anew, on the first scene's frame, for each kind of key.
+
     /// <summary>Local position keys.</summary>
-    public AnimationClip Position(string path, params (float t, Vector3 v)[] keys) =>
-        Add(new VectorTrack(path, VectorTrack.What.Position, Sorted(keys, k => k.t, k => k.v)));
+    public AnimationClip Position(string path, params (float t, Vector3 v)[] keys)
+    {
+        var from = Order(TimesOf(keys), out var times);
+        var values = new Vector3[from.Length];
+        for (int i = 0; i < from.Length; i++) values[i] = keys[from[i]].v;
+        return Add(new VectorTrack(path, VectorTrack.What.Position, (times, values)));
+    }
 
     /// <summary>Local rotation about z, in degrees (the other angles are kept).</summary>
-    public AnimationClip Rotation(string path, params (float t, float degrees)[] keys) =>
-        Add(new RotationTrack(path, Sorted(keys, k => k.t, k => k.degrees)));
+    public AnimationClip Rotation(string path, params (float t, float degrees)[] keys)
+    {
+        var from = Order(TimesOf(keys), out var times);
+        var values = new float[from.Length];
+        for (int i = 0; i < from.Length; i++) values[i] = keys[from[i]].degrees;
+        return Add(new RotationTrack(path, (times, values)));
+    }
 
     /// <summary>Local scale keys.</summary>
-    public AnimationClip Scale(string path, params (float t, Vector3 v)[] keys) =>
-        Add(new VectorTrack(path, VectorTrack.What.Scale, Sorted(keys, k => k.t, k => k.v)));
+    public AnimationClip Scale(string path, params (float t, Vector3 v)[] keys)
+    {
+        var from = Order(TimesOf(keys), out var times);
+        var values = new Vector3[from.Length];
+        for (int i = 0; i < from.Length; i++) values[i] = keys[from[i]].v;
+        return Add(new VectorTrack(path, VectorTrack.What.Scale, (times, values)));
+    }
 
     /// <summary>The picture of the sprite renderer (or UI image) at the path; switches at each key.</summary>
     public AnimationClip SpriteKeys(string path, params (float t, Sprite s)[] keys)
     {
-        foreach (var k in keys) ArgumentNullException.ThrowIfNull(k.s, nameof(keys));
-        return Add(new SpriteTrack(path, Sorted(keys, k => k.t, k => k.s)));
+        var from = Order(TimesOf(keys), out var times);
+        var values = new Sprite[from.Length];
+        for (int i = 0; i < from.Length; i++) values[i] = keys[from[i]].s ?? throw new ArgumentNullException(nameof(keys));
+        return Add(new SpriteTrack(path, (times, values)));
     }
 
     /// <summary>Shows or hides the object at the path; switches at each key.</summary>
-    public AnimationClip Active(string path, params (float t, bool on)[] keys) =>
-        Add(new ActiveTrack(path, Sorted(keys, k => k.t, k => k.on)));
+    public AnimationClip Active(string path, params (float t, bool on)[] keys)
+    {
+        var from = Order(TimesOf(keys), out var times);
+        var values = new bool[from.Length];
+        for (int i = 0; i < from.Length; i++) values[i] = keys[from[i]].on;
+        return Add(new ActiveTrack(path, (times, values)));
+    }
 
     /// <summary>The colour (alpha included) of the sprite renderer (or UI image) at the path.</summary>
-    public AnimationClip ColorKeys(string path, params (float t, Color c)[] keys) =>
-        Add(new ColorTrack(path, Sorted(keys, k => k.t, k => k.c)));
+    public AnimationClip ColorKeys(string path, params (float t, Color c)[] keys)
+    {
+        var from = Order(TimesOf(keys), out var times);
+        var values = new Color[from.Length];
+        for (int i = 0; i < from.Length; i++) values[i] = keys[from[i]].c;
+        return Add(new ColorTrack(path, (times, values)));
+    }
+
+    private static float[] TimesOf((float t, Vector3 v)[] keys) { var t = New(keys?.Length); for (int i = 0; i < t.Length; i++) t[i] = keys![i].t; return t; }
+    private static float[] TimesOf((float t, float degrees)[] keys) { var t = New(keys?.Length); for (int i = 0; i < t.Length; i++) t[i] = keys![i].t; return t; }
+    private static float[] TimesOf((float t, Sprite s)[] keys) { var t = New(keys?.Length); for (int i = 0; i < t.Length; i++) t[i] = keys![i].t; return t; }
+    private static float[] TimesOf((float t, bool on)[] keys) { var t = New(keys?.Length); for (int i = 0; i < t.Length; i++) t[i] = keys![i].t; return t; }
+    private static float[] TimesOf((float t, Color c)[] keys) { var t = New(keys?.Length); for (int i = 0; i < t.Length; i++) t[i] = keys![i].t; return t; }
+
+    private static float[] New(int? keys)
+    {
+        if (keys == null) throw new ArgumentNullException(nameof(keys));
+        if (keys == 0) throw new ArgumentException("a track needs at least one key", nameof(keys));
+        return new float[keys.Value];
+    }
+
+    /// <summary>Where each key comes from, in time order (keys at one time keep the order they were given in), and the times so ordered.</summary>
+    private static int[] Order(float[] given, out float[] times)
+    {
+        times = new float[given.Length];
+        var from = new int[given.Length];
+        for (int n = 0; n < given.Length; n++)
+        {
+            float t = given[n];
+            CheckTime(t);
+            // Keys come nearly in order: an insertion sort, which keeps equal times as given.
+            int at = n;
+            while (at > 0 && times[at - 1] > t)
+            {
+                times[at] = times[at - 1];
+                from[at] = from[at - 1];
+                at--;
+            }
+            times[at] = t;
+            from[at] = n;
+        }
+        return from;
+    }
 
     /// <summary>Calls a method by name on the animated object's behaviours when the playhead passes this time.</summary>
     public AnimationClip Event(float t, string method)
     {
         ArgumentException.ThrowIfNullOrEmpty(method);
         CheckTime(t);
-        var list = new List<ClipEvent>(_events) { new(t, method) };
         // Stable: events at the same time keep the order they were added in.
-        _events = list.Select((e, i) => (e, i)).OrderBy(p => p.e.Time).ThenBy(p => p.i).Select(p => p.e).ToArray();
+        int at = _events.Length;
+        while (at > 0 && _events[at - 1].Time > t) at--;
+        var events = new ClipEvent[_events.Length + 1];
+        Array.Copy(_events, events, at);
+        events[at] = new ClipEvent(t, method);
+        Array.Copy(_events, at, events, at + 1, _events.Length - at);
+        _events = events;
         return this;
     }
 
@@ -75,22 +146,6 @@ public sealed class AnimationClip
     {
         _tracks.Add(track);
         return this;
-    }
-
-    private static (float[] Times, TValue[] Values) Sorted<TKey, TValue>(TKey[] keys, Func<TKey, float> time, Func<TKey, TValue> value)
-    {
-        ArgumentNullException.ThrowIfNull(keys);
-        if (keys.Length == 0) throw new ArgumentException("a track needs at least one key", nameof(keys));
-        var order = keys.Select((k, i) => (k, i)).OrderBy(p => time(p.k)).ThenBy(p => p.i).Select(p => p.k).ToArray();
-        var times = new float[order.Length];
-        var values = new TValue[order.Length];
-        for (int i = 0; i < order.Length; i++)
-        {
-            times[i] = time(order[i]);
-            CheckTime(times[i]);
-            values[i] = value(order[i]);
-        }
-        return (times, values);
     }
 
     private static void CheckTime(float t)

@@ -126,6 +126,28 @@ public class AnimationClipTests
     }
 
     [Fact]
+    public void Keys_and_events_at_one_time_keep_the_order_they_were_given_in()
+    {
+        var world = new World();
+        var kid = world.CreateObject("kid");
+        var hat = world.CreateObject("Hat", kid);
+        var probe = kid.AddComponent<EventProbe>();
+        // Out of order, with two keys at 1 s: the one given last is the one that holds after it.
+        var clip = new AnimationClip("tip", 0.5f)
+            .Active("Hat", (1f, true), (0f, true), (1f, false))
+            .Event(0.25f, "Other").Event(0f, "Hit").Event(0.25f, "Hit");
+
+        new ClipBinding(clip, kid).Sample(1.5f);
+        Assert.False(hat.ActiveSelf);
+        new ClipBinding(clip, kid).Sample(0.5f);
+        Assert.True(hat.ActiveSelf);
+
+        kid.AddComponent<LegacyAnimation>().Clip = clip;
+        world.Step(20);
+        Assert.Equal(new[] { "Hit@0", "Other@15", "Hit@15" }, probe.Calls);
+    }
+
+    [Fact]
     public void A_looping_clip_fires_its_events_on_every_pass()
     {
         var world = new World();
