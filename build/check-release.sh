@@ -40,7 +40,7 @@ for archive in "${archives[@]}"; do
   check "$rid: Skia" has "$list" "$base/$(lib SkiaSharp)"
   check "$rid: HarfBuzz" has "$list" "$base/$(lib HarfBuzzSharp)"
   check "$rid: the art" has "$list" "$base/Art/Menu/play_button\.svg"
-  check "$rid: the shipped art cache" grep -qE "^$base/ArtCache/[0-9a-f]{64}-1000-v[0-9]+\.raster$" "$list"
+  check "$rid: the shipped art cache" grep -qE "^$base/ArtCache/[0-9a-f]{32}-1000-v[0-9]+\.raster$" "$list"
   check "$rid: the fonts" grep -qE "^$base/Fonts/" "$list"
 
   dir=$(mktemp -d)

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 
 namespace Dandelion.Content.Art;
 
@@ -15,7 +15,7 @@ public sealed class ArtDiskCache
 {
     // Bump when the drawing or the file layout changes, so old entries are never read.
     // 3: the checksum covers the header (the crop offsets among it) as well as the pixels.
-    private const int FormatVersion = 3;
+    private const int FormatVersion = 4;
     private const uint Magic = 0x54524144; // "DART"
 
     public ArtDiskCache(string directory, string? shippedDirectory = null)
@@ -66,7 +66,7 @@ public sealed class ArtDiskCache
     /// <summary>The entry name for a file's bytes drawn at a scale.</summary>
     public static string KeyOf(ReadOnlySpan<byte> content, float scale)
     {
-        var hash = Convert.ToHexStringLower(SHA256.HashData(content));
+        var hash = Convert.ToHexStringLower(XxHash128.Hash(content));
         return string.Create(CultureInfo.InvariantCulture, $"{hash}-{MilliScale(scale)}-v{FormatVersion}");
     }
 
@@ -76,7 +76,8 @@ public sealed class ArtDiskCache
 
     // Magic, version, the key (its text, fixed length), the whole size, the kept part, then the checksum of all that and the pixels.
     private const int KeyBytes = 64 + 1 + 10 + 2 + 10;
-    private const int HeaderBytes = 4 + 4 + KeyBytes + 6 * 4 + 32;
+    private const int ChecksumBytes = 16;
+    private const int HeaderBytes = 4 + 4 + KeyBytes + 6 * 4 + ChecksumBytes;
 
     /// <summary>
     /// The entry for a key, if it is one this cache wrote for that key, of the size the picture must
@@ -112,7 +113,7 @@ public sealed class ArtDiskCache
             int x = fields.ReadInt32(), y = fields.ReadInt32(), w = fields.ReadInt32(), h = fields.ReadInt32();
             // Checked before anything is allocated: the kept part lies inside the picture's own size.
             if (fullW != fullWidth || fullH != fullHeight || w < 0 || h < 0 || x < 0 || y < 0 || x > fullW - w || y > fullH - h) return Discard();
-            var checksum = fields.ReadBytes(32);
+            var checksum = fields.ReadBytes(ChecksumBytes);
             var pixels = new byte[(long)w * h * 4];
             using (var z = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true))
             {
@@ -164,7 +165,7 @@ public sealed class ArtDiskCache
                 z.Write(raster.Pixels);
             }
             File.Move(temp, path, overwrite: true);
-            ForgetOlderVersions(key);
+            ForgetOlderVersions();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -227,23 +228,38 @@ public sealed class ArtDiskCache
     }
 
 
-    private const int ChecksumAt = HeaderBytes - 32;
+    private const int ChecksumAt = HeaderBytes - ChecksumBytes;
 
     private static byte[] Checksum(ReadOnlySpan<byte> fields, ReadOnlySpan<byte> pixels)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(fields);
-        hash.AppendData(pixels);
+        // A fast hash of the game's own: it tells a damaged entry, and loads no cryptography library into every start.
+        var hash = new XxHash128();
+        hash.Append(fields);
+        hash.Append(pixels);
         return hash.GetHashAndReset();
     }
 
-    /// <summary>An entry an older build wrote for the same picture is never read again: it goes when its successor is written.</summary>
-    private void ForgetOlderVersions(string key)
+    private int _swept;
+
+    /// <summary>
+    /// Entries older builds wrote are never read again: they go the first time this build writes one
+    /// (an older build's pictures are all drawn anew, so that is at its first start).
+    /// </summary>
+    private void ForgetOlderVersions()
     {
-        int at = key.LastIndexOf("-v", StringComparison.Ordinal);
-        if (at < 0) return;
-        for (int version = 1; version < FormatVersion; version++)
-            DeleteEntry(PathOf(string.Create(CultureInfo.InvariantCulture, $"{key[..at]}-v{version}")));
+        if (Interlocked.Exchange(ref _swept, 1) != 0) return;
+        string current = string.Create(CultureInfo.InvariantCulture, $"-v{FormatVersion}.raster");
+        try
+        {
+            foreach (var path in System.IO.Directory.EnumerateFiles(Directory, "*-v*.raster"))
+            {
+                var name = Path.GetFileName(path);
+                int at = name.LastIndexOf("-v", StringComparison.Ordinal);
+                if (!name.EndsWith(current, StringComparison.Ordinal) && int.TryParse(name.AsSpan(at + 2, name.Length - at - 2 - ".raster".Length), NumberStyles.None, CultureInfo.InvariantCulture, out var version) && version < FormatVersion)
+                    DeleteEntry(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The key as stored in its entry: ASCII, padded to a fixed length.</summary>

@@ -8,7 +8,7 @@ public class ArtDiskCacheTests
 {
     // Where the entry's fields lie: magic and version, the key, then the whole size.
     private const int SizeAt = 4 + 4 + 87;
-    private const int PixelsAt = SizeAt + 6 * 4 + 32;
+    private const int PixelsAt = SizeAt + 6 * 4 + 16;
 
     private const string Ball = "Spa/ball.svg";
     private const string Duck = "Spa/duck.svg";
@@ -174,6 +174,24 @@ public class ArtDiskCacheTests
             // Only a list of plain art paths is ever read: anything else is no guess at all, or left out of it.
             Assert.True(start == null || start.Value.Pictures.SequenceEqual(["Spa/ball.svg"]), damaged);
         }
+    }
+
+    [Fact]
+    public void Entries_an_older_build_wrote_go_when_this_build_first_writes_one_and_nothing_else_does()
+    {
+        using var folder = new ArtFolder();
+        folder.Write(Ball, ArtFolder.Svg(80, 80, "<circle cx=\"40\" cy=\"40\" r=\"30\" fill=\"#FF8A7A\"/>"));
+        Directory.CreateDirectory(folder.CacheRoot);
+        // Older builds named their entries by another hash, so they cannot be found from this build's names.
+        string[] old = [new string('a', 64) + "-1000-v3.raster", new string('b', 64) + "-750-v2.raster", new string('c', 64) + "-1000-v1.raster"];
+        string[] kept = ["last-start", "notes.txt", new string('d', 32) + "-1000-v4.raster", "x-v9.raster"];
+        foreach (var name in old.Concat(kept)) File.WriteAllText(Path.Combine(folder.CacheRoot, name), "?");
+
+        new ArtLibrary(folder.ArtRoot, new ArtDiskCache(folder.CacheRoot)).Rasterize(Ball, 1f);
+
+        foreach (var name in old) Assert.False(File.Exists(Path.Combine(folder.CacheRoot, name)), name);
+        foreach (var name in kept) Assert.True(File.Exists(Path.Combine(folder.CacheRoot, name)), name);
+        Assert.True(File.Exists(EntryOf(folder, Ball)));
     }
 
     private static string EntryOf(ArtFolder folder, string name) =>
