@@ -50,6 +50,7 @@ public class ScenePicturesTests : IDisposable
         public readonly SceneArtTracker Tracker;
         public readonly CountingTextures Textures = new();
         public readonly ScenePictures Pictures;
+        public readonly ArtLibrary Art;
 
         public Game(string cache, SceneCatalog? catalog = null)
         {
@@ -57,7 +58,8 @@ public class ScenePicturesTests : IDisposable
             GameContent.Install(World);
             if (catalog != null) World.Scenes.Catalog = catalog;
             Tracker = new SceneArtTracker(World, ArtLibrary.Default);
-            Pictures = new ScenePictures(new ArtLibrary(ArtLibrary.Default.Root, new ArtDiskCache(cache)), World.Log, Textures, Scale)
+            Art = new ArtLibrary(ArtLibrary.Default.Root, new ArtDiskCache(cache));
+            Pictures = new ScenePictures(Art, World.Log, Textures, Scale)
             {
                 Tracker = Tracker,
             };
@@ -110,6 +112,35 @@ public class ScenePicturesTests : IDisposable
         Assert.Equal(game.OnTextures(), bigger.OnTextures());
         Assert.Equal(game.Textures.PixelsUploaded, bigger.Textures.PixelsUploaded);
         Assert.Equal(game.Textures.Live.Values.Order(), bigger.Textures.Live.Values.Order());
+    }
+
+    [Theory]
+    [InlineData("MainPage", true)]
+    [InlineData("SlushLevel", false)]
+    public void Pages_packed_ahead_for_the_last_start_s_pictures_are_taken_only_by_a_first_scene_that_shows_just_those(string lastStart, bool taken)
+    {
+        IReadOnlyList<string> guessed;
+        using (var before = new Game(_cache))
+        {
+            before.Load(lastStart);
+            guessed = before.Tracker.Current!.Pictures.ToArray();
+        }
+        SceneInstances.ForgetAll();
+        using var game = new Game(_cache);
+        game.Pictures.Expect(guessed);
+        // A guess alone never holds the window still: no scene has asked for it yet.
+        Assert.True(game.Pictures.Ready);
+        Assert.Empty(game.Textures.Live);
+
+        game.Load("MainPage");
+
+        var main = game.Tracker.Current!.Pictures;
+        Assert.Equal(main.ToHashSet(), game.OnTextures());
+        Assert.StartsWith($"art: {main.Count} pictures for MainPage on ", Assert.Single(game.World.Log.Texts, t => t.StartsWith("art: ", StringComparison.Ordinal)));
+        // Taken, each picture was read once (a dropped guess is still being read, unseen, as the scene's own come in).
+        if (taken) Assert.Equal(main.Count, game.Art.RasterizedCount + game.Art.CacheHitCount);
+        else Assert.NotEqual(guessed.ToHashSet(), main.ToHashSet());
+        Assert.Equal(game.Pictures.Pages.Sum(p => p.Textures.Count), game.Textures.Live.Count);
     }
 
     [Fact]

@@ -68,9 +68,17 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         _waitForPictures = waitForPictures;
         _fixedScale = artScale;
         // The pictures the last start showed first are read on the other cores while the window opens and the scene is
-        // built, if they were shown at the scale this window will want (a full screen's is known only once it is open).
+        // built, if they were shown at the scale this window will want (a full screen's is known only once it is open);
+        // in a window, their pages are packed meanwhile too.
         float? expected = artScale ?? (fullscreen ? null : ArtScaleFor(Letterbox.Fit(new Vector2(width, height)).Height));
-        if (!everyPicture && art.Cache?.LastStart is { } last && (expected == null || expected == last.Scale)) _readAhead = art.ReadAhead(last.Pictures, last.Scale);
+        var last = everyPicture ? null : art.Cache?.LastStart;
+        if (last is { } ahead && (expected == null || expected == ahead.Scale)) _readAhead = art.ReadAhead(ahead.Pictures, ahead.Scale);
+        ScenePictures? early = null;
+        if (last is { } guess && expected == guess.Scale)
+        {
+            early = new ScenePictures(art, log, new RaylibPageTextures(), guess.Scale);
+            early.Expect(guess.Pictures);
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _font = RoundFont.Start();
@@ -98,7 +106,13 @@ internal sealed unsafe class RaylibWindow : IHostWindow
             drawn = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         }
         _wantedScale = artScale ?? ArtScaleFor(Letterbox.Fit(drawn).Height);
-        _pictures = new ScenePictures(art, log, new RaylibPageTextures(), _wantedScale, oneGroup: everyPicture);
+        if (early != null && early.Scale == _wantedScale) _pictures = early;
+        else
+        {
+            // The window was fitted to a smaller screen: the guess is left to end unseen.
+            _abandoned = early;
+            _pictures = new ScenePictures(art, log, new RaylibPageTextures(), _wantedScale, oneGroup: everyPicture);
+        }
         _pictures.Settled += Settled;
     }
 
@@ -362,6 +376,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
 
     private bool _remembered;
     private Task? _readAhead;
+    private ScenePictures? _abandoned;
 
     /// <summary>A second after a load, the pixels read and packed for it, and the pages let go, go back to the system.</summary>
     private void Settle()
@@ -407,6 +422,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         catch (AggregateException) { }
         _tracker?.Dispose();
         _pictures.Dispose();
+        _abandoned?.Dispose();
         GlfwButtons.Forget();
         Raylib.CloseWindow();
     }

@@ -58,7 +58,10 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
 
     private sealed class Job
     {
-        public required SceneArtSet? Scene { get; init; }
+        public required SceneArtSet? Scene { get; set; }
+        public required IReadOnlyCollection<string> Names { get; init; }
+        /// <summary>Packed for the pictures the last start showed first, before any scene asked for them.</summary>
+        public bool Guess { get; set; }
         public required float Scale { get; init; }
         public required string[] Groups { get; init; }
         public required Task<IReadOnlyList<ArtAtlas>> Decode { get; init; }
@@ -105,7 +108,7 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
     public SceneArtTracker? Tracker { get; set; }
 
     /// <summary>Every picture of the scene on screen is on a texture (a scale change still coming keeps the old ones drawn).</summary>
-    public bool Ready => _job == null || _job.Rescale;
+    public bool Ready => _job == null || _job.Rescale || _job.Guess;
 
     /// <summary>Pictures are being read, packed or uploaded.</summary>
     public bool Busy => _job != null;
@@ -120,12 +123,32 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
     public IEnumerable<(string Group, float Scale, IReadOnlyCollection<string> Pictures, IReadOnlyList<int> Textures)> Pages =>
         _sheets.Select(s => (s.Group, s.Scale, (IReadOnlyCollection<string>)s.Atlas.Regions.Keys.ToArray(), (IReadOnlyList<int>)s.Textures));
 
+    /// <summary>
+    /// Starts packing the pictures the first scene will most likely show (the ones the last start showed
+    /// first) while the window opens; the scene takes those pages if it asks for just those pictures.
+    /// </summary>
+    public void Expect(IReadOnlyCollection<string> pictures)
+    {
+        if (_job != null || _scene != null || _sheets.Count > 0 || pictures.Count == 0) return;
+        StartJob(null, Scale, pictures.Distinct(StringComparer.Ordinal).ToList(), rescale: false, 0, 0, 0);
+        _job!.Guess = true;
+    }
+
     /// <summary>A new scene was built: keeps the pages it shares with what is there, lets the others go and starts on what it lacks.</summary>
     public void Show(SceneArtSet scene)
     {
         _scene = scene;
         // The late pictures of the scene before are not this one's.
         _extra.Clear();
+        if (_job is { Guess: true } guess)
+        {
+            guess.Guess = false;
+            if (guess.Names.ToHashSet(StringComparer.Ordinal).SetEquals(Needed()))
+            {
+                guess.Scene = scene;
+                return;
+            }
+        }
         CancelJob();
         var needed = Needed();
         int kept = 0, keptPictures = 0, letGo = 0;
@@ -160,7 +183,8 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
     public void Pump(TimeSpan budget)
     {
         var job = _job;
-        if (job == null || !job.Decode.IsCompleted) return;
+        // A guess waits for the scene that takes it.
+        if (job == null || job.Guess || !job.Decode.IsCompleted) return;
         long started = Stopwatch.GetTimestamp();
         if (job.Sheets == null)
         {
@@ -205,7 +229,7 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
     /// <summary>Reads, packs and uploads whatever is coming, now.</summary>
     public void Finish()
     {
-        while (_job is { } job)
+        while (_job is { Guess: false } job)
         {
             try { job.Decode.Wait(); }
             catch (AggregateException) { }
@@ -312,6 +336,7 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
         var job = new Job
         {
             Scene = scene,
+            Names = missing,
             Scale = scale,
             Groups = groups.Select(g => g.Key).ToArray(),
             Pictures = missing.Count,
