@@ -27,6 +27,11 @@ public sealed class SoundLibrary
     /// <summary>Number of clips made so far.</summary>
     public int Count => _clips.Count;
 
+    private int _synthesized;
+
+    /// <summary>Number of clips synthesised so far (not read back from a bank).</summary>
+    public int Synthesized => Volatile.Read(ref _synthesized);
+
     /// <summary>The clip of a named recipe of <see cref="SoundRecipes"/>.</summary>
     /// <exception cref="KeyNotFoundException">No recipe has that name.</exception>
     public AudioClip Get(string name) => Get(name, SoundRecipes.Get(name));
@@ -36,17 +41,32 @@ public sealed class SoundLibrary
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(recipe);
-        var lazy = _clips.GetOrAdd((name, recipe), static (key, rate) =>
-            new Lazy<AudioClip>(() => SoundSynth.Synthesize(key.Name, key.Recipe, rate), LazyThreadSafetyMode.ExecutionAndPublication),
-            SampleRate);
+        var lazy = _clips.GetOrAdd((name, recipe), static (key, library) =>
+            new Lazy<AudioClip>(() =>
+            {
+                Interlocked.Increment(ref library._synthesized);
+                return SoundSynth.Synthesize(key.Name, key.Recipe, library.SampleRate);
+            }, LazyThreadSafetyMode.ExecutionAndPublication),
+            this);
         return lazy.Value;
     }
 
-    /// <summary>Makes every named recipe's clip now, spread over the cores, so nothing is synthesised mid-game.</summary>
-    public void PreloadAll()
+    /// <summary>
+    /// Makes every named recipe's clip now, spread over the cores, so nothing is synthesised mid-game;
+    /// with a folder, they are read back from the bank an earlier start kept there, or kept there once made.
+    /// </summary>
+    public void PreloadAll(string? bankFolder = null)
     {
         var names = SoundRecipes.Names.ToArray();
+        var bank = bankFolder == null ? null : SoundBank.PathIn(bankFolder, SampleRate);
+        if (bank != null && SoundBank.TryRead(bank, SampleRate, names) is { } kept)
+        {
+            foreach (var (name, clip) in kept)
+                _clips.TryAdd((name, SoundRecipes.Get(name)), new Lazy<AudioClip>(clip));
+            return;
+        }
         // One core is left to the thread that opens the window and builds the first scene meanwhile.
         Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, name => Get(name));
+        if (bank != null) SoundBank.Write(bank, names.Select(Get).ToArray(), SampleRate);
     }
 }

@@ -122,9 +122,11 @@ internal static class HostApp
         if (options.Character is int character) settings.SetInt("CurrentCharacter", character);
         session.ApplyStart(settings, log);
 
-        // The sounds are made on the other cores while the window opens and the art loads.
-        _ = Task.Run(Dandelion.Content.Audio.SoundLibrary.Default.PreloadAll);
         var art = hooks.Art ?? ArtLibrary.Default;
+        // The sounds are read back from where the last start kept them (or made on the other cores) while the window opens;
+        // a headless run leaves the caches as they are.
+        var sounds = options.Headless || art.Cache == null ? null : Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(art.Cache.Directory)) is { } caches ? Path.Combine(caches, "sounds") : null;
+        _ = Task.Run(() => Dandelion.Content.Audio.SoundLibrary.Default.PreloadAll(sounds));
         // A run to replay asks its sums from its own seed, and keeps the gate headless too, so both runs meet it alike.
         var gate = session.Repeatable ? new ParentalGate(new Random(session.Seed)) : new ParentalGate();
         var device = new DesktopDevice(new StoreLinkPolicy(BuildSettings.StoreHost), options.Headless && !session.Repeatable ? null : gate, log);

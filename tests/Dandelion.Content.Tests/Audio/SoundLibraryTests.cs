@@ -41,4 +41,55 @@ public class SoundLibraryTests
         library.PreloadAll();
         Assert.Equal(SoundRecipes.Names.Count, library.Count);
     }
+
+    public static TheoryData<string> BankFaults() => ["none", "a byte changed", "cut short", "a folder in its place", "another rate's bank"];
+
+    [Theory]
+    [MemberData(nameof(BankFaults))]
+    public void A_start_reads_back_the_sounds_an_earlier_one_kept_and_makes_them_again_from_a_bad_bank(string fault)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "dandelion-sound-bank-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = new SoundLibrary(11025);
+            first.PreloadAll(folder);
+            Assert.Equal(SoundRecipes.Names.Count, first.Synthesized);
+            var bank = Assert.Single(Directory.GetFiles(folder));
+            switch (fault)
+            {
+                case "a byte changed":
+                    var bytes = File.ReadAllBytes(bank);
+                    bytes[bytes.Length / 2] ^= 0x40;
+                    File.WriteAllBytes(bank, bytes);
+                    break;
+                case "cut short":
+                    File.WriteAllBytes(bank, File.ReadAllBytes(bank)[..^100]);
+                    break;
+                case "a folder in its place":
+                    File.Delete(bank);
+                    Directory.CreateDirectory(bank);
+                    break;
+                case "another rate's bank":
+                    File.Move(bank, bank.Replace("-11025.bank", "-22050.bank"));
+                    break;
+            }
+
+            var second = new SoundLibrary(fault == "another rate's bank" ? 22050 : 11025);
+            second.PreloadAll(folder);
+
+            Assert.Equal(fault == "none" ? 0 : SoundRecipes.Names.Count, second.Synthesized);
+            Assert.Equal(SoundRecipes.Names.Count, second.Count);
+            foreach (var name in SoundRecipes.Names)
+                Assert.Equal(SoundSynth.Synthesize(name, SoundRecipes.Get(name), second.SampleRate).Samples, second.Get(name).Samples);
+            // Made again, the bank is written again for the next start.
+            var third = new SoundLibrary(second.SampleRate);
+            third.PreloadAll(folder);
+            Assert.Equal(0, third.Synthesized);
+            Assert.Single(Directory.GetFileSystemEntries(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
