@@ -83,7 +83,7 @@ internal sealed class ScriptedWindow : IHostWindow
 
     public void PollEvents() => Calls.Add("poll");
     public void Idle(double seconds) => Calls.Add("idle");
-    public void Follow(World world) { }
+    public void Follow(World world, Dandelion.Content.Art.SceneArtTracker? tracker = null) { }
 
     /// <summary>A test turns this off to play a scene whose pictures are still coming.</summary>
     public bool PicturesReady { get; set; } = true;

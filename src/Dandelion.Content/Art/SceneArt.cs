@@ -65,6 +65,14 @@ public sealed class SceneArtTracker : IDisposable
     /// <summary>Raised the first time a picture the scene on screen did not declare is asked for.</summary>
     public event Action<string>? Late;
 
+    /// <summary>Hears the pictures this thread asks for from now on (the thread that plays the scene, if another built it).</summary>
+    public void ListenHere()
+    {
+        if (_disposed) return;
+        _listening.Dispose();
+        _listening = _art.Listen(Asked);
+    }
+
     private void OnBuilding(string scene)
     {
         // Listening again makes this world the thread's newest, so its build is heard here.

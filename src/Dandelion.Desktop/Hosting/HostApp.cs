@@ -136,41 +136,59 @@ internal static class HostApp
 
         IHostWindow? window = null;
         IHostAudio? audio = null;
+        Task? building = null;
         // The window and the sound as they were left; --fullscreen and --mute win for this run only, and
         // are not remembered unless a grown-up changes them with the shortcuts during it.
         using var memory = options.Headless ? null : WindowMemory.Open(settingsPath, log);
         var remembered = memory?.Read() ?? new WindowChoice(false, false, null, null, null, null);
         try
         {
-            // A run that plays out frame by frame waits for each scene's pictures; a live one shows a cover if they are slow.
-            window = options.Headless ? new HeadlessWindow() : OpenWindow(art, log, options.Fullscreen || remembered.Fullscreen, hooks, remembered, waitForPictures: automated);
             audio = options.Headless ? new SilentHostAudio() : OpenAudio(log);
             audio.Muted = options.Mute || remembered.Muted;
 
-            var world = new World(new WorldOptions
+            World? made = null;
+            IHostInputSource? madeInput = null;
+            SceneArtTracker? tracker = null;
+            var heard = audio;
+            void Build()
             {
-                Seed = session.Seed,
-                // An automated or recorded run uses a clock that moves one frame per frame, so it plays out the same on any machine.
-                Clock = automated || session.Repeatable ? null : new StopwatchClock(),
-                Settings = settings,
-                Device = device,
-                Audio = audio,
-                Log = log,
-            });
-            GameContent.Install(world);
-            gate.UseClock(() => world.Time.RealTime);
-            // In a window the pictures keep the heap large, so the collector puts off full collections for
-            // a long while and every scene left behind stays resident until then: let each go as the next loads.
-            if (!options.Headless) world.Scenes.Loaded += _ => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-            if (hooks.Catalog != null) world.Scenes.Catalog = hooks.Catalog;
-            var input = session.Begin(world, settings, scene, hooks.Input?.Invoke(world));
-            window.Follow(world);
-            world.Scenes.LoadNow(scene);
+                made = new World(new WorldOptions
+                {
+                    Seed = session.Seed,
+                    // An automated or recorded run uses a clock that moves one frame per frame, so it plays out the same on any machine.
+                    Clock = automated || session.Repeatable ? null : new StopwatchClock(),
+                    Settings = settings,
+                    Device = device,
+                    Audio = heard,
+                    Log = log,
+                });
+                var built = made;
+                GameContent.Install(built);
+                gate.UseClock(() => built.Time.RealTime);
+                // In a window the pictures keep the heap large, so the collector puts off full collections for
+                // a long while and every scene left behind stays resident until then: let each go as the next loads.
+                if (!options.Headless) built.Scenes.Loaded += _ => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                if (hooks.Catalog != null) built.Scenes.Catalog = hooks.Catalog;
+                madeInput = session.Begin(built, settings, scene, hooks.Input?.Invoke(built));
+                // The window's pictures follow what the builder asks for, wherever it is built.
+                if (!options.Headless) tracker = new SceneArtTracker(built, ArtLibrary.Default);
+                built.Scenes.LoadNow(scene);
+            }
+
+            // The first scene is built on another core while the window opens; a run that must repeat
+            // itself (recorded or replayed) builds it on this thread, where its ads are settled.
+            if (!options.Headless && !session.Repeatable) building = Task.Run(Build);
+            // A run that plays out frame by frame waits for each scene's pictures; a live one shows a cover if they are slow.
+            window = options.Headless ? new HeadlessWindow() : OpenWindow(art, log, options.Fullscreen || remembered.Fullscreen, hooks, remembered, waitForPictures: automated);
+            if (building != null) building.GetAwaiter().GetResult();
+            else Build();
+            var world = made!;
+            var input = madeInput!;
+            window.Follow(world, tracker);
             hooks.Started?.Invoke(world);
 
             var overlays = new OverlayLayer(gate, new AdLayer(hooks.AdScreen ?? FindAdScreen));
             var shown = window;
-            var heard = audio;
             var loop = new HostLoop(world, window, audio, new StopwatchClock(), device, overlays, launcher,
                 new HostLoopOptions
                 {
@@ -201,6 +219,9 @@ internal static class HostApp
         }
         finally
         {
+            // A build still running when the window failed to open finishes before the sound it may play goes.
+            try { building?.Wait(); }
+            catch (AggregateException) { }
             audio?.Dispose();
             window?.Dispose();
         }

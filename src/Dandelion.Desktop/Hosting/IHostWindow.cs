@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dandelion.Content.Art;
 using Dandelion.Runtime;
 
 namespace Dandelion.Desktop.Hosting;
@@ -56,8 +57,11 @@ internal interface IHostWindow : IDisposable
     /// <summary>Waits a little without drawing (nothing to do yet).</summary>
     void Idle(double seconds);
 
-    /// <summary>Follows a world's scenes from its first load on, so each scene's pictures are made ready before it shows.</summary>
-    void Follow(World world);
+    /// <summary>
+    /// Follows a world's scenes from its first load on, so each scene's pictures are made ready before it
+    /// shows; with the tracker that heard a scene already built, that scene's pictures are the first.
+    /// </summary>
+    void Follow(World world, SceneArtTracker? tracker = null);
 
     /// <summary>The scene on screen has its pictures; until then a live game holds still.</summary>
     bool PicturesReady { get; }
@@ -110,7 +114,7 @@ internal sealed class HeadlessWindow : IHostWindow
     public bool Fullscreen { get; set; }
     public void ToggleFullscreen() => Fullscreen = !Fullscreen;
     public WindowPlace? Place => null;
-    public void Follow(World world) { }
+    public void Follow(World world, SceneArtTracker? tracker = null) { }
     public bool PicturesReady { get; set; } = true;
     public void Draw(World world, Overlays.OverlayLayer overlays) => DrawCount++;
     public void Capture(string path) => throw new InvalidOperationException("a headless run has no picture to save");

@@ -176,12 +176,14 @@ internal sealed unsafe class RaylibWindow : IHostWindow
 
     public WindowPlace? Place => _place;
 
-    public void Follow(World world)
+    public void Follow(World world, SceneArtTracker? tracker = null)
     {
         if (_tracker?.World == world) return;
         _tracker?.Dispose();
         // The scenes ask the game's own library for their pictures, whichever one the window draws them from.
-        _tracker = new SceneArtTracker(world, ArtLibrary.Default);
+        _tracker = tracker?.World == world ? tracker : new SceneArtTracker(world, ArtLibrary.Default);
+        // Played on this thread from now on, wherever its first scene was built.
+        _tracker.ListenHere();
         _pictures.Tracker = _tracker;
         if (_everyPicture)
         {
