@@ -150,6 +150,7 @@ internal static class HostApp
             IHostInputSource? madeInput = null;
             SceneArtTracker? tracker = null;
             var heard = audio;
+            float? early = options.Headless ? null : ScaleBeforeOpening(options.Fullscreen || remembered.Fullscreen, hooks, remembered);
             void Build()
             {
                 made = new World(new WorldOptions
@@ -173,6 +174,8 @@ internal static class HostApp
                 // The window's pictures follow what the builder asks for, wherever it is built.
                 if (!options.Headless) tracker = new SceneArtTracker(built, ArtLibrary.Default);
                 built.Scenes.LoadNow(scene);
+                // Its pictures are read (or drawn) on the other cores at once, not once the window is open.
+                if (early is float scale && tracker?.Current is { } first) art.ReadAhead(first.Pictures, scale);
             }
 
             // The first scene is built on another core while the window opens; a run that must repeat
@@ -232,6 +235,10 @@ internal static class HostApp
     private static IHostWindow OpenWindow(ArtLibrary art, GameLog log, bool fullscreen, HostHooks hooks, WindowChoice remembered, bool waitForPictures) =>
         Platform.RaylibWindow.Open(art, log, fullscreen, remembered.Width ?? hooks.WindowWidth, remembered.Height ?? hooks.WindowHeight,
             remembered.X, remembered.Y, waitForPictures);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static float? ScaleBeforeOpening(bool fullscreen, HostHooks hooks, WindowChoice remembered) =>
+        Platform.RaylibWindow.ScaleBeforeOpening(fullscreen, remembered.Width ?? hooks.WindowWidth, remembered.Height ?? hooks.WindowHeight);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static IHostAudio OpenAudio(GameLog log) => Platform.RaylibAudio.Open(log);

@@ -70,7 +70,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         // The pictures the last start showed first are read on the other cores while the window opens and the scene is
         // built, if they were shown at the scale this window will want (a full screen's is known only once it is open);
         // in a window, their pages are packed meanwhile too.
-        float? expected = artScale ?? (fullscreen ? null : ArtScaleFor(Letterbox.Fit(new Vector2(width, height)).Height));
+        float? expected = artScale ?? ScaleBeforeOpening(fullscreen, width, height);
         var last = everyPicture ? null : art.Cache?.LastStart;
         if (last is { } ahead && (expected == null || expected == ahead.Scale)) _readAhead = art.ReadAhead(ahead.Pictures, ahead.Scale);
         ScenePictures? early = null;
@@ -132,6 +132,10 @@ internal sealed unsafe class RaylibWindow : IHostWindow
 
     /// <summary>The pictures on the window's textures.</summary>
     internal ScenePictures Pictures => _pictures;
+
+    /// <summary>The scale a window of this size will draw its pictures at, as far as it is known before it opens (a full screen's is not).</summary>
+    public static float? ScaleBeforeOpening(bool fullscreen, int width, int height) =>
+        fullscreen ? null : ArtScaleFor(Letterbox.Fit(new Vector2(width, height)).Height);
 
     /// <summary>Pixels per SVG pixel for a drawn height (the letterboxed picture's): enough for it, in steps of a quarter.</summary>
     public static float ArtScaleFor(float drawnHeight)
