@@ -328,6 +328,9 @@ internal static class StartupBench
         };
         foreach (var a in child.Args) info.ArgumentList.Add(a);
         info.Environment["XDG_CACHE_HOME"] = place.Cache;
+        // The GL driver keeps its compiled shaders under the same folder: kept apart, in one place for every
+        // child, so a start with the art cache empty is not also the driver's first (the bare window's never is).
+        info.Environment["MESA_SHADER_CACHE_DIR"] = Path.Combine(Path.GetDirectoryName(place.Cache)!, "driver-shaders");
         info.Environment["DISPLAY"] = screen.Display;
         return info;
     }
