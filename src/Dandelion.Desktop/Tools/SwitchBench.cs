@@ -64,7 +64,8 @@ internal sealed record SwitchResults(
 /// meanwhile (building it, reading pictures, uploading them, showing a cover) is part of the switch
 /// and of its time to show. A frame's time is its pass of the loop from one input pass to the next,
 /// counted only for passes that ran the game and drew: the loop naps in the others, and does not nap
-/// in these.
+/// in these. A pass that builds a scene runs no frame and draws nothing (the old picture holds still
+/// over it), so it counts in the time to show, not as a frame.
 /// </summary>
 internal static class SwitchBench
 {
