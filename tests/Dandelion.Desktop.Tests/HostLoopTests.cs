@@ -23,13 +23,13 @@ public class HostLoopTests
         public readonly DesktopDevice Device;
         public readonly HostLoop Loop;
 
-        public Rig(int? frames = null, string? screenshot = null)
+        public Rig(int? frames = null, string? screenshot = null, bool buildBetweenFrames = false)
         {
             Device = new DesktopDevice(new StoreLinkPolicy(BuildSettings.StoreHost), Gate, World.Log);
             World.Device = Device;
             World.AppStateChanged += States.Add;
             Loop = new HostLoop(World, Window, Audio, Clock, Device, new OverlayLayer(Gate, new AdLayer(() => Ads)), Launcher,
-                new HostLoopOptions { Frames = frames, ScreenshotPath = screenshot });
+                new HostLoopOptions { Frames = frames, ScreenshotPath = screenshot, BuildBetweenFrames = buildBetweenFrames });
         }
 
         /// <summary>One pass after real time moved on by some seconds.</summary>
@@ -60,6 +60,91 @@ public class HostLoopTests
         Assert.Equal(2, rig.Frames);
         rig.Pass();
         Assert.Equal(3, rig.Frames);
+    }
+
+    /// <summary>Asks for another scene in the frame it is told to, and notes each frame it runs and the presses it gets.</summary>
+    private sealed class Switcher : Behaviour
+    {
+        public string? Next;
+        public List<string> Journal = null!;
+        public string Label = "";
+
+        protected override void OnFrame()
+        {
+            Journal.Add(Label + (World.Input.WentDown ? " pressed" : ""));
+            if (Next == null) return;
+            World.Scenes.Load(Next);
+            Next = null;
+        }
+    }
+
+    /// <summary>A rig on the scene "old", whose switcher can ask for "new"; the journal has "built" where "new" was built.</summary>
+    private static (Rig Rig, Switcher Old, List<string> Journal) SwitchRig(int? frames = null)
+    {
+        var rig = new Rig(frames, buildBetweenFrames: true);
+        var journal = new List<string>();
+        Switcher? old = null;
+        Switcher Add(World w, string label)
+        {
+            var s = w.CreateObject(label).AddComponent<Switcher>();
+            s.Journal = journal;
+            s.Label = label;
+            return s;
+        }
+        rig.World.Scenes.Catalog.Add("old", w => old = Add(w, "old"));
+        rig.World.Scenes.Catalog.Add("new", w =>
+        {
+            journal.Add("built");
+            Add(w, "new");
+        });
+        rig.World.Scenes.LoadNow("old");
+        rig.Pass(0);
+        journal.Clear();
+        rig.Window.Calls.Clear();
+        return (rig, old!, journal);
+    }
+
+    [Fact]
+    public void A_live_switch_draws_the_frame_that_asked_then_builds_in_a_pass_that_runs_no_frame_and_draws_nothing()
+    {
+        var (rig, old, journal) = SwitchRig();
+
+        // Three frames are due, but the one that asks for the scene is the last: it is drawn as it is.
+        old.Next = "new";
+        rig.Pass(0.05);
+        Assert.Equal(["old"], journal);
+        Assert.Equal(["draw", "present"], rig.Window.Calls);
+        Assert.Equal("old", rig.World.Scenes.ActiveName);
+
+        // The next pass only builds; a press made meanwhile is kept for the new scene, and the loop does not nap.
+        rig.Window.Calls.Clear();
+        rig.Window.Next = new HostInput { PointerDown = true, PointerPressed = true, PointerPosition = new Vector2(640, 360) };
+        long frame = rig.Frames;
+        rig.Pass(0.05);
+        Assert.Equal(["old", "built"], journal);
+        Assert.Equal(frame, rig.Frames);
+        Assert.Equal(["poll"], rig.Window.Calls);
+        Assert.Equal("new", rig.World.Scenes.ActiveName);
+
+        // With its pictures in, its first frame runs at once, gets the press, and is drawn; the build's time is not made up.
+        rig.Window.Calls.Clear();
+        rig.Pass(0);
+        Assert.Equal(["old", "built", "new pressed"], journal);
+        Assert.Equal(["draw", "present"], rig.Window.Calls);
+        rig.Pass();
+        Assert.Equal(frame + 2, rig.Frames);
+    }
+
+    [Fact]
+    public void A_run_played_frame_by_frame_builds_a_scene_at_the_end_of_the_frame_that_asked()
+    {
+        var (rig, old, journal) = SwitchRig(frames: 10);
+        old.Next = "new";
+        rig.Pass();
+        Assert.Equal(["old", "built"], journal);
+        rig.Pass();
+        Assert.Equal(["old", "built", "new"], journal);
+        Assert.Equal(2, rig.Window.Calls.Count(c => c == "draw"));
     }
 
     [Fact]

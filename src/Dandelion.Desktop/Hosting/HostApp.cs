@@ -196,6 +196,7 @@ internal static class HostApp
                 new HostLoopOptions
                 {
                     Frames = session.Frames, ScreenshotPath = options.ScreenshotPath, Input = input,
+                    BuildBetweenFrames = !options.Headless,
                     ShortcutUsed = memory == null ? null : () =>
                     {
                         memory.RememberSound(heard.Muted);

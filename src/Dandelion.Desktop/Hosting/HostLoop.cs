@@ -15,6 +15,12 @@ internal sealed class HostLoopOptions
     public IHostInputSource? Input { get; init; }
     /// <summary>Told when a grown-up's shortcut turned the sound or full screen on or off, so it is remembered.</summary>
     public Action? ShortcutUsed { get; init; }
+    /// <summary>
+    /// A scene asked for is built in a pass of its own that runs no frame and draws nothing, after the
+    /// frame that asked was drawn: the child sees the old scene hold still, never a frame stalled on a build.
+    /// Live runs in a window only; a run played frame by frame builds at the frame's end as ever.
+    /// </summary>
+    public bool BuildBetweenFrames { get; init; }
 }
 
 /// <summary>
@@ -63,6 +69,7 @@ internal sealed class HostLoop
         _launcher = launcher;
         _options = options;
         _input = options.Input ?? new WindowInputSource();
+        if (options.BuildBetweenFrames && options.Frames == null) world.Scenes.BuildBetweenFrames = true;
     }
 
     public long FramesRun { get; private set; }
@@ -95,10 +102,12 @@ internal sealed class HostLoop
         _events.Clear();
         // An automated run keeps going whatever has the focus.
         _input.Read(new HostInputContext(input, viewport, _window.Focused, FollowsFocus: !automated, _world.Time.Frame + 1), _events);
+        // A scene asked for in the frame before is built now, before this pass's events reach the game, as the end of that frame would have.
+        bool built = _world.Scenes.BuildBetweenFrames && _world.Scenes.BuildPending();
         for (int i = 0; i < _events.Count; i++) Take(_events[i]);
         Answer(_keys.Read(input.Keys), input.Keys);
 
-        int steps = _background ? 0 : automated ? 1 : LivePictureSteps();
+        int steps = _background ? 0 : automated ? 1 : built ? HoldAfterBuild() : LivePictureSteps();
         for (int i = 0; i < steps; i++)
         {
             ApplyPending();
@@ -109,6 +118,8 @@ internal sealed class HostLoop
             if (_device.QuitRequested || (automated && FramesRun >= _options.Frames)) break;
             // A frame that switched scenes waits here until the new scene's pictures are in.
             if (!automated && !_window.PicturesReady) break;
+            // A frame that asked for a scene is drawn as it is; the scene is built in the next pass.
+            if (_world.Scenes.BuildBetweenFrames && _world.Scenes.PendingName != null) break;
         }
         _audio.Update();
         _overlays.Refresh();
@@ -132,7 +143,8 @@ internal sealed class HostLoop
 
         if (_background) _window.Idle(0.05);
         // Short of the next frame the loop naps instead of spinning; a nap that ends late only carries time into the next pass.
-        else if (!automated && steps == 0) _window.Idle(Math.Max(Math.Min(_stepper.UntilNext, 0.01) - 0.001, 0.0005));
+        // After a build it goes straight on, so a scene whose pictures are all in shows at once.
+        else if (!automated && steps == 0 && !built) _window.Idle(Math.Max(Math.Min(_stepper.UntilNext, 0.01) - 0.001, 0.0005));
         return true;
     }
 
@@ -152,6 +164,13 @@ internal sealed class HostLoop
         _waitingForPictures = false;
         _stepper.Resync(_clock.Now);
         return 1;
+    }
+
+    /// <summary>The pass that built a scene runs no frame; the next one that finds its pictures in runs one and goes on from there.</summary>
+    private int HoldAfterBuild()
+    {
+        _waitingForPictures = true;
+        return 0;
     }
 
     /// <summary>

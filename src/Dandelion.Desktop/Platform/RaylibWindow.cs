@@ -274,6 +274,15 @@ internal sealed unsafe class RaylibWindow : IHostWindow
             DrawCover(viewport);
             return;
         }
+        DrawScene(world, overlays, size, viewport);
+        _drawnLoad = world.Scenes.LoadCount;
+    }
+
+    /// <summary>The scene and the overlays on the screen's back buffer, from its clear on; the caller presents it or not.</summary>
+    private void DrawScene(World world, OverlayLayer overlays, Vector2 size, Viewport viewport)
+    {
+        _world = world;
+        _overlays = overlays;
         _scene ??= new SceneRenderer(_pictures);
         _overlay ??= new OverlayRenderer(_pictures);
         _surface ??= new RaylibSurface(_font);
@@ -291,6 +300,29 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         _overlay.Draw(overlays, _surface, viewport);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
+    }
+
+    // What the last drawn frame showed, for the rehearsal of the next scene.
+    private World? _world;
+    private OverlayLayer? _overlays;
+    private int _drawnLoad = -1;
+
+    /// <summary>
+    /// A new scene whose pictures are in is drawn once where no one sees it, in a pass that shows
+    /// nothing anyway (the old picture holds still): the first draw after new pages pays extra (up to a
+    /// few milliseconds, mostly in its first clear), and this way the scene's first frame on screen does
+    /// not. The back buffer is cleared again before the frame that is shown.
+    /// </summary>
+    private void Rehearse()
+    {
+        if (_world == null || _overlays == null || !_pictures.Ready || _world.Scenes.LoadCount == _drawnLoad) return;
+        _drawnLoad = _world.Scenes.LoadCount;
+        var size = Size;
+        var viewport = Letterbox.Fit(size);
+        if (viewport.Width <= 0) return;
+        DrawScene(_world, _overlays, size, viewport);
+        Rlgl.DrawRenderBatchActive();
+        _drawing = false;
     }
 
     // A frame's share of the uploads while a scene is drawn; a scene waiting takes more, and all it can before its cover is due.
@@ -414,6 +446,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
                 return;
             }
         }
+        if (!_waitForPictures) Rehearse();
         Raylib.PollInputEvents();
     }
 

@@ -60,10 +60,12 @@ internal sealed record SwitchResults(
 /// The game as a child plays it, in its own window and live loop (real time, 60 frames a second),
 /// switched into every scene in turn, twice round: the first round builds each scene for the first
 /// time in the process, the second builds it again. A switch is asked for the way a button asks for
-/// it, and the scene is on screen once the world shows it as the active scene after a drawn frame;
-/// whatever the host does meanwhile (reading pictures, uploading them, showing a cover) is part of the
-/// switch. A frame's time is its pass of the loop from one input pass to the next, counted only for
-/// passes that ran the game and drew: the loop naps in the others, and does not nap in these.
+/// it, and the scene is on screen once a frame of it has run and been drawn; whatever the host does
+/// meanwhile (building it, reading pictures, uploading them, showing a cover) is part of the switch
+/// and of its time to show. A frame's time is its pass of the loop from one input pass to the next,
+/// counted only for passes that ran the game and drew: the loop naps in the others, and does not nap
+/// in these. A pass that builds a scene runs no frame and draws nothing (the old picture holds still
+/// over it), so it counts in the time to show, not as a frame.
 /// </summary>
 internal static class SwitchBench
 {
@@ -143,6 +145,8 @@ internal static class SwitchBench
         private double _worst;
         private double _shownMs = double.NaN;
         private int _sinceShown = -1;
+        // The world's frame when the scene asked for was built: it is on screen once a frame after it has run.
+        private long _builtAt = long.MaxValue;
 
         public SwitchScript(World world, SteadyGame game, List<string> scenes)
         {
@@ -150,6 +154,7 @@ internal static class SwitchBench
             _game = game;
             _scenes = scenes;
             _perScene = scenes.ToDictionary(n => n, _ => new List<double>());
+            world.Scenes.Loaded += _ => _builtAt = world.Time.Frame;
         }
 
         public bool Done { get; private set; }
@@ -185,7 +190,7 @@ internal static class SwitchBench
             if (_sinceShown < 0)
             {
                 _worst = Math.Max(_worst, ms);
-                if (_world.Scenes.ActiveName == _next && _world.Scenes.PendingName == null)
+                if (_world.Scenes.ActiveName == _next && _world.Scenes.PendingName == null && _world.Time.Frame > _builtAt)
                 {
                     _shownMs = Stopwatch.GetElapsedTime(_pressedAt, now).TotalMilliseconds;
                     _sinceShown = 0;
@@ -235,6 +240,7 @@ internal static class SwitchBench
             _worst = 0;
             _shownMs = double.NaN;
             _sinceShown = -1;
+            _builtAt = long.MaxValue;
             _pressedAt = now;
             _world.Scenes.Load(_next);
         }

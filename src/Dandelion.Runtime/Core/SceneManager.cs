@@ -47,7 +47,14 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and set up.</summary>
     public event Action<string>? Loaded;
 
-    /// <summary>Asks for a scene; it loads at the end of this frame. An unknown name is logged and changes nothing.</summary>
+    /// <summary>
+    /// A scene asked for in a frame waits for <see cref="BuildPending"/> instead of being built at the
+    /// frame's end: a window draws that frame first and builds in a pass of its own, so the old
+    /// scene's last picture holds still over the build instead of a frame stalling on it.
+    /// </summary>
+    public bool BuildBetweenFrames { get; set; }
+
+    /// <summary>Asks for a scene; it loads at the end of this frame (or when the host builds it, between frames). An unknown name is logged and changes nothing.</summary>
     public void Load(string name)
     {
         if (!Catalog.Contains(name))
@@ -80,11 +87,27 @@ public sealed class SceneManager
 
     internal void CommitPendingLoad()
     {
-        if (_pending == null) return;
-        var name = _pending;
+        if (_pending == null || BuildBetweenFrames) return;
+        _ = Build();
+    }
+
+    /// <summary>Builds the scene asked for, if there is one, as the end of the frame that asked would have; true when one was built.</summary>
+    public bool BuildPending()
+    {
+        if (_pending == null || !Build()) return false;
+        // What the new scene set while it was built is written as a frame's changes are.
+        if (_world.Settings is IFrameCommit fc) fc.CommitFrame();
+        return true;
+    }
+
+    private bool Build()
+    {
+        var name = _pending!;
         _pending = null;
         var builder = Catalog.Builder(name);
-        if (builder != null) DoLoad(name, builder);
+        if (builder == null) return false;
+        DoLoad(name, builder);
+        return true;
     }
 
     private void DoLoad(string name, Action<World> builder)

@@ -190,6 +190,48 @@ public class SceneTests
         Assert.Contains("scene: selection", world.Log.Texts);
     }
 
+    /// <summary>Settings that note, at each end-of-frame write, what the "built" key held.</summary>
+    private sealed class FrameWrites : ISettingsStore, IFrameCommit
+    {
+        private readonly MemorySettingsStore _values = new();
+        public readonly List<int> Written = new();
+        public int GetInt(string key) => _values.GetInt(key);
+        public void SetInt(string key, int value) => _values.SetInt(key, value);
+        public bool HasKey(string key) => _values.HasKey(key);
+        public IReadOnlyDictionary<string, int> Snapshot() => _values.Snapshot();
+        public void CommitFrame() => Written.Add(GetInt("built"));
+    }
+
+    [Fact]
+    public void A_load_left_for_the_host_outlasts_its_frame_and_its_build_is_written_like_a_frame()
+    {
+        var settings = new FrameWrites();
+        var world = new World(new WorldOptions { Settings = settings });
+        world.Scenes.Catalog.Add("one", w => w.CreateObject("first"));
+        world.Scenes.Catalog.Add("two", w =>
+        {
+            w.CreateObject("second");
+            w.Settings.SetInt("built", 1);
+        });
+        world.Scenes.LoadNow("one");
+        world.Scenes.BuildBetweenFrames = true;
+        Assert.False(world.Scenes.BuildPending());
+
+        world.Scenes.Load("two");
+        world.Step();
+        Assert.Equal("one", world.Scenes.ActiveName);
+        Assert.Equal("two", world.Scenes.PendingName);
+        Assert.NotNull(world.Find("first"));
+
+        Assert.True(world.Scenes.BuildPending());
+        Assert.Equal("two", world.Scenes.ActiveName);
+        Assert.Null(world.Scenes.PendingName);
+        Assert.Null(world.Find("first"));
+        Assert.NotNull(world.Find("second"));
+        // The frame's own write, then the build's.
+        Assert.Equal([0, 1], settings.Written);
+    }
+
     [Fact]
     public void UnknownSceneIsLoggedAndChangesNothing()
     {
