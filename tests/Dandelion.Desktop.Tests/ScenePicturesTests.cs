@@ -90,7 +90,7 @@ public class ScenePicturesTests : IDisposable
     {
         using var game = new Game(_cache);
         game.Load("MainPage");
-        var declared = game.Tracker.Current!.Pictures;
+        var declared = game.Tracker.Current!.Start;
         Assert.Equal(declared.ToHashSet(), game.OnTextures());
         Assert.True(declared.Count < ArtLibrary.Default.AllFiles().Count() / 3, $"the main page declares {declared.Count} pictures");
         Assert.True(game.Pictures.Ready);
@@ -124,7 +124,7 @@ public class ScenePicturesTests : IDisposable
             SceneInstances.ForgetAll();
             var before = game.Pictures.Pages.ToList();
             game.Load(next);
-            var wanted = game.Tracker.Current!.Pictures;
+            var wanted = game.Tracker.Current!.Start;
             Assert.True(game.Pictures.Ready);
             // Every picture of the new scene is on a texture, and every page left holds at least one of them.
             Assert.Subset(game.OnTextures(), wanted.ToHashSet());
@@ -184,13 +184,53 @@ public class ScenePicturesTests : IDisposable
         Assert.DoesNotContain("Slush/counter.svg", game.OnTextures());
     }
 
+    [Theory]
+    [InlineData("PictureLevel", "Picture/background_3_playroom.svg")]
+    [InlineData("WashroomSpa", "Washroom/bathroom.svg")]
+    public void A_big_picture_not_shown_yet_is_brought_in_when_it_is_about_to_be_drawn_and_the_frame_waits_for_it(string scene, string big)
+    {
+        using var game = new Game(_cache);
+        game.Load(scene);
+        Assert.Contains(big, game.Tracker.Current!.Later);
+        Assert.DoesNotContain(big, game.OnTextures());
+        // Nothing new on screen: nothing to bring, every frame.
+        Assert.False(game.Pictures.Bring(game.World));
+
+        // The background chosen or the room opened: its picture shows on an object switched on.
+        var shown = game.World.AllComponents.OfType<SpriteRenderer>().FirstOrDefault(r => r.Sprite?.Name == big)?.Object;
+        if (shown == null)
+        {
+            shown = game.World.Find("bg")!;
+            shown.GetComponent<SpriteRenderer>()!.Sprite = game.World.AllComponents.OfType<PictureManager>().Single().bgimages[3];
+        }
+        shown.SetActive(true);
+        var sprite = shown.GetComponent<SpriteRenderer>()!.Sprite!;
+        Assert.True(game.Pictures.Bring(game.World));
+        Assert.False(game.Pictures.Ready, "the frame that would show it half-loaded is not drawn");
+        game.Pictures.Finish();
+        Assert.True(game.Pictures.Ready);
+        Assert.Contains(big, game.OnTextures());
+        var texture = game.Pictures.Resolve(sprite);
+        Assert.False(texture.Away || texture.Empty);
+        Assert.Contains(texture.Texture, game.Textures.Live.Keys);
+        Assert.False(game.Pictures.Bring(game.World));
+        // It was declared: no warning, and the log says it was brought in.
+        Assert.DoesNotContain(game.World.Log.Texts, t => t.Contains(SceneArtTracker.LateMark, StringComparison.Ordinal));
+        Assert.Contains(game.World.Log.Texts, t => t.StartsWith($"art: 1 pictures brought in for {scene} ", StringComparison.Ordinal));
+
+        // It went with the scene.
+        SceneInstances.ForgetAll();
+        game.Load("MainPage");
+        Assert.DoesNotContain(big, game.OnTextures());
+    }
+
     [Fact]
     public void A_new_scale_draws_the_scene_s_pictures_again_while_the_old_ones_stay_drawn()
     {
         using var game = new Game(_cache);
         game.Load("MainPage");
         var old = game.Textures.Live.Keys.ToList();
-        var sprite = Kit.Picture(game.Tracker.Current!.Pictures.First(p => p.StartsWith("Menu/", StringComparison.Ordinal)));
+        var sprite = Kit.Picture(game.Tracker.Current!.Start.First(p => p.StartsWith("Menu/", StringComparison.Ordinal)));
         var texture = game.Pictures.Resolve(sprite);
 
         game.Pictures.Rescale(0.5f);
@@ -201,7 +241,7 @@ public class ScenePicturesTests : IDisposable
 
         game.Pictures.Finish();
         Assert.All(game.Pictures.Pages, p => Assert.Equal(0.5f, p.Scale));
-        Assert.Equal(game.Tracker.Current!.Pictures.ToHashSet(), game.OnTextures());
+        Assert.Equal(game.Tracker.Current!.Start.ToHashSet(), game.OnTextures());
         Assert.All(old, t => Assert.DoesNotContain(t, game.Textures.Live.Keys));
         Assert.Contains(game.Pictures.Resolve(sprite).Texture, game.Textures.Live.Keys);
     }

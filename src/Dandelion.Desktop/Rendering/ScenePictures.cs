@@ -64,6 +64,8 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
         public required Task<IReadOnlyList<ArtAtlas>> Decode { get; init; }
         public required int Pictures { get; init; }
         public bool Rescale { get; init; }
+        /// <summary>Pictures of the scene on screen brought in as they are about to be drawn.</summary>
+        public bool Brought { get; init; }
         public Stopwatch Watch { get; } = Stopwatch.StartNew();
         public int DrawnBefore { get; init; }
         public int HitsBefore { get; init; }
@@ -126,6 +128,8 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
         _scene = scene;
         // The late pictures of the scene before are not this one's.
         _extra.Clear();
+        _onCall.Clear();
+        _onCall.UnionWith(scene.Later);
         CancelJob();
         var needed = Needed();
         int kept = 0, keptPictures = 0, letGo = 0;
@@ -142,6 +146,43 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
         }
         var missing = needed.Where(n => !HasAt(n, Scale)).ToList();
         StartJob(scene, Scale, missing, rescale: false, kept, keptPictures, letGo);
+    }
+
+    // The scene's big pictures not loaded yet, and the drawables looked through for them.
+    private readonly HashSet<string> _onCall = new(StringComparer.Ordinal);
+    private readonly List<Component> _drawables = new();
+    private readonly List<string> _wanted = new();
+
+    /// <summary>
+    /// Starts loading the scene's big pictures that are about to be drawn for the first time (a room
+    /// opened, a background chosen); true when it did, and the frame then waits for them, so the old
+    /// picture stays on screen meanwhile and the new one never shows half-loaded.
+    /// </summary>
+    public bool Bring(World world)
+    {
+        if (_onCall.Count == 0 || _job is { Rescale: false }) return false;
+        DrawOrder.Collect(world, _drawables);
+        _wanted.Clear();
+        foreach (var drawable in _drawables)
+        {
+            var sprite = drawable switch
+            {
+                SpriteRenderer r => r.Sprite,
+                Image i => i.Sprite,
+                ParticleEffect p => p.Sprite,
+                _ => null,
+            };
+            if (sprite == null || sprite.RenderData is SpriteTexture { Away: false }) continue;
+            if (_onCall.Remove(sprite.Name)) _wanted.Add(sprite.Name);
+        }
+        _drawables.Clear();
+        if (_wanted.Count == 0) return false;
+        _extra.UnionWith(_wanted);
+        // A new scale still coming is folded in: the frame waits for all of it.
+        CancelJob();
+        var missing = Needed().Where(n => !HasAt(n, Scale)).ToList();
+        StartJob(_scene, Scale, missing, rescale: false, 0, 0, 0, brought: true);
+        return true;
     }
 
     /// <summary>The window now wants another scale: the scene's pictures and the shared ones are drawn again at it.</summary>
@@ -249,7 +290,9 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
     {
         var slot = SlotOf(name);
         if (!slot.Texture.Away) return slot.Texture;
-        if (late)
+        // A big picture of the scene's drawn before it was brought in is loaded at once too, but it was declared.
+        if (late && _scene != null && _scene.Pictures.Contains(name)) _onCall.Remove(name);
+        else if (late)
         {
             if (Tracker == null || !Tracker.ReportLate(name))
             {
@@ -297,12 +340,12 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
     private HashSet<string> Needed()
     {
         var needed = new HashSet<string>(StringComparer.Ordinal);
-        if (_scene != null) needed.UnionWith(_scene.Pictures);
+        if (_scene != null) needed.UnionWith(_scene.Start);
         needed.UnionWith(_extra);
         return needed;
     }
 
-    private void StartJob(SceneArtSet? scene, float scale, List<string> missing, bool rescale, int kept, int keptPictures, int letGo)
+    private void StartJob(SceneArtSet? scene, float scale, List<string> missing, bool rescale, int kept, int keptPictures, int letGo, bool brought = false)
     {
         var groups = missing
             .GroupBy(n => OneGroup ? "" : FolderOf(n), StringComparer.Ordinal)
@@ -316,6 +359,7 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
             Groups = groups.Select(g => g.Key).ToArray(),
             Pictures = missing.Count,
             Rescale = rescale,
+            Brought = brought,
             DrawnBefore = _art.RasterizedCount,
             HitsBefore = _art.CacheHitCount,
             Decode = names.Length == 0
@@ -362,7 +406,7 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
         foreach (var sheet in _sheets.Where(s => s.Scale != job.Scale).ToArray()) Free(sheet);
         var pages = sheets.SelectMany(s => s.Atlas.Pages).ToList();
         var inv = CultureInfo.InvariantCulture;
-        string what = job.Rescale ? "drawn again for" : "for";
+        string what = job.Rescale ? "drawn again for" : job.Brought ? "brought in for" : "for";
         string scene = job.Scene?.Scene ?? "the window";
         _log.Info(string.Create(inv,
             $"art: {job.Pictures} pictures {what} {scene} on {pages.Count} pages ({string.Join(", ", pages.Select(p => $"{p.Width}x{p.Height}"))}) at scale {job.Scale:0.##} in {job.Watch.ElapsedMilliseconds} ms ({_art.RasterizedCount - job.DrawnBefore} drawn, {_art.CacheHitCount - job.HitsBefore} from the cache); {job.KeptPictures} more on {job.KeptPages} pages kept, {job.LetGo} pages let go"));
