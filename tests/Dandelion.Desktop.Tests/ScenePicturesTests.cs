@@ -1,6 +1,7 @@
 using Dandelion.Content;
 using Dandelion.Content.Art;
 using Dandelion.Content.Builders;
+using Dandelion.Content.Scenes;
 using Dandelion.Desktop.Rendering;
 using Dandelion.Desktop.Tests.Recording;
 using Dandelion.Game;
@@ -222,6 +223,21 @@ public class ScenePicturesTests : IDisposable
         SceneInstances.ForgetAll();
         game.Load("MainPage");
         Assert.DoesNotContain(big, game.OnTextures());
+    }
+
+    [Fact]
+    public void Where_the_full_pictures_are_on_pages_a_thumbnail_is_drawn_from_its_background()
+    {
+        using var game = new Game(_cache);
+        const string background = "Picture/background_2_night.svg";
+        game.Pictures.Show(new SceneArtSet("every scene", 0, [background]));
+        game.Pictures.Finish();
+        int live = game.Textures.Live.Count;
+
+        var thumb = Kit.Picture(PictureScene.Thumbnail(background));
+        Assert.Same(game.Pictures.Resolve(Kit.Picture(background)), game.Pictures.Resolve(thumb));
+        Assert.Equal(live, game.Textures.Live.Count);
+        Assert.DoesNotContain(game.World.Log.Texts, t => t.Contains(SceneArtTracker.LateMark, StringComparison.Ordinal));
     }
 
     [Fact]

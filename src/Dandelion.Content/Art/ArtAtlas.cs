@@ -67,7 +67,7 @@ public sealed class ArtAtlas
     /// <summary>
     /// Packs pictures by name, tallest first, onto pages of at most a size (a picture larger than that
     /// gets a page of its own). Each page is cut to the part its pictures use, so a page that is half
-    /// full costs half the memory; of the page widths tried, the one that leaves the least unused wins.
+    /// full costs half the memory; a single page takes the width, of those tried, that leaves least unused.
     /// </summary>
     public static ArtAtlas Pack(IReadOnlyCollection<KeyValuePair<string, ArtRaster>> rasters, float scale, int pageSize)
     {
@@ -78,13 +78,12 @@ public sealed class ArtAtlas
             .ToList();
         int widest = order.Where(r => !r.Value.IsEmpty).Select(r => r.Value.Width + Padding).DefaultIfEmpty(1).Max();
         var best = Layout(order, pageSize, pageSize);
-        // A narrower page stacks the small pictures beside a big one instead of strewing them along one row;
-        // never on more pages, so a scene draws with as few texture changes.
-        int pages = best.Used.Count;
-        for (int width = Math.Min(widest, pageSize); width < pageSize; width += WidthStep)
+        // A narrower page stacks the small pictures beside a big one instead of strewing them along one row.
+        // Only for what fits on one page (a scene's folder): a pack of many pages is left as it was laid.
+        for (int width = Math.Min(widest, pageSize); best.Used.Count == 1 && width < pageSize; width += WidthStep)
         {
             var tried = Layout(order, width, pageSize);
-            if (tried.Area < best.Area && tried.Used.Count <= pages) best = tried;
+            if (tried.Area < best.Area && tried.Used.Count == 1) best = tried;
         }
         var (regions, used, _) = best;
         var made = used.Select(u => new AtlasPage(u.Width, u.Height)).ToList();

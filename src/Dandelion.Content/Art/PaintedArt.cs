@@ -55,4 +55,8 @@ public static class PaintedArt
             .ToDictionary(p => p.Path, p => p.Painting, StringComparer.Ordinal));
 
     public static IReadOnlyDictionary<string, Painting> All => Table.Value;
+
+    /// <summary>The picture a small copy is made from, or null for any other picture.</summary>
+    public static string? FullPictureOf(string name) =>
+        All.TryGetValue(name, out var painting) && painting.Detail < 1f ? painting.Template : null;
 }

@@ -169,7 +169,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         _pictures.Tracker = _tracker;
         if (_everyPicture)
         {
-            if (_pictures.Scene == null) _pictures.Show(new SceneArtSet("every scene", 0, _art.AllFiles().ToArray()));
+            if (_pictures.Scene == null) _pictures.Show(new SceneArtSet("every scene", 0, _art.AllFiles().Where(f => PaintedArt.FullPictureOf(f) == null).ToArray()));
             return;
         }
         _tracker.Declared += _pictures.Show;

@@ -290,6 +290,9 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
     {
         var slot = SlotOf(name);
         if (!slot.Texture.Away) return slot.Texture;
+        // Where every picture is at full detail (the gallery), a small copy is drawn from its full picture.
+        if (PaintedArt.FullPictureOf(name) is { } full && _slots.TryGetValue(full, out var whole) && !whole.Texture.Away && _scene?.Pictures.Contains(name) != true)
+            return whole.Texture;
         // A big picture of the scene's drawn before it was brought in is loaded at once too, but it was declared.
         if (late && _scene != null && _scene.Pictures.Contains(name)) _onCall.Remove(name);
         else if (late)
