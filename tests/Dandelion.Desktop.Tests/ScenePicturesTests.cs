@@ -186,6 +186,27 @@ public class ScenePicturesTests : IDisposable
     }
 
     [Theory]
+    // A closed panel, with its buttons; a blink is swapped in at any moment.
+    [InlineData("MainPage", "Menu/panel.svg", "Characters/boy_eyes_closed.svg")]
+    [InlineData("MainPage", "Menu/activity_bath.svg", "Menu/sky.svg")]
+    // The backgrounds still to choose and the characters not chosen; the strip shows small copies, a tile the girl's head.
+    [InlineData("PictureLevel", "Picture/background_5_sea.svg", "Picture/background_5_sea_thumb.svg")]
+    [InlineData("PictureLevel", "Characters/girl_body.svg", "Characters/girl_head.svg")]
+    // The rooms behind the hall's doors.
+    [InlineData("WashroomSpa", "Washroom/washroom.svg", "Washroom/hall.svg")]
+    public void A_scene_loads_what_it_shows_and_leaves_what_waits_for_a_moment_in_play(string scene, string waits, string shown)
+    {
+        using var game = new Game(_cache);
+        game.Load(scene);
+        var set = game.Tracker.Current!;
+        Assert.Contains(waits, set.Later);
+        Assert.Contains(shown, set.Start);
+        Assert.Subset(set.Pictures.ToHashSet(), set.Start.Concat(set.Later).ToHashSet());
+        Assert.Contains(shown, game.OnTextures());
+        Assert.DoesNotContain(waits, game.OnTextures());
+    }
+
+    [Theory]
     [InlineData("PictureLevel", "Picture/background_3_playroom.svg")]
     [InlineData("WashroomSpa", "Washroom/bathroom.svg")]
     public void A_big_picture_not_shown_yet_is_brought_in_when_it_is_about_to_be_drawn_and_the_frame_waits_for_it(string scene, string big)

@@ -7,8 +7,8 @@ namespace Dandelion.Content.Art;
 
 /// <summary>
 /// The pictures one load of a scene can show: what it asked for while it was built, and what its objects
-/// hold. The big ones it does not show yet (a room behind a door, a background still to be chosen) are
-/// brought in when they are about to be drawn, not with the scene.
+/// hold. Those it does not show yet and that wait for a moment in play (a room behind its door, a
+/// background still to be chosen, a closed panel) are brought in when they are about to be drawn.
 /// </summary>
 public sealed class SceneArtSet
 {
@@ -34,7 +34,7 @@ public sealed class SceneArtSet
     /// <summary>The pictures it shows once built: loaded with it.</summary>
     public IReadOnlySet<string> Start { get; }
 
-    /// <summary>Big pictures it holds but does not show yet: loaded when they are about to be drawn.</summary>
+    /// <summary>Pictures it holds but does not show yet: loaded when they are about to be drawn.</summary>
     public IReadOnlySet<string> Later { get; }
 }
 
@@ -135,16 +135,33 @@ public sealed class SceneArtTracker : IDisposable
     private const float ScreenArea = 1920f * 1080f;
 
     /// <summary>
-    /// The big pictures among these that nothing drawn shows now: on objects switched off (a room behind
-    /// its door), or kept by a behaviour for later (the backgrounds to choose from).
+    /// The pictures among these that nothing drawn shows now and that wait to be drawn: the big ones (a
+    /// room's background, the backgrounds to choose from), and those of a group switched off as a whole
+    /// (a room behind its door, a closed panel, a character not chosen). A part switched off on its own
+    /// (closed eyes, dried hair) is swapped in at any moment, so it comes with the scene.
     /// </summary>
     public static IReadOnlyCollection<string> NotShown(World world, ArtLibrary art, IEnumerable<string> pictures)
     {
-        var shown = Shown(world);
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        var inOffGroup = new HashSet<string>(StringComparer.Ordinal);
+        var offPart = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var component in world.AllComponents)
+        {
+            if (SpriteOf(component) is not { } sprite) continue;
+            var o = component.Object;
+            if (component.Enabled && o.ActiveInHierarchy) shown.Add(sprite.Name);
+            else if (o.Parent is { ActiveInHierarchy: false }) inOffGroup.Add(sprite.Name);
+            else offPart.Add(sprite.Name);
+        }
         var later = new List<string>();
         foreach (var name in pictures)
         {
             if (shown.Contains(name)) continue;
+            if (inOffGroup.Contains(name) && !offPart.Contains(name))
+            {
+                later.Add(name);
+                continue;
+            }
             SvgSize size;
             try { size = art.SizeOf(name); }
             catch (ArtException) { continue; }
@@ -153,24 +170,13 @@ public sealed class SceneArtTracker : IDisposable
         return later;
     }
 
-    /// <summary>The pictures of the drawables that are switched on now.</summary>
-    public static HashSet<string> Shown(World world)
+    private static Sprite? SpriteOf(Component component) => component switch
     {
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var component in world.AllComponents)
-        {
-            if (!component.Enabled || !component.Object.ActiveInHierarchy) continue;
-            var sprite = component switch
-            {
-                SpriteRenderer r => r.Sprite,
-                Image i => i.Sprite,
-                ParticleEffect p => p.Sprite,
-                _ => null,
-            };
-            if (sprite != null) names.Add(sprite.Name);
-        }
-        return names;
-    }
+        SpriteRenderer r => r.Sprite,
+        Image i => i.Sprite,
+        ParticleEffect p => p.Sprite,
+        _ => null,
+    };
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> SpriteFields = new();
 

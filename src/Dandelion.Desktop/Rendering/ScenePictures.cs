@@ -148,34 +148,36 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
         StartJob(scene, Scale, missing, rescale: false, kept, keptPictures, letGo);
     }
 
-    // The scene's big pictures not loaded yet, and the drawables looked through for them.
+    // The scene's pictures that wait to be drawn, not loaded yet.
     private readonly HashSet<string> _onCall = new(StringComparer.Ordinal);
-    private readonly List<Component> _drawables = new();
     private readonly List<string> _wanted = new();
 
     /// <summary>
-    /// Starts loading the scene's big pictures that are about to be drawn for the first time (a room
-    /// opened, a background chosen); true when it did, and the frame then waits for them, so the old
-    /// picture stays on screen meanwhile and the new one never shows half-loaded.
+    /// Starts loading the scene's pictures that are about to be drawn for the first time (a room
+    /// opened, a background chosen, a panel shown); true when it did, and the frame then waits for them,
+    /// so the old picture stays on screen meanwhile and the new one never shows half-loaded.
     /// </summary>
     public bool Bring(World world)
     {
         if (_onCall.Count == 0 || _job is { Rescale: false }) return false;
-        DrawOrder.Collect(world, _drawables);
         _wanted.Clear();
-        foreach (var drawable in _drawables)
+        var components = world.AllComponents;
+        for (int i = 0; i < components.Count; i++)
         {
-            var sprite = drawable switch
+            var c = components[i];
+            var sprite = c switch
             {
                 SpriteRenderer r => r.Sprite,
-                Image i => i.Sprite,
+                Image img => img.Sprite,
                 ParticleEffect p => p.Sprite,
                 _ => null,
             };
+            // What is on a texture already costs one look a frame.
             if (sprite == null || sprite.RenderData is SpriteTexture { Away: false }) continue;
-            if (_onCall.Remove(sprite.Name)) _wanted.Add(sprite.Name);
+            if (!_onCall.Contains(sprite.Name) || !c.Enabled || !c.Object.ActiveInHierarchy) continue;
+            _onCall.Remove(sprite.Name);
+            _wanted.Add(sprite.Name);
         }
-        _drawables.Clear();
         if (_wanted.Count == 0) return false;
         _extra.UnionWith(_wanted);
         // A new scale still coming is folded in: the frame waits for all of it.
