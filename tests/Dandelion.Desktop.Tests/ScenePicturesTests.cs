@@ -247,6 +247,24 @@ public class ScenePicturesTests : IDisposable
     }
 
     [Fact]
+    public void A_waiting_picture_shown_while_a_new_scale_comes_is_drawn_at_once_at_the_new_scale_without_a_warning()
+    {
+        using var game = new Game(_cache);
+        game.Load("WashroomSpa");
+        game.Pictures.Rescale(0.5f);
+        var room = game.World.AllComponents.OfType<SpriteRenderer>().Single(r => r.Sprite?.Name == "Washroom/bathroom.svg");
+        room.Object.SetActive(true);
+        // The frames go on drawing meanwhile: nothing is brought in, the picture is loaded as it is drawn.
+        Assert.False(game.Pictures.Bring(game.World));
+        var texture = game.Pictures.Resolve(room.Sprite!);
+        Assert.False(texture.Away || texture.Empty);
+        game.Pictures.Finish();
+        Assert.Contains(game.Pictures.Pages, p => p.Pictures.Contains("Washroom/bathroom.svg") && p.Scale == 0.5f);
+        Assert.False(game.Pictures.Resolve(room.Sprite!).Away);
+        Assert.DoesNotContain(game.World.Log.Texts, t => t.Contains(SceneArtTracker.LateMark, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Where_the_full_pictures_are_on_pages_a_thumbnail_is_drawn_from_its_background()
     {
         using var game = new Game(_cache);

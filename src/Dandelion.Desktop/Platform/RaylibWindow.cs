@@ -357,7 +357,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         // The first scene is in: what was read ahead and not used goes, and the next start knows what to read.
         _remembered = true;
         _art.ForgetReadAhead();
-        if (_art.Cache != null) _art.Cache.LastStart = (_pictures.Scale, first.Pictures.ToArray());
+        if (_art.Cache != null) _art.Cache.LastStart = (_pictures.Scale, first.Start.ToArray());
     }
 
     private bool _remembered;

@@ -159,7 +159,8 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
     /// </summary>
     public bool Bring(World world)
     {
-        if (_onCall.Count == 0 || _job is { Rescale: false }) return false;
+        // While a new scale is coming the frames go on, and such a picture is loaded at once when drawn.
+        if (_onCall.Count == 0 || _job != null) return false;
         _wanted.Clear();
         var components = world.AllComponents;
         for (int i = 0; i < components.Count; i++)
@@ -180,8 +181,6 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
         }
         if (_wanted.Count == 0) return false;
         _extra.UnionWith(_wanted);
-        // A new scale still coming is folded in: the frame waits for all of it.
-        CancelJob();
         var missing = Needed().Where(n => !HasAt(n, Scale)).ToList();
         StartJob(_scene, Scale, missing, rescale: false, 0, 0, 0, brought: true);
         return true;
