@@ -240,6 +240,19 @@ public class ScenePicturesTests : IDisposable
         Assert.DoesNotContain(game.World.Log.Texts, t => t.Contains(SceneArtTracker.LateMark, StringComparison.Ordinal));
         Assert.Contains(game.World.Log.Texts, t => t.StartsWith($"art: 1 pictures brought in for {scene} ", StringComparison.Ordinal));
 
+        // Shown for a while it stays; switched off (a room left) it goes after a few seconds of frames, and comes back when shown again.
+        for (int frame = 0; frame < 5 * ScenePictures.LookEvery; frame++) Assert.False(game.Pictures.Bring(game.World));
+        Assert.Contains(big, game.OnTextures());
+        shown.SetActive(false);
+        for (int frame = 0; frame < 3 * ScenePictures.LookEvery; frame++) Assert.False(game.Pictures.Bring(game.World));
+        Assert.DoesNotContain(big, game.OnTextures());
+        Assert.True(((SpriteTexture)sprite.RenderData!).Away);
+        shown.SetActive(true);
+        Assert.True(game.Pictures.Bring(game.World));
+        game.Pictures.Finish();
+        Assert.Contains(big, game.OnTextures());
+        Assert.Equal(game.Pictures.Pages.Sum(p => p.Textures.Count), game.Textures.Live.Count);
+
         // It went with the scene.
         SceneInstances.ForgetAll();
         game.Load("MainPage");

@@ -45,6 +45,10 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
         public required int[] Textures { get; init; }
         /// <summary>The host's own pictures (the ads'): kept whatever the scene.</summary>
         public bool Shared { get; init; }
+        /// <summary>Brought in during play: let go again once nothing drawn shows it.</summary>
+        public bool Brought { get; init; }
+        /// <summary>Looks in a row that found none of its pictures on screen.</summary>
+        public int Unused;
         public long Area => Atlas.Pages.Sum(p => (long)p.Width * p.Height);
     }
 
@@ -148,6 +152,52 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
         StartJob(scene, Scale, missing, rescale: false, kept, keptPictures, letGo);
     }
 
+    /// <summary>Frames between two looks for pictures brought in that nothing shows any more.</summary>
+    public const int LookEvery = 60;
+
+    // A panel closed, a room left: its pictures go after this many looks in a row that did not find them on screen.
+    private const int UnusedLooks = 2;
+
+    private int _frames;
+    private readonly HashSet<string> _onScreen = new(StringComparer.Ordinal);
+
+    /// <summary>Lets go of the pages brought in during play whose pictures nothing has shown for a while; they wait to be drawn again.</summary>
+    private void LetGoUnused(World world)
+    {
+        bool any = false;
+        foreach (var sheet in _sheets) any |= sheet.Brought;
+        if (!any) return;
+        _onScreen.Clear();
+        foreach (var c in world.AllComponents)
+        {
+            var sprite = c switch
+            {
+                SpriteRenderer r => r.Sprite,
+                Image img => img.Sprite,
+                ParticleEffect p => p.Sprite,
+                _ => null,
+            };
+            if (sprite != null && c.Enabled && c.Object.ActiveInHierarchy) _onScreen.Add(sprite.Name);
+        }
+        foreach (var sheet in _sheets.ToArray())
+        {
+            if (!sheet.Brought) continue;
+            var own = sheet.Atlas.Regions.Keys.Where(n => Owns(sheet, n)).ToList();
+            if (own.Any(_onScreen.Contains))
+            {
+                sheet.Unused = 0;
+                continue;
+            }
+            if (++sheet.Unused < UnusedLooks) continue;
+            Free(sheet);
+            foreach (var name in own)
+            {
+                _extra.Remove(name);
+                if (_scene != null && _scene.Later.Contains(name)) _onCall.Add(name);
+            }
+        }
+    }
+
     // The scene's pictures that wait to be drawn, not loaded yet.
     private readonly HashSet<string> _onCall = new(StringComparer.Ordinal);
     private readonly List<string> _wanted = new();
@@ -160,7 +210,9 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
     public bool Bring(World world)
     {
         // While a new scale is coming the frames go on, and such a picture is loaded at once when drawn.
-        if (_onCall.Count == 0 || _job != null) return false;
+        if (_job != null) return false;
+        if (++_frames % LookEvery == 0) LetGoUnused(world);
+        if (_onCall.Count == 0) return false;
         _wanted.Clear();
         var components = world.AllComponents;
         for (int i = 0; i < components.Count; i++)
@@ -213,6 +265,7 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
                 Scale = job.Scale,
                 Atlas = a,
                 Textures = new int[a.Pages.Count],
+                Brought = job.Brought,
             }).ToList();
         }
         while (job.SheetAt < job.Sheets.Count)
