@@ -189,6 +189,7 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
                 continue;
             }
             if (++sheet.Unused < UnusedLooks) continue;
+            _log.Info(string.Create(CultureInfo.InvariantCulture, $"art: {own.Count} pictures of {_scene?.Scene ?? "the window"} let go, nothing shows them"));
             Free(sheet);
             foreach (var name in own)
             {
