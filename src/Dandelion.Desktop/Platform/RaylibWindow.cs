@@ -240,7 +240,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         KeepScale(viewport);
         if (_waitForPictures) _pictures.Finish();
         else _pictures.Pump(UploadBudget);
-        // A big picture about to be drawn for the first time: this frame waits for it.
+        // A picture that waited for its moment is about to be drawn for the first time: this frame waits for it.
         if (_pictures.Bring(world) && _waitForPictures) _pictures.Finish();
         _skipped = false;
         if (!_pictures.Ready)
