@@ -1,6 +1,7 @@
 using Dandelion.Content;
 using Dandelion.Content.Art;
 using Dandelion.Content.Builders;
+using Dandelion.Content.Scenes;
 using Dandelion.Desktop.Rendering;
 using Dandelion.Desktop.Tests.Recording;
 using Dandelion.Game;
@@ -92,7 +93,7 @@ public class ScenePicturesTests : IDisposable
     {
         using var game = new Game(_cache);
         game.Load("MainPage");
-        var declared = game.Tracker.Current!.Pictures;
+        var declared = game.Tracker.Current!.Start;
         Assert.Equal(declared.ToHashSet(), game.OnTextures());
         Assert.True(declared.Count < ArtLibrary.Default.AllFiles().Count() / 3, $"the main page declares {declared.Count} pictures");
         Assert.True(game.Pictures.Ready);
@@ -123,7 +124,7 @@ public class ScenePicturesTests : IDisposable
         using (var before = new Game(_cache))
         {
             before.Load(lastStart);
-            guessed = before.Tracker.Current!.Pictures.ToArray();
+            guessed = before.Tracker.Current!.Start.ToArray();
         }
         SceneInstances.ForgetAll();
         using var game = new Game(_cache);
@@ -134,7 +135,7 @@ public class ScenePicturesTests : IDisposable
 
         game.Load("MainPage");
 
-        var main = game.Tracker.Current!.Pictures;
+        var main = game.Tracker.Current!.Start;
         Assert.Equal(main.ToHashSet(), game.OnTextures());
         Assert.StartsWith($"art: {main.Count} pictures for MainPage on ", Assert.Single(game.World.Log.Texts, t => t.StartsWith("art: ", StringComparison.Ordinal)));
         // Taken, each picture was read once (a dropped guess is still being read, unseen, as the scene's own come in).
@@ -155,7 +156,7 @@ public class ScenePicturesTests : IDisposable
             SceneInstances.ForgetAll();
             var before = game.Pictures.Pages.ToList();
             game.Load(next);
-            var wanted = game.Tracker.Current!.Pictures;
+            var wanted = game.Tracker.Current!.Start;
             Assert.True(game.Pictures.Ready);
             // Every picture of the new scene is on a texture, and every page left holds at least one of them.
             Assert.Subset(game.OnTextures(), wanted.ToHashSet());
@@ -215,13 +216,116 @@ public class ScenePicturesTests : IDisposable
         Assert.DoesNotContain("Slush/counter.svg", game.OnTextures());
     }
 
+    [Theory]
+    // A closed panel, with its buttons; a blink is swapped in at any moment.
+    [InlineData("MainPage", "Menu/panel.svg", "Characters/boy_eyes_closed.svg")]
+    [InlineData("MainPage", "Menu/activity_bath.svg", "Menu/sky.svg")]
+    // The backgrounds still to choose and the characters not chosen; the strip shows small copies, a tile the girl's head.
+    [InlineData("PictureLevel", "Picture/background_5_sea.svg", "Picture/background_5_sea_thumb.svg")]
+    [InlineData("PictureLevel", "Characters/girl_body.svg", "Characters/girl_head.svg")]
+    // The rooms behind the hall's doors.
+    [InlineData("WashroomSpa", "Washroom/washroom.svg", "Washroom/hall.svg")]
+    public void A_scene_loads_what_it_shows_and_leaves_what_waits_for_a_moment_in_play(string scene, string waits, string shown)
+    {
+        using var game = new Game(_cache);
+        game.Load(scene);
+        var set = game.Tracker.Current!;
+        Assert.Contains(waits, set.Later);
+        Assert.Contains(shown, set.Start);
+        Assert.Subset(set.Pictures.ToHashSet(), set.Start.Concat(set.Later).ToHashSet());
+        Assert.Contains(shown, game.OnTextures());
+        Assert.DoesNotContain(waits, game.OnTextures());
+    }
+
+    [Theory]
+    [InlineData("PictureLevel", "Picture/background_3_playroom.svg")]
+    [InlineData("WashroomSpa", "Washroom/bathroom.svg")]
+    public void A_big_picture_not_shown_yet_is_brought_in_when_it_is_about_to_be_drawn_the_frame_waiting_for_it_and_stays_with_the_scene(string scene, string big)
+    {
+        using var game = new Game(_cache);
+        game.Load(scene);
+        Assert.Contains(big, game.Tracker.Current!.Later);
+        Assert.DoesNotContain(big, game.OnTextures());
+        // Nothing new on screen: nothing to bring, every frame.
+        Assert.False(game.Pictures.Bring(game.World));
+
+        // The background chosen or the room opened: its picture shows on an object switched on.
+        var shown = game.World.AllComponents.OfType<SpriteRenderer>().FirstOrDefault(r => r.Sprite?.Name == big)?.Object;
+        if (shown == null)
+        {
+            shown = game.World.Find("bg")!;
+            shown.GetComponent<SpriteRenderer>()!.Sprite = game.World.AllComponents.OfType<PictureManager>().Single().bgimages[3];
+        }
+        shown.SetActive(true);
+        var sprite = shown.GetComponent<SpriteRenderer>()!.Sprite!;
+        Assert.True(game.Pictures.Bring(game.World));
+        Assert.False(game.Pictures.Ready, "the frame that would show it half-loaded is not drawn");
+        game.Pictures.Finish();
+        Assert.True(game.Pictures.Ready);
+        Assert.Contains(big, game.OnTextures());
+        var texture = game.Pictures.Resolve(sprite);
+        Assert.False(texture.Away || texture.Empty);
+        Assert.Contains(texture.Texture, game.Textures.Live.Keys);
+        Assert.False(game.Pictures.Bring(game.World));
+        // It was declared: no warning, and the log says it was brought in.
+        Assert.DoesNotContain(game.World.Log.Texts, t => t.Contains(SceneArtTracker.LateMark, StringComparison.Ordinal));
+        Assert.Contains(game.World.Log.Texts, t => t.StartsWith($"art: 1 pictures brought in for {scene} ", StringComparison.Ordinal));
+
+        // Brought in, it stays with the scene: switched off and on again (a room left and entered), nothing is read again and no frame waits.
+        shown.SetActive(false);
+        for (int frame = 0; frame < 300; frame++) Assert.False(game.Pictures.Bring(game.World));
+        shown.SetActive(true);
+        Assert.False(game.Pictures.Bring(game.World));
+        Assert.True(game.Pictures.Ready);
+        Assert.Contains(big, game.OnTextures());
+        Assert.Equal(game.Pictures.Pages.Sum(p => p.Textures.Count), game.Textures.Live.Count);
+
+        // It went with the scene.
+        SceneInstances.ForgetAll();
+        game.Load("MainPage");
+        Assert.DoesNotContain(big, game.OnTextures());
+    }
+
+    [Fact]
+    public void A_waiting_picture_shown_while_a_new_scale_comes_is_drawn_at_once_at_the_new_scale_without_a_warning()
+    {
+        using var game = new Game(_cache);
+        game.Load("WashroomSpa");
+        game.Pictures.Rescale(0.5f);
+        var room = game.World.AllComponents.OfType<SpriteRenderer>().Single(r => r.Sprite?.Name == "Washroom/bathroom.svg");
+        room.Object.SetActive(true);
+        // The frames go on drawing meanwhile: nothing is brought in, the picture is loaded as it is drawn.
+        Assert.False(game.Pictures.Bring(game.World));
+        var texture = game.Pictures.Resolve(room.Sprite!);
+        Assert.False(texture.Away || texture.Empty);
+        game.Pictures.Finish();
+        Assert.Contains(game.Pictures.Pages, p => p.Pictures.Contains("Washroom/bathroom.svg") && p.Scale == 0.5f);
+        Assert.False(game.Pictures.Resolve(room.Sprite!).Away);
+        Assert.DoesNotContain(game.World.Log.Texts, t => t.Contains(SceneArtTracker.LateMark, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Where_the_full_pictures_are_on_pages_a_thumbnail_is_drawn_from_its_background()
+    {
+        using var game = new Game(_cache);
+        const string background = "Picture/background_2_night.svg";
+        game.Pictures.Show(new SceneArtSet("every scene", 0, [background]));
+        game.Pictures.Finish();
+        int live = game.Textures.Live.Count;
+
+        var thumb = Kit.Picture(PictureScene.Thumbnail(background));
+        Assert.Same(game.Pictures.Resolve(Kit.Picture(background)), game.Pictures.Resolve(thumb));
+        Assert.Equal(live, game.Textures.Live.Count);
+        Assert.DoesNotContain(game.World.Log.Texts, t => t.Contains(SceneArtTracker.LateMark, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_new_scale_draws_the_scene_s_pictures_again_while_the_old_ones_stay_drawn()
     {
         using var game = new Game(_cache);
         game.Load("MainPage");
         var old = game.Textures.Live.Keys.ToList();
-        var sprite = Kit.Picture(game.Tracker.Current!.Pictures.First(p => p.StartsWith("Menu/", StringComparison.Ordinal)));
+        var sprite = Kit.Picture(game.Tracker.Current!.Start.First(p => p.StartsWith("Menu/", StringComparison.Ordinal)));
         var texture = game.Pictures.Resolve(sprite);
 
         game.Pictures.Rescale(0.5f);
@@ -232,7 +336,7 @@ public class ScenePicturesTests : IDisposable
 
         game.Pictures.Finish();
         Assert.All(game.Pictures.Pages, p => Assert.Equal(0.5f, p.Scale));
-        Assert.Equal(game.Tracker.Current!.Pictures.ToHashSet(), game.OnTextures());
+        Assert.Equal(game.Tracker.Current!.Start.ToHashSet(), game.OnTextures());
         Assert.All(old, t => Assert.DoesNotContain(t, game.Textures.Live.Keys));
         Assert.Contains(game.Pictures.Resolve(sprite).Texture, game.Textures.Live.Keys);
     }

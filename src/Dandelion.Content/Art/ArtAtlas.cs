@@ -67,7 +67,7 @@ public sealed class ArtAtlas
     /// <summary>
     /// Packs pictures by name, tallest first, onto pages of at most a size (a picture larger than that
     /// gets a page of its own). Each page is cut to the part its pictures use, so a page that is half
-    /// full costs half the memory.
+    /// full costs half the memory; a single page takes the width, of those tried, that leaves least unused.
     /// </summary>
     public static ArtAtlas Pack(IReadOnlyCollection<KeyValuePair<string, ArtRaster>> rasters, float scale, int pageSize)
     {
@@ -76,6 +76,31 @@ public sealed class ArtAtlas
             .ThenByDescending(r => r.Value.Width)
             .ThenBy(r => r.Key, StringComparer.Ordinal)
             .ToList();
+        int widest = order.Where(r => !r.Value.IsEmpty).Select(r => r.Value.Width + Padding).DefaultIfEmpty(1).Max();
+        var best = Layout(order, pageSize, pageSize);
+        // A narrower page stacks the small pictures beside a big one instead of strewing them along one row.
+        // Only for what fits on one page (a scene's folder): a pack of many pages is left as it was laid.
+        for (int width = Math.Min(widest, pageSize); best.Used.Count == 1 && width < pageSize; width += WidthStep)
+        {
+            var tried = Layout(order, width, pageSize);
+            if (tried.Area < best.Area && tried.Used.Count == 1) best = tried;
+        }
+        var (regions, used, _) = best;
+        var made = used.Select(u => new AtlasPage(u.Width, u.Height)).ToList();
+        foreach (var (name, raster) in order)
+        {
+            var region = regions[name];
+            if (!raster.IsEmpty) made[region.Page].Blit(raster, region.X, region.Y);
+        }
+        return new ArtAtlas(scale, made, regions);
+    }
+
+    // The page widths tried go up by this much.
+    private const int WidthStep = 64;
+
+    private static (Dictionary<string, AtlasRegion> Regions, List<(int Width, int Height)> Used, long Area) Layout(
+        List<KeyValuePair<string, ArtRaster>> order, int width, int pageSize)
+    {
         var packers = new List<SkylinePacker>();
         var used = new List<(int Width, int Height)>();
         var regions = new Dictionary<string, AtlasRegion>(StringComparer.Ordinal);
@@ -92,7 +117,7 @@ public sealed class ArtAtlas
                 if (packers[i].TryPack(w, h, out x, out y)) page = i;
             if (page < 0)
             {
-                var packer = new SkylinePacker(Math.Max(pageSize, w), Math.Max(pageSize, h));
+                var packer = new SkylinePacker(Math.Max(width, w), Math.Max(pageSize, h));
                 packer.TryPack(w, h, out x, out y);
                 packers.Add(packer);
                 used.Add((0, 0));
@@ -101,13 +126,6 @@ public sealed class ArtAtlas
             used[page] = (Math.Max(used[page].Width, x + w), Math.Max(used[page].Height, y + h));
             regions[name] = new AtlasRegion(page, x, y, raster.Width, raster.Height, raster.X, raster.Y, raster.FullWidth, raster.FullHeight);
         }
-
-        var pages = used.Select(u => new AtlasPage(u.Width, u.Height)).ToList();
-        foreach (var (name, raster) in order)
-        {
-            var region = regions[name];
-            if (!raster.IsEmpty) pages[region.Page].Blit(raster, region.X, region.Y);
-        }
-        return new ArtAtlas(scale, pages, regions);
+        return (regions, used, used.Sum(u => (long)u.Width * u.Height));
     }
 }

@@ -5,14 +5,22 @@ using Dandelion.Runtime;
 
 namespace Dandelion.Content.Art;
 
-/// <summary>The pictures one load of a scene can show: what it asked for while it was built, and what its objects hold.</summary>
+/// <summary>
+/// The pictures one load of a scene can show: what it asked for while it was built, and what its objects
+/// hold. Those it does not show yet and that wait for a moment in play (a room behind its door, a
+/// background still to be chosen, a closed panel) are brought in when they are about to be drawn.
+/// </summary>
 public sealed class SceneArtSet
 {
-    public SceneArtSet(string scene, int load, IReadOnlyCollection<string> pictures)
+    public SceneArtSet(string scene, int load, IReadOnlyCollection<string> pictures, IReadOnlyCollection<string>? later = null)
     {
         Scene = scene;
         Load = load;
         Pictures = pictures.ToHashSet(StringComparer.Ordinal);
+        var put = new HashSet<string>(StringComparer.Ordinal);
+        if (later != null) foreach (var name in later) if (Pictures.Contains(name)) put.Add(name);
+        Later = put;
+        Start = put.Count == 0 ? Pictures : Pictures.Where(n => !put.Contains(n)).ToHashSet(StringComparer.Ordinal);
     }
 
     public string Scene { get; }
@@ -20,7 +28,14 @@ public sealed class SceneArtSet
     /// <summary>Which load of the world this was (a scene reloaded is a new load).</summary>
     public int Load { get; }
 
+    /// <summary>Every picture it may show.</summary>
     public IReadOnlySet<string> Pictures { get; }
+
+    /// <summary>The pictures it shows once built: loaded with it.</summary>
+    public IReadOnlySet<string> Start { get; }
+
+    /// <summary>Pictures it holds but does not show yet: loaded when they are about to be drawn.</summary>
+    public IReadOnlySet<string> Later { get; }
 }
 
 /// <summary>
@@ -51,7 +66,7 @@ public sealed class SceneArtTracker : IDisposable
         world.Scenes.Loaded += OnLoaded;
         // A world already showing a scene declares what its objects hold.
         if (world.Scenes.ActiveName.Length > 0)
-            Current = new SceneArtSet(world.Scenes.ActiveName, world.Scenes.LoadCount, Held(world).ToArray());
+            Current = new SceneArtSet(world.Scenes.ActiveName, world.Scenes.LoadCount, Held(world).ToArray(), NotShown(world, art, Held(world)));
     }
 
     public World World => _world;
@@ -86,7 +101,7 @@ public sealed class SceneArtTracker : IDisposable
         var asked = _building ?? new HashSet<string>(StringComparer.Ordinal);
         _building = null;
         asked.UnionWith(Held(_world));
-        Current = new SceneArtSet(scene, _world.Scenes.LoadCount, asked);
+        Current = new SceneArtSet(scene, _world.Scenes.LoadCount, asked, NotShown(_world, _art, asked));
         Declared?.Invoke(Current);
     }
 
@@ -121,6 +136,55 @@ public sealed class SceneArtTracker : IDisposable
     }
 
     // ---- what the objects hold ------------------------------------------------------------------
+
+    /// <summary>A picture at least this share of the screen is big: worth loading only when it is about to be drawn.</summary>
+    public const float BigShare = 0.25f;
+
+    private const float ScreenArea = 1920f * 1080f;
+
+    /// <summary>
+    /// The pictures among these that nothing drawn shows now and that wait to be drawn: the big ones (a
+    /// room's background, the backgrounds to choose from), and those of a group switched off as a whole
+    /// (a room behind its door, a closed panel, a character not chosen). A part switched off on its own
+    /// (closed eyes, dried hair) is swapped in at any moment, so it comes with the scene.
+    /// </summary>
+    public static IReadOnlyCollection<string> NotShown(World world, ArtLibrary art, IEnumerable<string> pictures)
+    {
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        var inOffGroup = new HashSet<string>(StringComparer.Ordinal);
+        var offPart = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var component in world.AllComponents)
+        {
+            if (SpriteOf(component) is not { } sprite) continue;
+            var o = component.Object;
+            if (component.Enabled && o.ActiveInHierarchy) shown.Add(sprite.Name);
+            else if (o.Parent is { ActiveInHierarchy: false }) inOffGroup.Add(sprite.Name);
+            else offPart.Add(sprite.Name);
+        }
+        var later = new List<string>();
+        foreach (var name in pictures)
+        {
+            if (shown.Contains(name)) continue;
+            if (inOffGroup.Contains(name) && !offPart.Contains(name))
+            {
+                later.Add(name);
+                continue;
+            }
+            SvgSize size;
+            try { size = art.SizeOf(name); }
+            catch (ArtException) { continue; }
+            if (size.Width * size.Height >= BigShare * ScreenArea) later.Add(name);
+        }
+        return later;
+    }
+
+    private static Sprite? SpriteOf(Component component) => component switch
+    {
+        SpriteRenderer r => r.Sprite,
+        Image i => i.Sprite,
+        ParticleEffect p => p.Sprite,
+        _ => null,
+    };
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> SpriteFields = new();
 

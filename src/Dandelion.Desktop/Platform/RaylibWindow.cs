@@ -191,7 +191,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         _pictures.Tracker = _tracker;
         if (_everyPicture)
         {
-            if (_pictures.Scene == null) _pictures.Show(new SceneArtSet("every scene", 0, _art.AllFiles().ToArray()));
+            if (_pictures.Scene == null) _pictures.Show(new SceneArtSet("every scene", 0, _art.AllFiles().Where(f => PaintedArt.FullPictureOf(f) == null).ToArray()));
             return;
         }
         _tracker.Declared += _pictures.Show;
@@ -262,6 +262,8 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         KeepScale(viewport);
         if (_waitForPictures) _pictures.Finish();
         else _pictures.Pump(UploadBudget);
+        // A picture that waited for its moment is about to be drawn for the first time: this frame waits for it.
+        if (_pictures.Bring(world) && _waitForPictures) _pictures.Finish();
         _skipped = false;
         if (!_pictures.Ready)
         {
@@ -409,7 +411,7 @@ internal sealed unsafe class RaylibWindow : IHostWindow
         // The first scene is in: what was read ahead and not used goes, and the next start knows what to read.
         _remembered = true;
         _art.ForgetReadAhead();
-        if (_art.Cache != null) _art.Cache.LastStart = (_pictures.Scale, first.Pictures.ToArray());
+        if (_art.Cache != null) _art.Cache.LastStart = (_pictures.Scale, first.Start.ToArray());
     }
 
     private bool _remembered;

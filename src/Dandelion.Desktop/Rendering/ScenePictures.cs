@@ -67,6 +67,8 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
         public required Task<IReadOnlyList<ArtAtlas>> Decode { get; init; }
         public required int Pictures { get; init; }
         public bool Rescale { get; init; }
+        /// <summary>Pictures of the scene on screen brought in as they are about to be drawn.</summary>
+        public bool Brought { get; init; }
         public Stopwatch Watch { get; } = Stopwatch.StartNew();
         public int DrawnBefore { get; init; }
         public int HitsBefore { get; init; }
@@ -140,6 +142,8 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
         _scene = scene;
         // The late pictures of the scene before are not this one's.
         _extra.Clear();
+        _onCall.Clear();
+        _onCall.UnionWith(scene.Later);
         if (_job is { Guess: true } guess)
         {
             guess.Guess = false;
@@ -165,6 +169,45 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
         }
         var missing = needed.Where(n => !HasAt(n, Scale)).ToList();
         StartJob(scene, Scale, missing, rescale: false, kept, keptPictures, letGo);
+    }
+
+    // The scene's pictures that wait to be drawn, not loaded yet.
+    private readonly HashSet<string> _onCall = new(StringComparer.Ordinal);
+    private readonly List<string> _wanted = new();
+
+    /// <summary>
+    /// Starts loading the scene's pictures that are about to be drawn for the first time (a room
+    /// opened, a background chosen, a panel shown); true when it did, and the frame then waits for them,
+    /// so the old picture stays on screen meanwhile and the new one never shows half-loaded.
+    /// </summary>
+    public bool Bring(World world)
+    {
+        // While a new scale is coming the frames go on, and such a picture is loaded at once when drawn.
+        if (_job != null) return false;
+        if (_onCall.Count == 0) return false;
+        _wanted.Clear();
+        var components = world.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            var sprite = c switch
+            {
+                SpriteRenderer r => r.Sprite,
+                Image img => img.Sprite,
+                ParticleEffect p => p.Sprite,
+                _ => null,
+            };
+            // What is on a texture already costs one look a frame.
+            if (sprite == null || sprite.RenderData is SpriteTexture { Away: false }) continue;
+            if (!_onCall.Contains(sprite.Name) || !c.Enabled || !c.Object.ActiveInHierarchy) continue;
+            _onCall.Remove(sprite.Name);
+            _wanted.Add(sprite.Name);
+        }
+        if (_wanted.Count == 0) return false;
+        _extra.UnionWith(_wanted);
+        var missing = Needed().Where(n => !HasAt(n, Scale)).ToList();
+        StartJob(_scene, Scale, missing, rescale: false, 0, 0, 0, brought: true);
+        return true;
     }
 
     /// <summary>The window now wants another scale: the scene's pictures and the shared ones are drawn again at it.</summary>
@@ -273,7 +316,12 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
     {
         var slot = SlotOf(name);
         if (!slot.Texture.Away) return slot.Texture;
-        if (late)
+        // Where every picture is at full detail (the gallery), a small copy is drawn from its full picture.
+        if (PaintedArt.FullPictureOf(name) is { } full && _slots.TryGetValue(full, out var whole) && !whole.Texture.Away && _scene?.Pictures.Contains(name) != true)
+            return whole.Texture;
+        // A big picture of the scene's drawn before it was brought in is loaded at once too, but it was declared.
+        if (late && _scene != null && _scene.Pictures.Contains(name)) _onCall.Remove(name);
+        else if (late)
         {
             if (Tracker == null || !Tracker.ReportLate(name))
             {
@@ -321,12 +369,12 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
     private HashSet<string> Needed()
     {
         var needed = new HashSet<string>(StringComparer.Ordinal);
-        if (_scene != null) needed.UnionWith(_scene.Pictures);
+        if (_scene != null) needed.UnionWith(_scene.Start);
         needed.UnionWith(_extra);
         return needed;
     }
 
-    private void StartJob(SceneArtSet? scene, float scale, List<string> missing, bool rescale, int kept, int keptPictures, int letGo)
+    private void StartJob(SceneArtSet? scene, float scale, List<string> missing, bool rescale, int kept, int keptPictures, int letGo, bool brought = false)
     {
         var groups = missing
             .GroupBy(n => OneGroup ? "" : FolderOf(n), StringComparer.Ordinal)
@@ -341,6 +389,7 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
             Groups = groups.Select(g => g.Key).ToArray(),
             Pictures = missing.Count,
             Rescale = rescale,
+            Brought = brought,
             DrawnBefore = _art.RasterizedCount,
             HitsBefore = _art.CacheHitCount,
             Decode = names.Length == 0
@@ -387,7 +436,7 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
         foreach (var sheet in _sheets.Where(s => s.Scale != job.Scale).ToArray()) Free(sheet);
         var pages = sheets.SelectMany(s => s.Atlas.Pages).ToList();
         var inv = CultureInfo.InvariantCulture;
-        string what = job.Rescale ? "drawn again for" : "for";
+        string what = job.Rescale ? "drawn again for" : job.Brought ? "brought in for" : "for";
         string scene = job.Scene?.Scene ?? "the window";
         _log.Info(string.Create(inv,
             $"art: {job.Pictures} pictures {what} {scene} on {pages.Count} pages ({string.Join(", ", pages.Select(p => $"{p.Width}x{p.Height}"))}) at scale {job.Scale:0.##} in {job.Watch.ElapsedMilliseconds} ms ({_art.RasterizedCount - job.DrawnBefore} drawn, {_art.CacheHitCount - job.HitsBefore} from the cache); {job.KeptPictures} more on {job.KeptPages} pages kept, {job.LetGo} pages let go"));

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Dandelion.Content;
+using Dandelion.Content.Art;
 using Dandelion.Desktop.Hosting;
 using Raylib_cs;
 
@@ -136,6 +137,18 @@ internal static class StartupBench
             InParallel(places, 3, p => Start(screens, Game(p.Fullscreen), p));
             InParallel(scenes.Skip(1).SelectMany(s => new[] { (s, window1080), (s, full1080) }).ToList(), MemoryAtOnce, j => Start(screens, Game(j.Item2.Fullscreen, j.s), j.Item2));
             Start(screens, Bare(false), window1080);
+            // A release ships every picture drawn: what a scene brings in during play is read there, not drawn, and so here.
+            foreach (var p in places)
+            {
+                var cache = new ArtDiskCache(Path.Combine(p.Cache, "dandelion", "art"));
+                if (cache.LastStart is not { } last) continue;
+                var art = new ArtLibrary(ArtLibrary.Default.Root, cache);
+                Parallel.ForEach(art.AllFiles(), f =>
+                {
+                    try { art.Rasterize(f, last.Scale); }
+                    catch (ArtException) { }
+                });
+            }
 
             // ---- start to the first frame ----
             var bare = new List<double>();

@@ -30,10 +30,12 @@ public class ArtLibraryTests
         var sprite = library.Get(file);
         Assert.True(sprite.Width > 0 && sprite.Height > 0);
 
+        // A copy only ever shown small (a thumbnail) keeps its size in the world but is drawn with fewer pixels.
+        float scale = 0.5f * (PaintedArt.All.TryGetValue(file, out var painting) ? painting.Detail : 1f);
         var raster = library.Rasterize(file, 0.5f);
         var size = library.SizeOf(file);
-        Assert.Equal((int)MathF.Ceiling(size.Width * 0.5f - 0.001f), raster.FullWidth);
-        Assert.Equal((int)MathF.Ceiling(size.Height * 0.5f - 0.001f), raster.FullHeight);
+        Assert.Equal((int)MathF.Ceiling(size.Width * scale - 0.001f), raster.FullWidth);
+        Assert.Equal((int)MathF.Ceiling(size.Height * scale - 0.001f), raster.FullHeight);
         Assert.True(raster.IsEmpty == EmptyByDesign.Contains(file), $"{file} draws {(raster.IsEmpty ? "nothing" : "something")} visible");
     }
 

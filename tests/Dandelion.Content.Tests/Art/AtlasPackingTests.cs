@@ -73,6 +73,20 @@ public class AtlasPackingTests
         }
     }
 
+    [Fact]
+    public void A_room_and_its_small_pictures_share_a_page_with_little_left_empty()
+    {
+        // A scene's folder: its room, as wide as the screen, and the furniture and tools beside it.
+        var rasters = new List<KeyValuePair<string, ArtRaster>> { new("room.svg", Solid(720, 405, 1)) };
+        for (int i = 0; i < 40; i++) rasters.Add(new($"tool{i}.svg", Solid(60 + i % 5 * 10, 40 + i % 3 * 20, 2)));
+
+        var atlas = ArtAtlas.Pack(rasters, 1f, pageSize: 2048);
+
+        var page = Assert.Single(atlas.Pages);
+        long pictures = rasters.Sum(r => (long)(r.Value.Width + ArtAtlas.Padding) * (r.Value.Height + ArtAtlas.Padding));
+        Assert.True(page.Width * (long)page.Height <= pictures * 1.25, $"a {page.Width}x{page.Height} page for {pictures} pixels of pictures");
+    }
+
     private static ArtRaster Solid(int w, int h, byte value)
     {
         var pixels = new byte[w * h * 4];

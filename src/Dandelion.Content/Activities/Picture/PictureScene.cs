@@ -28,6 +28,16 @@ public static class PictureScene
         "Picture/background_3_playroom.svg", "Picture/background_4_forest.svg", "Picture/background_5_sea.svg",
     };
 
+    // A button shows its background at about a tenth of its size: drawn with a sixth of its pixels each way, so the big ones wait until chosen.
+    private const float ThumbDetail = 1f / 6f;
+
+    /// <summary>The button's small copy of a background.</summary>
+    public static string Thumbnail(string background) => background.Replace(".svg", "_thumb.svg", StringComparison.Ordinal);
+
+    /// <summary>The small copies of the backgrounds the strip's buttons show.</summary>
+    public static IEnumerable<(string Path, Art.Painting Painting)> Miniatures() =>
+        Backgrounds.Select(b => (Thumbnail(b), Art.Painting.Miniature(b, ThumbDetail)));
+
     /// <summary>Each tile's picture, by tile name.</summary>
     private static readonly string[] TileIcons =
     {
@@ -94,7 +104,7 @@ public static class PictureScene
         for (int i = 0; i < Backgrounds.Length; i++)
         {
             var at = new Vector3(i % 2 == 0 ? -0.95f : 0.95f, 1.95f - (i / 2) * 1.95f, 0);
-            var button = Kit.Sprite(m.bgScroller, i.ToString(CultureInfo.InvariantCulture), Backgrounds[i], at, ThumbOrder, 0.088f);
+            var button = Kit.Sprite(m.bgScroller, i.ToString(CultureInfo.InvariantCulture), Thumbnail(Backgrounds[i]), at, ThumbOrder, 0.088f);
             Kit.Sprite(button, "Frame", "Picture/thumb_frame.svg", Vector3.Zero, ThumbOrder + 1, 8.6f);
             Kit.Box(button, new Vector2(17.8f, 10f));
             var press = button.AddComponent<MenuButton>();
