@@ -88,7 +88,7 @@ public static class SceneChecks
         var set = CharacterRig.Sets[character];
         var body = rig.Find(RigPose.Body)!;
         // The body's drawn size: the length of its picture's upward unit in the world.
-        var up = body.Transform.ToWorld(Vector2.UnitY) - body.Transform.ToWorld(Vector2.Zero);
+        var up = body.Transform.ToWorld(new Vector2(0f, 1f)) - body.Transform.ToWorld(Vector2.Zero);
         // The baby is drawn smaller inside its body; its legs carry that size.
         var leg = rig.Find(RigPose.LegLeft)!.Transform.LocalScale.Y;
         return up.Length() * MathF.Abs(leg) * (set.SoleY - set.Neck.Y) / Kit.CanvasUnitsPerWorld;
