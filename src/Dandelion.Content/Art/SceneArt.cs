@@ -178,7 +178,8 @@ public sealed class SceneArtTracker : IDisposable
         return later;
     }
 
-    private static Sprite? SpriteOf(Component component) => component switch
+    /// <summary>The picture a component draws, if it draws one.</summary>
+    public static Sprite? SpriteOf(Component component) => component switch
     {
         SpriteRenderer r => r.Sprite,
         Image i => i.Sprite,

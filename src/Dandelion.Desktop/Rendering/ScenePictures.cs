@@ -65,7 +65,7 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
         public required float Scale { get; init; }
         public required string[] Groups { get; init; }
         public required Task<IReadOnlyList<ArtAtlas>> Decode { get; init; }
-        public required int Pictures { get; init; }
+        public int Pictures => Names.Count;
         public bool Rescale { get; init; }
         /// <summary>Pictures of the scene on screen brought in as they are about to be drawn.</summary>
         public bool Brought { get; init; }
@@ -190,13 +190,7 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            var sprite = c switch
-            {
-                SpriteRenderer r => r.Sprite,
-                Image img => img.Sprite,
-                ParticleEffect p => p.Sprite,
-                _ => null,
-            };
+            var sprite = SceneArtTracker.SpriteOf(c);
             // What is on a texture already costs one look a frame.
             if (sprite == null || sprite.RenderData is SpriteTexture { Away: false }) continue;
             if (!_onCall.Contains(sprite.Name) || !c.Enabled || !c.Object.ActiveInHierarchy) continue;
@@ -387,7 +381,6 @@ internal sealed class ScenePictures : ISpriteSource, IDisposable
             Names = missing,
             Scale = scale,
             Groups = groups.Select(g => g.Key).ToArray(),
-            Pictures = missing.Count,
             Rescale = rescale,
             Brought = brought,
             DrawnBefore = _art.RasterizedCount,
