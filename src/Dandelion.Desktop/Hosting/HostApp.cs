@@ -153,7 +153,7 @@ internal static class HostApp
             float? early = options.Headless ? null : ScaleBeforeOpening(options.Fullscreen || remembered.Fullscreen, hooks, remembered);
             void Build()
             {
-                made = new World(new WorldOptions
+                var built = new World(new WorldOptions
                 {
                     Seed = session.Seed,
                     // An automated or recorded run uses a clock that moves one frame per frame, so it plays out the same on any machine.
@@ -163,7 +163,7 @@ internal static class HostApp
                     Audio = heard,
                     Log = log,
                 });
-                var built = made;
+                made = built;
                 GameContent.Install(built);
                 gate.UseClock(() => built.Time.RealTime);
                 // In a window the pictures keep the heap large, so the collector puts off full collections for
@@ -174,8 +174,8 @@ internal static class HostApp
                 // The window's pictures follow what the builder asks for, wherever it is built.
                 if (!options.Headless) tracker = new SceneArtTracker(built, ArtLibrary.Default);
                 built.Scenes.LoadNow(scene);
-                // Its pictures are read (or drawn) on the other cores at once, not once the window is open.
-                if (early is float scale && tracker?.Current is { } first) art.ReadAhead(first.Pictures, scale);
+                // The pictures it shows at once are read (or drawn) on the other cores now, not once the window is open.
+                if (early is float scale && tracker?.Current is { } first) art.ReadAhead(first.Start, scale);
             }
 
             // The first scene is built on another core while the window opens; a run that must repeat
